@@ -1,0 +1,3 @@
+global using Hoverline.Engine.Hosting;
+global using Hoverline.Engine.Scenes;
+global using Hoverline.Engine.Timing;

@@ -1,0 +1,14 @@
+namespace Hoverline.Engine.Hosting;
+
+/// <summary>
+/// A device-facing part of the host with its two places in the frame: the start (input snapshot)
+/// and the end (drawing, mixing). Backends such as the window, the input devices and the audio output implement it.
+/// </summary>
+public interface IHostSystem
+{
+    /// <summary>Step 1 of the frame: take input, deliver platform events.</summary>
+    void BeginFrame(GameHost host);
+
+    /// <summary>Step 8 of the frame: draw and mix.</summary>
+    void EndFrame(GameHost host);
+}

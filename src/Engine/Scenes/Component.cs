@@ -1,0 +1,88 @@
+namespace Hoverline.Engine.Scenes;
+
+/// <summary>
+/// Anything attached to a scene object: behaviours, rigid bodies, renderers, audio sources.
+/// Subsystems learn about their components through the attach and activation callbacks.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The scene the object belongs to.</summary>
+    public Scene Scene => SceneObject.Scene;
+
+    /// <summary>The host running the scene.</summary>
+    public GameHost Host => SceneObject.Scene.Host;
+
+    /// <summary>Own switch of the component; it works only while it and its object are active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            bool wasActive = IsActive;
+            enabled = value;
+            if (wasActive != IsActive)
+                ActiveChanged();
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActive => enabled && SceneObject.ActiveInHierarchy;
+
+    internal bool WasReportedActive { get; set; }
+
+    /// <summary>Called once the component is attached and its scene is known (also after a kept object moves scene).</summary>
+    protected virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the component starts to work: enabled on an active object.</summary>
+    protected virtual void OnActivated()
+    {
+    }
+
+    /// <summary>Called when the component stops working: disabled, object hidden or destroyed.</summary>
+    protected virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>Called when the component leaves its scene: destroyed, its scene unloaded, or moving to the next scene.</summary>
+    protected virtual void OnDetached()
+    {
+    }
+
+    internal void InvokeAttached() => OnAttached();
+    internal void InvokeActivated() => OnActivated();
+    internal void InvokeDeactivated() => OnDeactivated();
+    internal void InvokeDetached() => OnDetached();
+
+    internal void ActiveChanged()
+    {
+        bool active = IsActive;
+        if (active == WasReportedActive)
+            return;
+        WasReportedActive = active;
+        if (active)
+        {
+            Scene.Host.Guard(this, "OnActivated", static c => c.InvokeActivated());
+        }
+        else
+        {
+            Scene.Host.Guard(this, "OnDeactivated", static c => c.InvokeDeactivated());
+        }
+        HierarchyActivationChanged(active);
+    }
+
+    private protected virtual void HierarchyActivationChanged(bool active)
+    {
+    }
+}

@@ -1,0 +1,13 @@
+namespace Hoverline.Engine.Scenes;
+
+/// <summary>
+/// An authored object that is copied into a scene at run time (a bullet, a rocket, an impact).
+/// The builder receives the copy's fresh root object, already placed, and adds its components and children.
+/// </summary>
+public sealed class Template(string name, Action<SceneObject> builder)
+{
+    /// <summary>The name each copy's root object gets.</summary>
+    public string Name { get; } = name;
+
+    internal Action<SceneObject> Builder { get; } = builder;
+}

@@ -1,0 +1,130 @@
+using Hoverline.Engine.Scenes;
+
+namespace Hoverline.Engine.Timing;
+
+/// <summary>
+/// Runs timed routines: each resumes once its wait in game time has passed, in step 5 of the frame.
+/// Routines end when they finish, when stopped by name, or when their object is hidden or destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameHost host;
+    private readonly List<Routine> running = [];
+    private bool removedAny;
+
+    internal RoutineScheduler(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Routines running now.</summary>
+    public int Count => running.Count;
+
+    /// <summary>Number of routines of that name running on <paramref name="owner"/>.</summary>
+    public int CountOf(Behaviour owner, string name)
+    {
+        int n = 0;
+        foreach (var r in running)
+        {
+            if (!r.Done && r.Owner == owner && r.Name == name)
+                n++;
+        }
+        return n;
+    }
+
+    internal void Start(Behaviour owner, string name, IEnumerable<Wait> body)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start routine '{name}': '{owner.SceneObject.Name}' is not active.");
+        var routine = new Routine(owner, name, body.GetEnumerator());
+        running.Add(routine);
+        Advance(routine);
+    }
+
+    internal void Stop(Behaviour owner, string name)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner == owner && r.Name == name)
+                End(r);
+        }
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner == owner)
+                End(r);
+        }
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner.SceneObject.Transform.IsChildOf(obj.Transform))
+                End(r);
+        }
+    }
+
+    internal void RunDue()
+    {
+        long frame = host.Clock.FrameCount;
+        double now = host.Clock.TimeAsDouble;
+        // Routines started while this runs wait for their own first resume; index loop keeps that allocation-free.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.Done || r.LastStepFrame == frame || r.ResumeAt > now + 1e-9)
+                continue;
+            Advance(r);
+        }
+        if (removedAny)
+        {
+            running.RemoveAll(static r => r.Done);
+            removedAny = false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.LastStepFrame = host.Clock.FrameCount;
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            host.ReportFailure("routine " + r.Name, r.Owner, e);
+            more = false;
+        }
+        if (!more || r.Done)
+        {
+            End(r);
+            return;
+        }
+        r.ResumeAt = host.Clock.TimeAsDouble + Math.Max(0f, r.Body.Current.Seconds);
+    }
+
+    private void End(Routine r)
+    {
+        if (r.Done)
+            return;
+        r.Done = true;
+        removedAny = true;
+        r.Body.Dispose();
+    }
+
+    private sealed class Routine(Behaviour owner, string name, IEnumerator<Wait> body)
+    {
+        public readonly Behaviour Owner = owner;
+        public readonly string Name = name;
+        public readonly IEnumerator<Wait> Body = body;
+        public double ResumeAt;
+        public long LastStepFrame;
+        public bool Done;
+    }
+}

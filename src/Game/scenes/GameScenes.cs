@@ -1,0 +1,14 @@
+using Hoverline.Engine.Scenes;
+
+namespace Hoverline.Game.scenes;
+
+/// <summary>Every scene of the game: the menu (build index 0), the race (1) and the development scenes.</summary>
+public static class GameScenes
+{
+    /// <summary>Name of the menu scene.</summary>
+    public const string Menu = "menu";
+
+    /// <summary>The catalog the app and the tests load scenes from.</summary>
+    public static SceneCatalog Create() => new SceneCatalog()
+        .Add(Menu, 0, static _ => { });
+}

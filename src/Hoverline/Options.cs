@@ -1,0 +1,52 @@
+using System.Text;
+
+namespace Hoverline.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class Options
+{
+    public static readonly OptionSpec[] Specs =
+    [
+        new("--help", null, "list the options and exit", static (o, _) => o.Help = true),
+        new("--headless", null, "run without a window or devices, as fast as the CPU allows", static (o, _) => o.Headless = true),
+        new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
+        new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
+        new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
+    ];
+
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public int? Seed { get; set; }
+    public string? Scene { get; set; }
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            var spec = Array.Find(Specs, s => s.Name == arg) ?? throw new UsageException($"unknown option '{arg}'");
+            if (spec.Value is null)
+            {
+                spec.Apply(options, "");
+                continue;
+            }
+            if (i + 1 >= args.Count)
+                throw new UsageException($"{arg} wants a value ({spec.Value})");
+            spec.Apply(options, args[++i]);
+        }
+        return options;
+    }
+
+    public static string HelpText()
+    {
+        var text = new StringBuilder("usage: hoverline [options]\n\nHoverline, a hover-craft racer. Options:\n");
+        foreach (var spec in Specs)
+        {
+            string left = spec.Value is null ? spec.Name : $"{spec.Name} {spec.Value}";
+            text.Append("  ").Append(left.PadRight(24)).Append(spec.Help).Append('\n');
+        }
+        return text.ToString();
+    }
+}
