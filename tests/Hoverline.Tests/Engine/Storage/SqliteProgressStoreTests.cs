@@ -165,7 +165,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
             Assert.Equal(0, store.Read(ProgressKeys.Mycoins));
             Assert.Equal(12, store.Read(ProgressKeys.Myxp));
             string warning = Assert.Single(folder.Lines("warning: "));
-            Assert.Contains("\"Mycoins\"", warning, StringComparison.Ordinal);
+            Assert.Contains($"\"{ProgressKeys.Mycoins}\"", warning, StringComparison.Ordinal);
             store.Write(ProgressKeys.Mycoins, 0);
         }
         using var repaired = folder.Open();
