@@ -125,6 +125,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     private static SqliteProgressStore Connect(string path, GameLog log)
     {
+        string refusal;
         var connection = new SqliteConnection(Settings(path, SqliteOpenMode.ReadWriteCreate).ToString());
         try
         {
@@ -141,11 +142,21 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             // The file is there but it or its folder refuses writes: show the progress it holds.
             connection.Dispose();
-            return new SqliteProgressStore(path, OpenForReading(path), log, $"progress store {path} is read-only ({Reason(e)})");
+            refusal = $"progress store {path} is read-only ({Reason(e)})";
         }
         catch
         {
             connection.Dispose();
+            throw;
+        }
+        var reading = OpenForReading(path);
+        try
+        {
+            return new SqliteProgressStore(path, reading, log, refusal);
+        }
+        catch
+        {
+            reading.Dispose();
             throw;
         }
     }
