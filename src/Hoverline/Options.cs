@@ -12,6 +12,8 @@ internal sealed class Options
         new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
         new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
         new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
+        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
+        new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
     ];
 
     public bool Help { get; set; }
@@ -19,6 +21,8 @@ internal sealed class Options
     public int? Frames { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public string? SettingsPath { get; set; }
+    public bool Mute { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

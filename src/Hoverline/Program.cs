@@ -34,6 +34,7 @@ if (!options.Headless)
 }
 
 var host = new HeadlessHost(catalog, options.Seed);
+HeadlessDevices.Install(host);
 host.LoadSceneNow(start);
 int frames = options.Frames ?? int.MaxValue;
 host.RunFrames(frames);
