@@ -78,8 +78,10 @@ public sealed class Mixer
         float a = MathF.Abs(x);
         if (a <= SoftClipKnee)
             return x;
+        // u / (1 + u) leaves the knee at slope 1, like the straight part, and never quite reaches full scale.
         const float room = 1f - SoftClipKnee;
-        float bent = SoftClipKnee + room * MathF.Tanh((a - SoftClipKnee) / room);
+        float u = (a - SoftClipKnee) / room;
+        float bent = SoftClipKnee + room * u / (1f + u);
         return x < 0 ? -bent : bent;
     }
 
