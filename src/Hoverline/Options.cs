@@ -12,6 +12,11 @@ internal sealed class Options
         new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
         new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
         new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
+        new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = OptionSpec.Size(v, "--window")),
+        new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
+        new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
+        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
+        new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
     ];
 
     public bool Help { get; set; }
@@ -19,6 +24,11 @@ internal sealed class Options
     public int? Frames { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public (int Width, int Height)? Window { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Bench { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -36,6 +46,8 @@ internal sealed class Options
                 throw new UsageException($"{arg} wants a value ({spec.Value})");
             spec.Apply(options, args[++i]);
         }
+        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
+            throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
         return options;
     }
 

@@ -1,4 +1,5 @@
 using Hoverline.App;
+using Hoverline.App.Desktop;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.scenes;
@@ -27,14 +28,26 @@ if (start is null)
     return 2;
 }
 
-if (!options.Headless)
+if (options.Headless)
 {
-    Console.Error.WriteLine("hoverline: this build has no window yet; run with --headless");
-    return 1;
+    var headless = new HeadlessHost(catalog, options.Seed);
+    headless.LoadSceneNow(start);
+    headless.RunFrames(options.Frames ?? int.MaxValue);
+    return 0;
 }
 
-var host = new HeadlessHost(catalog, options.Seed);
-host.LoadSceneNow(start);
-int frames = options.Frames ?? int.MaxValue;
-host.RunFrames(frames);
-return 0;
+var window = new WindowSettings
+{
+    Width = options.Window?.Width ?? 1280,
+    Height = options.Window?.Height ?? 720,
+    Fullscreen = options.Fullscreen,
+    VSync = options.VSync,
+};
+using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench);
+if (desktop is null)
+    return 1;
+if (options.Bench)
+    desktop.Clock.TargetFrameRate = 0;
+// Device backends beyond the window (input devices, the audio output) are added here, before the run.
+int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
+return desktop.Run(start, frames, options.Screenshot, options.Bench);
