@@ -176,8 +176,8 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// For fast, small bodies (bullets): before each step the body's solid colliders are swept along the step's
     /// motion against other solid colliders. At a hit the body is put at the point of impact and its velocity into
-    /// the surface removed, and the touch is reported as a collision in that step. Trigger entries are swept
-    /// for every body whether or not this is set.
+    /// the surface removed, and the touch is reported as a collision in that step. Kinematic bodies are never
+    /// stopped, so it does nothing for them. Trigger entries are swept for every body whether or not this is set.
     /// </summary>
     public bool ContinuousCollision { get; set; }
 
