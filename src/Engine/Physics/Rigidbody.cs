@@ -277,9 +277,28 @@ public sealed class Rigidbody : Component
     {
         if (Body is not { } b)
             return;
-        if (b.Jitter.Shapes.Count > 0)
+        // Inertia comes from the solid shapes at unit density, scaled to the mass; trigger volumes on the body
+        // (a pickup magnet, say) weigh nothing. A body with nothing solid takes all its shapes.
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0f;
+        for (int pass = 0; pass < 2 && shapeMass <= 0f; pass++)
         {
-            b.Jitter.SetMassInertia(mass);
+            for (int c = 0; c < b.Colliders.Count; c++)
+            {
+                var collider = b.Colliders[c];
+                if (pass == 0 && collider.IsTrigger)
+                    continue;
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    collider.Shapes[s].CalculateMassInertia(out var shapeInertia, out _, out float m);
+                    inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                    shapeMass += m;
+                }
+            }
+        }
+        if (shapeMass > 0f)
+        {
+            b.Jitter.SetMassInertia(JSymmetricMatrix.Multiply(inertia, mass / shapeMass), mass, setAsInverse: false);
         }
         else
         {
