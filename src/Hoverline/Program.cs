@@ -1,5 +1,7 @@
 using Hoverline.App;
+using Hoverline.App.Audio;
 using Hoverline.App.Desktop;
+using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.scenes;
@@ -30,9 +32,11 @@ if (start is null)
 
 if (options.Headless)
 {
-    var headless = new HeadlessHost(catalog, options.Seed);
-    headless.LoadSceneNow(start);
-    headless.RunFrames(options.Frames ?? int.MaxValue);
+    var host = new HeadlessHost(catalog, options.Seed);
+    HeadlessDevices.Install(host);
+    using var progress = ProgressStoreSession.Attach(host, options);
+    host.LoadSceneNow(start);
+    host.RunFrames(options.Frames ?? int.MaxValue);
     return 0;
 }
 
@@ -48,6 +52,9 @@ if (desktop is null)
     return 1;
 if (options.Bench)
     desktop.Clock.TargetFrameRate = 0;
-// Device backends beyond the window (input devices, the audio output) are added here, before the run.
+// The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
+DesktopInput.Install(desktop, options);
+using var audio = DesktopAudio.Install(desktop, options);
+using var store = ProgressStoreSession.Attach(desktop, options);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
 return desktop.Run(start, frames, options.Screenshot, options.Bench);
