@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
 
 namespace Hoverline.Engine.Scenes;
 
@@ -46,6 +47,9 @@ public sealed class Scene
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     internal bool HasPhysics => physics is not null;
+
+    /// <summary>The scene's sky, ambient light and fog.</summary>
+    public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>
     /// The list in which a subsystem keeps its components of type <typeparamref name="T"/> for this scene
@@ -347,6 +351,8 @@ public sealed class Scene
 
     internal void Unload(HashSet<SceneObject> kept)
     {
+        // The physics world goes first, whole: taking a 30,000-triangle track out body by body costs tens of milliseconds.
+        physics?.Dispose();
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -356,7 +362,6 @@ public sealed class Scene
                 Host.Routines.StopAllOf(o);
             }
         }
-        physics?.Dispose();
         objects.Clear();
         behaviours.Clear();
         frameHooks.Clear();
