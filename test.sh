@@ -18,6 +18,8 @@ fi
 dotnet build Hoverline.sln -c Release -warnaserror -nologo -v quiet
 dotnet test Hoverline.sln -c Release --no-build -nologo -v quiet
 
-# The app must start, run frames and exit cleanly without a window.
-dotnet src/Hoverline/bin/Release/net10.0/hoverline.dll --headless --frames 300
+# The app must start, run frames and exit cleanly without a window (with a throw-away store, not the player's).
+store_dir="$(mktemp -d)"
+trap 'rm -rf "$store_dir"' EXIT
+dotnet src/Hoverline/bin/Release/net10.0/hoverline.dll --headless --frames 300 --store "$store_dir/progress.db"
 echo "test.sh: all tests passed"

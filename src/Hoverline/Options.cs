@@ -12,6 +12,11 @@ internal sealed class Options
         new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
         new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
         new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
+        new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = OptionSpec.Text(v, "--store")),
+        new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
+        new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
+        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
+        new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
     ];
 
     public bool Help { get; set; }
@@ -19,6 +24,11 @@ internal sealed class Options
     public int? Frames { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public string? Store { get; set; }
+    public bool ResetProgress { get; set; }
+    public bool Yes { get; set; }
+    public string? SettingsPath { get; set; }
+    public bool Mute { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -36,6 +46,10 @@ internal sealed class Options
                 throw new UsageException($"{arg} wants a value ({spec.Value})");
             spec.Apply(options, args[++i]);
         }
+        if (options.ResetProgress && !options.Yes && !options.Help)
+            throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
+        if (options.Yes && !options.ResetProgress && !options.Help)
+            throw new UsageException("--yes only confirms --reset-progress");
         return options;
     }
 

@@ -1,14 +1,14 @@
 namespace Hoverline.Game.common;
 
-/// <summary>The physics layer names the scenes use.</summary>
+/// <summary>Names of the physics layers the game's scenes use.</summary>
 public static class LayerNames
 {
-    /// <summary>The circuits' walls.</summary>
-    public const string wall = "wall";
+    /// <summary>Walls of the circuits.</summary>
+    public const string Wall = "wall";
 
-    /// <summary>The racers' colliders.</summary>
-    public const string player = "player";
+    /// <summary>Racer colliders.</summary>
+    public const string Player = "player";
 
-    /// <summary>The circuits' driving surface.</summary>
-    public const string ground = "ground";
+    /// <summary>Drivable ground: what the hover ray looks for.</summary>
+    public const string Ground = "ground";
 }

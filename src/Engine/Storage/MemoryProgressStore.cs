@@ -1,0 +1,20 @@
+namespace Hoverline.Engine.Storage;
+
+/// <summary>A progress store that lives only as long as the process: for tests, and for runs that cannot save.</summary>
+public sealed class MemoryProgressStore : IProgressStore
+{
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    /// <summary>The keys written so far with their values.</summary>
+    public IReadOnlyDictionary<string, int> Values => values;
+
+    /// <inheritdoc/>
+    public int Read(string key) => values.TryGetValue(key, out int value) ? value : 0;
+
+    /// <inheritdoc/>
+    public void Write(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+    }
+}
