@@ -16,7 +16,7 @@ public sealed class TrackWaypointsTests
         var host = TestHosts.With(scene =>
         {
             var root = scene.CreateObject("path");
-            root.Tag = Tags.path;
+            root.Tag = Tags.Path;
             var made = new Dictionary<string, SceneObject>();
             for (int i = 0; i < outline.Length; i++)
             {
