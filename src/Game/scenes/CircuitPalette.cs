@@ -3,6 +3,7 @@ using Hoverline.Engine.Rendering;
 namespace Hoverline.Game.scenes;
 
 /// <summary>Colours of the track: two alternating surface tones, the markings, and the walls.</summary>
+/// <param name="MarkingsGlow">Whether the kerbs and lane lines glow (drawn unlit, for night circuits).</param>
 public sealed record CircuitPalette(
     Color Surface,
     Color SurfaceAlt,
@@ -11,4 +12,5 @@ public sealed record CircuitPalette(
     Color Kerb,
     Color Wall,
     Color WallTop,
-    Color Underside);
+    Color Underside,
+    bool MarkingsGlow);

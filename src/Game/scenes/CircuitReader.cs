@@ -104,10 +104,11 @@ public static class CircuitReader
 
         private CircuitPalette Palette(JsonElement e, string path)
         {
-            var o = Object(e, path, "surface", "surfaceAlt", "line", "lane", "kerb", "wall", "wallTop", "underside");
+            var o = Object(e, path, "surface", "surfaceAlt", "line", "lane", "kerb", "wall", "wallTop", "underside", "markingsGlow");
             return new CircuitPalette(
                 Colour(o, path, "surface"), Colour(o, path, "surfaceAlt"), Colour(o, path, "line"), Colour(o, path, "lane"),
-                Colour(o, path, "kerb"), Colour(o, path, "wall"), Colour(o, path, "wallTop"), Colour(o, path, "underside"));
+                Colour(o, path, "kerb"), Colour(o, path, "wall"), Colour(o, path, "wallTop"), Colour(o, path, "underside"),
+                Flag(o, path, "markingsGlow", false));
         }
 
         private CircuitSky Sky(JsonElement e, string path)
@@ -283,6 +284,15 @@ public static class CircuitReader
             if (v < min || v > max)
                 Fail(Join(path, name), $"wants a whole number from {min} to {max}, not {v}");
             return (int)v;
+        }
+
+        private bool Flag(JsonElement o, string path, string name, bool fallback)
+        {
+            if (!o.TryGetProperty(name, out var value))
+                return fallback;
+            if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                Fail(Join(path, name), $"wants true or false, not {Describe(value)}");
+            return value.GetBoolean();
         }
 
         private string Text(JsonElement o, string path, string name)
