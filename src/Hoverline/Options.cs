@@ -1,4 +1,5 @@
 using System.Text;
+using Hoverline.Game.scenes;
 
 namespace Hoverline.App;
 
@@ -17,6 +18,10 @@ internal sealed class Options
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
         new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
+        new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
+        new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
+        new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
+        new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
     ];
 
     public bool Help { get; set; }
@@ -29,6 +34,10 @@ internal sealed class Options
     public bool Yes { get; set; }
     public string? SettingsPath { get; set; }
     public bool Mute { get; set; }
+    public int Track { get; set; } = 1;
+    public CircuitCameraMode Camera { get; set; }
+    public int At { get; set; }
+    public bool DebugPath { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -51,6 +60,16 @@ internal sealed class Options
         if (options.Yes && !options.ResetProgress && !options.Help)
             throw new UsageException("--yes only confirms --reset-progress");
         return options;
+    }
+
+    private static CircuitCameraMode CameraMode(string text)
+    {
+        foreach (var mode in Enum.GetValues<CircuitCameraMode>())
+        {
+            if (string.Equals(mode.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return mode;
+        }
+        throw new UsageException($"--camera wants orbit, racer, above or drive, not '{text}'");
     }
 
     public static string HelpText()

@@ -35,6 +35,8 @@ if (!options.Headless)
 
 var host = new HeadlessHost(catalog, options.Seed);
 HeadlessDevices.Install(host);
+host.Services.Set(new CircuitSceneOptions(options.Track, options.Camera, options.At));
+host.DebugDrawEnabled = options.DebugPath;
 using var progress = ProgressStoreSession.Attach(host, options);
 host.LoadSceneNow(start);
 int frames = options.Frames ?? int.MaxValue;
