@@ -18,18 +18,15 @@ internal sealed class Options
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
         new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
-<<<<<<< HEAD
-        new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
-        new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
-        new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
-        new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
-=======
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = OptionSpec.Size(v, "--window")),
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
->>>>>>> main
+        new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
+        new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
+        new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
+        new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
     ];
 
     public bool Help { get; set; }
@@ -42,18 +39,15 @@ internal sealed class Options
     public bool Yes { get; set; }
     public string? SettingsPath { get; set; }
     public bool Mute { get; set; }
-<<<<<<< HEAD
-    public int Track { get; set; } = 1;
-    public CircuitCameraMode Camera { get; set; }
-    public int At { get; set; }
-    public bool DebugPath { get; set; }
-=======
     public (int Width, int Height)? Window { get; set; }
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; }
     public string? Screenshot { get; set; }
     public bool Bench { get; set; }
->>>>>>> main
+    public int Track { get; set; } = 1;
+    public CircuitCameraMode Camera { get; set; }
+    public int At { get; set; }
+    public bool DebugPath { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

@@ -14,10 +14,7 @@ public static class GameScenes
     /// <summary>The catalog the app and the tests load scenes from.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
         .Add(Menu, 0, static _ => { })
-<<<<<<< HEAD
-        .Add(CircuitScene.Name, -1, CircuitScene.Build);
-=======
         .Add(DemoScene.Name, -1, DemoScene.Build)
-        .Add(Empty, -1, static _ => { });
->>>>>>> main
+        .Add(Empty, -1, static _ => { })
+        .Add(CircuitScene.Name, -1, CircuitScene.Build);
 }
