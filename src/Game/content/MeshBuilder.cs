@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+
+namespace Hoverline.Game.content;
+
+/// <summary>
+/// Collects the vertices (position, normal, colour) and triangles of a procedural mesh. Triangles face the
+/// side their normal (b - a) × (c - a) points to.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Color> colors = [];
+    private readonly List<int> indices = [];
+
+    /// <summary>Vertices added so far.</summary>
+    public int VertexCount => vertices.Count;
+
+    /// <summary>Triangles added so far.</summary>
+    public int TriangleCount => indices.Count / 3;
+
+    /// <summary>Positions added so far.</summary>
+    public IReadOnlyList<Vector3> Vertices => vertices;
+
+    /// <summary>Normals, one per vertex.</summary>
+    public IReadOnlyList<Vector3> Normals => normals;
+
+    /// <summary>Colours, one per vertex.</summary>
+    public IReadOnlyList<Color> Colors => colors;
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public IReadOnlyList<int> Indices => indices;
+
+    /// <summary>Adds a vertex and returns its index.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Color color)
+    {
+        vertices.Add(position);
+        normals.Add(normal);
+        colors.Add(color);
+        return vertices.Count - 1;
+    }
+
+    /// <summary>Adds the triangle (a, b, c) of vertices already added.</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(c);
+    }
+
+    /// <summary>
+    /// Adds the quad a, b, c, d (corners in order around it) as two triangles of one colour, with a normal per corner.
+    /// It faces the side (b - a) × (c - a) points to.
+    /// </summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd, Color color)
+    {
+        int i = Vertex(a, na, color);
+        Vertex(b, nb, color);
+        Vertex(c, nc, color);
+        Vertex(d, nd, color);
+        Triangle(i, i + 1, i + 2);
+        Triangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Adds the flat quad a, b, c, d of one colour, its normal taken from its winding.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+        Quad(a, b, c, d, n, n, n, n, color);
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Hoverline.Game.content;
+
+/// <summary>
+/// The track's local frame at one distance along the lap: the centre point of the driving surface and
+/// three unit axes. <see cref="Right"/> and <see cref="Up"/> include the banking, so the surface runs
+/// along <see cref="Right"/> and a craft on it stands along <see cref="Up"/>.
+/// </summary>
+public readonly record struct TrackFrame(float Distance, Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, float Bank)
+{
+    /// <summary>The rotation that looks along <see cref="Forward"/> with <see cref="Up"/> as its up.</summary>
+    public Quaternion Rotation => Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+        Right.X, Right.Y, Right.Z, 0f,
+        Up.X, Up.Y, Up.Z, 0f,
+        Forward.X, Forward.Y, Forward.Z, 0f,
+        0f, 0f, 0f, 1f));
+
+    /// <summary>A point <paramref name="lateral"/> metres to the right of the centre and <paramref name="height"/> above the surface.</summary>
+    public Vector3 At(float lateral, float height = 0f) => Position + Right * lateral + Up * height;
+}
