@@ -23,13 +23,16 @@ if (options.Help)
 }
 
 var catalog = GameScenes.Create();
-SceneDefinition? start = options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
+SceneDefinition? start = options.Level is not null ? catalog.Find(RaceScene.Name)
+    : options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
 if (start is null)
 {
     Console.Error.WriteLine($"hoverline: --scene wants one of {string.Join(", ", catalog.Scenes.Select(s => s.Name))}, not '{options.Scene}' (hoverline --help lists the options)");
     return 2;
 }
 
+if (options.Headless && options.Level is { } headlessLevel)
+    return HeadlessRace.Run(options, headlessLevel, Console.Out);
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
@@ -56,7 +59,7 @@ if (options.Bench)
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
 DesktopInput.Install(desktop, options);
 using var audio = DesktopAudio.Install(desktop, options);
-using var store = ProgressStoreSession.Attach(desktop, options);
+using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
 return desktop.Run(start, frames, options.Screenshot, options.Bench);

@@ -59,6 +59,9 @@ public sealed class AI : Behaviour
     /// <summary>How many waypoints ahead of the nearest one the steering target lies.</summary>
     public int distanceOffset;
 
+    /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
+    public int Respawns { get; private set; }
+
     protected override void OnFirstFrame()
     {
         waypoints = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;
@@ -165,8 +168,10 @@ public sealed class AI : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         // Only the position: the racer comes back facing the way it faced, with the speed it had.
-        if (other.SceneObject.Tag == Tags.Lastfloor)
-            Transform.Position = previouswaypoint!.Position;
+        if (other.SceneObject.Tag != Tags.Lastfloor)
+            return;
+        Transform.Position = previouswaypoint!.Position;
+        Respawns++;
     }
 
     protected override void OnDebugDraw(DebugDraw draw)
