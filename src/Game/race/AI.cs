@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
@@ -62,6 +63,9 @@ public sealed class AI : Behaviour
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 
+    private bool measured;
+    private int lapInMiddle;
+
     protected override void OnFirstFrame()
     {
         waypoints = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;
@@ -89,9 +93,14 @@ public sealed class AI : Behaviour
     /// <see cref="distanceOffset"/> places past it and sets <see cref="h"/> to the lap term plus its index.
     /// </summary>
     /// <remarks>
-    /// The racing line is a closed loop, so the target index wraps past the end of the list onto the first
-    /// waypoints after the finish line. That keeps a target ahead of the racer on the run-in to the line, and
-    /// the progress value keeps growing up to the last index; the lap term then lifts it at the crossing.
+    /// <para>The racing line is a closed loop, so the target index wraps past the end of the list onto the first
+    /// waypoints after the finish line: the racer always has a target ahead, also on the run-in to the line.</para>
+    /// <para>The lap count changes at the line, the nearest index where the last and the first waypoint are equally
+    /// near; the two places are a few metres apart. Between them the plain sum would jump a whole lap ahead for a
+    /// moment (counted the crossing, index still at the end) or fall a lap back (index round, not yet counted). So
+    /// the index is taken as one lap behind or ahead there, judged by the lap count the racer had when it was last in
+    /// the middle half of the lap: the progress value then grows steadily through the line. Away from the line it is
+    /// exactly the lap term plus the nearest index.</para>
     /// </remarks>
     public void CalculateDistanceOfWaypoints()
     {
@@ -99,25 +108,53 @@ public sealed class AI : Behaviour
         int count = list.Count;
         var p = Transform.Position;
         float best = float.PositiveInfinity;
-        int lap = input!.lap;
+        int nearest = -1;
         for (int i = 0; i < count; i++)
         {
-            float d = System.Numerics.Vector3.Distance(list[i].Position, p);
+            float d = Vector3.DistanceSquared(list[i].Position, p);
             if (d < best)
             {
-                currentwaypoint = list[Wrap(i + distanceOffset, count)];
-                previouswaypoint = list[i];
-                switch (lap)
-                {
-                    case 1: mul = 200f; break;
-                    case 2: mul = 400f; break;
-                    case 3: mul = 600f; break;
-                    case 4: mul = 800f; break;
-                }
-                h = mul + i;
                 best = d;
+                nearest = i;
             }
         }
+        if (nearest < 0)
+            return;
+
+        int lap = input!.lap;
+        switch (lap)
+        {
+            case 1: mul = 200f; break;
+            case 2: mul = 400f; break;
+            case 3: mul = 600f; break;
+            case 4: mul = 800f; break;
+        }
+        currentwaypoint = list[Wrap(nearest + distanceOffset, count)];
+        previouswaypoint = list[nearest];
+        h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);
+    }
+
+    // -1 when the line has been crossed but the nearest waypoint is still one of the last; +1 when the nearest
+    // waypoint has come round to the first ones before the crossing counted; 0 everywhere else.
+    private int LapsAcrossTheLine(int nearest, int count, int lap)
+    {
+        int quarter = count / 4;
+        bool start = nearest < quarter;
+        bool end = nearest >= count - quarter;
+        if (!measured)
+        {
+            // The first measurement is taken to agree with the lap count, wherever the racer stands.
+            lapInMiddle = start ? lap - 1 : lap;
+            measured = true;
+        }
+        if (!start && !end)
+        {
+            lapInMiddle = lap;
+            return 0;
+        }
+        if (end)
+            return lap > lapInMiddle ? -1 : 0;
+        return lap == lapInMiddle ? 1 : 0;
     }
 
     /// <summary>Sets off the rifle trigger of a computer racer for 5 s.</summary>

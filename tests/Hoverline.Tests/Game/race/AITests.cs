@@ -3,6 +3,7 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
+using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
@@ -16,7 +17,7 @@ public sealed class AITests
     /// <summary>A racer without a craft (its record and driver only) beside a path of waypoints.</summary>
     private sealed record Driven(HeadlessHost Host, SceneObject Racer, PlayerInput Record, AI Driver);
 
-    private static Driven Build(Vector3[] waypoints, bool ai = true, int offset = 0, Action<Scene, SceneObject>? extra = null)
+    private static Driven Build(Vector3[] waypoints, bool ai = true, int offset = 0, Vector3 at = default, Action<Scene, SceneObject>? extra = null)
     {
         SceneObject racer = null!;
         var host = TestHosts.WithDevices(scene =>
@@ -29,6 +30,7 @@ public sealed class AITests
 
             racer = scene.CreateObject("player2");
             racer.Tag = Tags.Player;
+            racer.Transform.Position = at;
             var record = racer.AddComponent<PlayerInput>();
             record.multiplayer = true;
             record.ai = ai;
@@ -37,6 +39,7 @@ public sealed class AITests
             record.tiltalert = scene.CreateObject("tiltalert");
             record.movebutton1 = scene.CreateObject("movebutton1");
             record.movebutton2 = scene.CreateObject("movebutton2");
+            record.currentlaptext = scene.CreateObject("currentlaptext").AddComponent<TextLabel>();
             var driver = racer.AddComponent<AI>();
             driver.distanceOffset = offset;
             driver.steerforce = 1f;
@@ -52,16 +55,15 @@ public sealed class AITests
     private static int IndexOf(Driven d, Transform? waypoint) => d.Driver.nodes.IndexOf(waypoint!);
 
     [Theory]
-    [InlineData(5f, 0, 0, 2, 0f)]       // halfway between waypoints 0 and 1: the lower index is the nearest
-    [InlineData(15f, 0, 1, 3, 1f)]      // halfway between 1 and 2
-    [InlineData(28f, 0, 3, 1, 3f)]      // nearest is the last waypoint: the target wraps round to the start of the lap
-    [InlineData(21f, 2, 2, 0, 402f)]    // lap 2: the lap term is 400
-    [InlineData(1f, 4, 0, 2, 800f)]     // after the finish the lap term is 800
+    [InlineData(45f, 0, 4, 6, 4f)]       // halfway between waypoints 4 and 5: the lower index is the nearest
+    [InlineData(155f, 0, 15, 17, 15f)]   // halfway between 15 and 16
+    [InlineData(188f, 0, 19, 1, 19f)]    // nearest is the last waypoint: the target wraps round to the start of the lap
+    [InlineData(101f, 2, 10, 12, 410f)]  // lap 2: the lap term is 400
+    [InlineData(91f, 4, 9, 11, 809f)]    // after the finish the lap term is 800
     public void The_progress_value_is_the_lap_term_plus_the_nearest_index(float z, int lap, int nearest, int target, float h)
     {
-        var d = Build(Line(4), offset: 2);
+        var d = Build(Line(20), offset: 2, at: new Vector3(0.5f, 0f, z));
         d.Record.lap = lap;
-        d.Racer.Transform.Position = new Vector3(0.5f, 0f, z);
 
         d.Driver.CalculateDistanceOfWaypoints();
 
@@ -70,30 +72,35 @@ public sealed class AITests
         Assert.Equal(h, d.Driver.h);
     }
 
-    [Fact]
-    public void Around_a_whole_lap_the_progress_value_never_falls_and_the_target_is_always_ahead()
+    [Theory]
+    [InlineData(-0.8f)]   // the lap is counted while the last waypoint is still the nearest
+    [InlineData(-0.5f)]   // at the very point where the nearest waypoint comes round
+    [InlineData(0.3f)]    // the nearest waypoint comes round before the lap is counted
+    public void Through_the_line_and_round_a_whole_lap_the_progress_value_never_falls_and_the_target_is_always_ahead(float lineAt)
     {
         const int count = 40;
         const float radius = 100f;
-        var ring = Enumerable.Range(0, count)
-            .Select(i => new Vector3(MathF.Sin(i * MathF.Tau / count), 0f, MathF.Cos(i * MathF.Tau / count)) * radius).ToArray();
-        var d = Build(ring, offset: 3);
+        static Vector3 At(float a) => new Vector3(MathF.Sin(a * MathF.Tau / count), 0f, MathF.Cos(a * MathF.Tau / count)) * radius;
+        var ring = Enumerable.Range(0, count).Select(i => At(i)).ToArray();
+        var d = Build(ring, offset: 3, at: At(count - 3));
         float last = float.NegativeInfinity;
 
-        // From halfway past the last waypoint round to just before the first again, as a racer drives a lap.
-        for (int step = 0; step < 2000; step++)
+        // From three waypoints before the line, across it, round a lap and across it again, in waypoint units.
+        for (int step = 0; step <= 4000; step++)
         {
-            float a = (-0.45f + step / 1999f * (count - 0.1f)) * MathF.Tau / count;
-            d.Racer.Transform.Position = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius;
-            d.Record.lap = a < 0f ? 0 : 1;
+            float a = count - 3 + step / 4000f * (count + 6);
+            d.Racer.Transform.Position = At(a);
+            d.Record.lap = a < count + lineAt ? 0 : a < 2 * count + lineAt ? 1 : 2;
             d.Driver.CalculateDistanceOfWaypoints();
 
             int nearest = IndexOf(d, d.Driver.previouswaypoint);
             Assert.Equal((nearest + 3) % count, IndexOf(d, d.Driver.currentwaypoint));
-            Assert.True(d.Driver.h >= last, $"progress fell from {last} to {d.Driver.h} at step {step}");
+            Assert.True(d.Driver.h >= last, $"progress fell from {last} to {d.Driver.h} at {a:0.00}");
             last = d.Driver.h;
+            if (MathF.Abs(a - count - 20) < 0.3f)
+                Assert.Equal(200f + nearest, d.Driver.h);
         }
-        Assert.Equal(200f + count - 1, last);
+        Assert.Equal(400f + 3, last);
     }
 
     [Theory]
