@@ -15,6 +15,8 @@ internal sealed class Options
         new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = OptionSpec.Text(v, "--store")),
         new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
+        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
+        new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
     ];
 
     public bool Help { get; set; }
@@ -25,6 +27,8 @@ internal sealed class Options
     public string? Store { get; set; }
     public bool ResetProgress { get; set; }
     public bool Yes { get; set; }
+    public string? SettingsPath { get; set; }
+    public bool Mute { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

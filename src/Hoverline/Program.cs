@@ -34,6 +34,7 @@ if (!options.Headless)
 }
 
 var host = new HeadlessHost(catalog, options.Seed);
+HeadlessDevices.Install(host);
 using var progress = ProgressStoreSession.Attach(host, options);
 host.LoadSceneNow(start);
 int frames = options.Frames ?? int.MaxValue;

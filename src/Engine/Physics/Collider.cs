@@ -1,8 +1,112 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Hoverline.Engine.Physics;
 
-/// <summary>A collision shape on a scene object; a trigger collider only reports entries and never pushes.</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest active <see cref="Rigidbody"/> on its object
+/// or an ancestor (a compound body); without one it is static geometry. A trigger collider has no physical
+/// response and is never hit by ray casts; it reports entries instead. Switching the collider off
+/// (<see cref="Component.Enabled"/>, or hiding its object) takes it out of the world at once.
+/// The shape is built from the object's lossy scale and its pose relative to the body when the collider
+/// is switched on or one of its properties changes.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int lastId;
+    private bool isTrigger;
+
+    private protected Collider()
+    {
+    }
+
     /// <summary>True for a trigger volume: reports entries, no physical response, not hit by ray casts.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider is part of, or null while it is static or switched off.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
+
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
+
+    /// <summary>The Jitter shapes of this collider while it is in the world.</summary>
+    internal List<RigidBodyShape> Shapes { get; } = [];
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>In the world and switched on: may report events and be hit. Cleared the moment it is switched off.</summary>
+    internal bool Live { get; set; }
+
+    internal bool RefreshQueued { get; set; }
+
+    /// <summary>Only ever static geometry, whatever bodies are up the hierarchy.</summary>
+    internal virtual bool StaticOnly => false;
+
+    internal virtual bool HasGeometry => true;
+
+    /// <summary>
+    /// Builds the shapes for an object at <paramref name="position"/>/<paramref name="rotation"/> in the body's
+    /// frame with lossy scale <paramref name="scale"/>.
+    /// </summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 position, Quaternion rotation, Vector3 scale);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>Shape sizes below this are raised to it; Jitter rejects empty shapes.</summary>
+    internal const float MinimumSize = 1e-4f;
+
+    private protected void GeometryChanged()
+    {
+        if (World is not null && IsActive)
+            World.Refresh(this);
+    }
+
+    internal void SendTriggerEntry(Collider other)
+    {
+        SceneObject.SendTriggerEntry(other);
+        if (AttachedRigidbody?.SceneObject is { } owner && owner != SceneObject)
+            owner.SendTriggerEntry(other);
+    }
+
+    internal void SendCollisionStay(Collision collision)
+    {
+        SceneObject.SendCollisionStay(collision);
+        if (AttachedRigidbody?.SceneObject is { } owner && owner != SceneObject)
+            owner.SendCollisionStay(collision);
+    }
+
+    internal void SendCollisionExit(Collision collision)
+    {
+        SceneObject.SendCollisionExit(collision);
+        if (AttachedRigidbody?.SceneObject is { } owner && owner != SceneObject)
+            owner.SendCollisionExit(collision);
+    }
+
+    /// <inheritdoc/>
+    protected sealed override void OnAttached()
+    {
+        // A kept object arriving in a new scene is already active and gets no activation call.
+        if (WasReportedActive)
+            Scene.Physics.Refresh(this);
+    }
+
+    /// <inheritdoc/>
+    protected sealed override void OnActivated() => Scene.Physics.Refresh(this);
+
+    /// <inheritdoc/>
+    protected sealed override void OnDeactivated() => World?.Refresh(this);
+
+    /// <inheritdoc/>
+    protected sealed override void OnDetached() => World?.Refresh(this, leaving: true);
 }

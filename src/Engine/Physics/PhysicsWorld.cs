@@ -1,27 +1,462 @@
+using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Hoverline.Engine.Physics;
 
 /// <summary>
 /// The rigid-body simulation of one scene, on Jitter2. World gravity is 0: bodies apply their own.
 /// Stepping is single-threaded so that a seeded run is reproducible step for step.
+/// A step: transforms moved by game code are copied into their bodies; fast bodies are swept ahead; the
+/// world steps; transforms follow their bodies; then trigger entries, collision stays and collision exits
+/// are delivered. Bodies switched on or off while events are delivered join or leave the world right after.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>How far a ray that slipped through a seam between two triangles is moved sideways to try again, in metres.</summary>
+    private const float SeamNudge = 1e-3f;
+
+    /// <summary>Gap a fast body keeps from the surface it is stopped at, in metres.</summary>
+    private const float SweepSkin = 0.005f;
+
+    private readonly List<PhysicsBody> movers = [];
+    private readonly List<PhysicsBody> statics = [];
+    private readonly List<Component> pending = [];
+    private readonly List<Collider> adoptScratch = [];
+    private readonly List<Collider> releaseScratch = [];
+    private readonly List<IDynamicTreeProxy> sweepCandidates = [];
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly TriggerTracker triggers;
+    private readonly ContactTracker contacts = new();
+    private int rayMask;
+    private bool dispatching;
+    private bool disposed;
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        World = new World { Gravity = Jitter2.LinearMath.JVector.Zero };
+        World = new World
+        {
+            Gravity = JVector.Zero,
+            SubstepCount = 1,
+            // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
+            AllowDeactivation = true,
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        triggers = new TriggerTracker(World.DynamicTree);
+        rayPre = AcceptForRay;
+        rayPost = AcceptRayHit;
     }
 
     /// <summary>The scene this world simulates.</summary>
     public Scene Scene { get; }
 
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the world: one per rigid body and one per static collider.</summary>
+    public int BodyCount => movers.Count + statics.Count;
+
     internal World World { get; }
 
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at most
+    /// <paramref name="maxDistance"/> metres, against colliders on the layers of <paramref name="mask"/> (all layers when
+    /// null). Trigger volumes, back faces of mesh triangles and colliders the ray starts inside are never hit.
+    /// Allocates nothing.
+    /// </summary>
+    /// <returns>True and the nearest hit, or false.</returns>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || disposed)
+            return false;
+        var unit = direction / length;
+        rayMask = mask?.Value ?? -1;
+        if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
+        {
+            // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not.
+            origin += Perpendicular(unit) * SeamNudge;
+            if (!Cast(origin, unit, maxDistance, out proxy, out normal, out distance))
+                return false;
+        }
+        var collider = ((IColliderShape)proxy).Collider;
+        hit.Distance = distance;
+        hit.Point = origin + unit * distance;
+        hit.Normal = normal;
+        hit.Collider = collider;
+        hit.SceneObject = collider.SceneObject;
+        hit.Rigidbody = collider.AttachedRigidbody;
+        return true;
+    }
+
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers trigger and contact events.</summary>
-    internal void Step(float dt) => World.Step(dt, multiThread: false);
+    internal void Step(float dt)
+    {
+        if (disposed)
+            return;
+        StepCount++;
+        contacts.Begin(StepCount);
+        TakeMovedTransforms();
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            if (body.Rigidbody is { ContinuousCollision: true, IsKinematic: false })
+                SweepAhead(body, dt);
+        }
+        World.Step(dt, multiThread: false);
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            body.Transform.SetPositionAndRotation(body.Jitter.Position, body.Jitter.Orientation);
+            body.SyncedVersion = body.Transform.Version;
+        }
+
+        triggers.Detect(movers);
+        contacts.Collect(movers);
+        for (int i = 0; i < movers.Count; i++)
+            movers[i].StepStart = movers[i].Jitter.Position;
+        dispatching = true;
+        try
+        {
+            triggers.Dispatch();
+            contacts.Dispatch();
+        }
+        finally
+        {
+            dispatching = false;
+            FlushPending();
+        }
+    }
 
     /// <inheritdoc/>
-    public void Dispose() => World.Clear();
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        movers.Clear();
+        statics.Clear();
+        pending.Clear();
+        World.Dispose();
+    }
+
+    internal void Refresh(Collider collider, bool leaving = false)
+    {
+        if (leaving || !collider.IsActive)
+            collider.Live = false;
+        if (collider.World is { } other && other != this)
+        {
+            other.Refresh(collider, leaving: true);
+            if (leaving)
+                return;
+        }
+        if (dispatching)
+        {
+            Queue(collider, collider.RefreshQueued, static c => ((Collider)c).RefreshQueued = true);
+            return;
+        }
+        DetachCollider(collider);
+        if (!leaving && Wanted(collider))
+            AttachCollider(collider);
+    }
+
+    internal void Refresh(Rigidbody rigidbody, bool leaving = false)
+    {
+        if (rigidbody.World is { } other && other != this)
+        {
+            other.Refresh(rigidbody, leaving: true);
+            if (leaving)
+                return;
+        }
+        if (dispatching)
+        {
+            Queue(rigidbody, rigidbody.RefreshQueued, static c => ((Rigidbody)c).RefreshQueued = true);
+            return;
+        }
+        DetachRigidbody(rigidbody);
+        if (!leaving && Wanted(rigidbody))
+            AttachRigidbody(rigidbody);
+    }
+
+    private bool Wanted(Component component) => !disposed && component.IsActive && component.Scene == Scene;
+
+    private void Queue(Component component, bool alreadyQueued, Action<Component> mark)
+    {
+        if (alreadyQueued)
+            return;
+        mark(component);
+        pending.Add(component);
+    }
+
+    private void FlushPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            switch (pending[i])
+            {
+                case Collider c:
+                    c.RefreshQueued = false;
+                    Refresh(c);
+                    break;
+                case Rigidbody rb:
+                    rb.RefreshQueued = false;
+                    Refresh(rb);
+                    break;
+            }
+        }
+        pending.Clear();
+    }
+
+    private void AttachRigidbody(Rigidbody rigidbody)
+    {
+        var transform = rigidbody.Transform;
+        var jitter = World.CreateRigidBody();
+        jitter.Position = transform.Position;
+        jitter.Orientation = transform.Rotation;
+        var body = new PhysicsBody(jitter, transform, rigidbody);
+        rigidbody.Body = body;
+        rigidbody.World = this;
+        rigidbody.ApplyStateTo(jitter);
+        rigidbody.UpdateMassProperties();
+        movers.Add(body);
+
+        // Colliders already in the hierarchy (as static geometry, say) now belong to this body.
+        adoptScratch.Clear();
+        rigidbody.SceneObject.GetComponentsInChildren(adoptScratch);
+        for (int i = 0; i < adoptScratch.Count; i++)
+        {
+            var collider = adoptScratch[i];
+            if (!collider.IsActive || collider.StaticOnly || OwnerOf(collider) != rigidbody)
+                continue;
+            DetachCollider(collider);
+            AttachCollider(collider);
+        }
+        adoptScratch.Clear();
+    }
+
+    private void DetachRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+            return;
+        rigidbody.CaptureStateFrom(body.Jitter);
+        releaseScratch.Clear();
+        releaseScratch.AddRange(body.Colliders);
+        for (int i = 0; i < releaseScratch.Count; i++)
+            DetachCollider(releaseScratch[i]);
+        World.Remove(body.Jitter);
+        movers.Remove(body);
+        rigidbody.Body = null;
+        rigidbody.World = null;
+        // Colliders still switched on carry on as static geometry or join a body further up.
+        for (int i = 0; i < releaseScratch.Count; i++)
+        {
+            if (Wanted(releaseScratch[i]))
+                AttachCollider(releaseScratch[i]);
+        }
+        releaseScratch.Clear();
+    }
+
+    private void AttachCollider(Collider collider)
+    {
+        if (!collider.HasGeometry)
+            return;
+        var transform = collider.Transform;
+        collider.World = this;
+        var owner = collider.StaticOnly ? null : OwnerOf(collider);
+        if (owner?.Body is { } body)
+        {
+            var bodyTransform = owner.Transform;
+            var toBody = Quaternion.Inverse(bodyTransform.Rotation);
+            var position = Vector3.Transform(transform.Position - bodyTransform.Position, toBody);
+            var rotation = Quaternion.Normalize(toBody * transform.Rotation);
+            collider.CreateShapes(collider.Shapes, position, rotation, transform.LossyScale);
+            for (int i = 0; i < collider.Shapes.Count; i++)
+                body.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(collider);
+            collider.Body = body;
+            owner.UpdateMassProperties();
+        }
+        else
+        {
+            var jitter = World.CreateRigidBody();
+            jitter.MotionType = MotionType.Static;
+            jitter.Position = transform.Position;
+            jitter.Orientation = transform.Rotation;
+            collider.CreateShapes(collider.Shapes, Vector3.Zero, Quaternion.Identity, transform.LossyScale);
+            jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            var staticBody = new PhysicsBody(jitter, transform, null);
+            staticBody.Colliders.Add(collider);
+            collider.Body = staticBody;
+            statics.Add(staticBody);
+        }
+        collider.Live = true;
+    }
+
+    private void DetachCollider(Collider collider)
+    {
+        collider.Live = false;
+        if (collider.Body is not { } body)
+            return;
+        if (body.Rigidbody is null)
+        {
+            World.Remove(body.Jitter);
+            statics.Remove(body);
+        }
+        else
+        {
+            for (int i = 0; i < collider.Shapes.Count; i++)
+                body.Jitter.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(collider);
+            body.Rigidbody.UpdateMassProperties();
+        }
+        collider.Shapes.Clear();
+        collider.Body = null;
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or an ancestor.</summary>
+    private static Rigidbody? OwnerOf(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var objectComponents = t.SceneObject.Components;
+            for (int i = 0; i < objectComponents.Count; i++)
+            {
+                if (objectComponents[i] is Rigidbody { Body: not null, IsActive: true } rigidbody)
+                    return rigidbody;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Copies poses that game code gave transforms since the last step into their bodies.</summary>
+    private void TakeMovedTransforms()
+    {
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            var transform = body.Transform;
+            if (transform.Version == body.SyncedVersion)
+                continue;
+            var position = transform.Position;
+            body.Jitter.Position = position;
+            body.Jitter.Orientation = transform.Rotation;
+            // A kinematic body is driven by its transform: the move is motion, swept for triggers. A dynamic one is teleported.
+            if (!body.Rigidbody!.IsKinematic)
+                body.StepStart = position;
+            body.SyncedVersion = transform.Version;
+        }
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var body = statics[i];
+            var transform = body.Transform;
+            if (transform.Version == body.SyncedVersion)
+                continue;
+            body.Jitter.Position = transform.Position;
+            body.Jitter.Orientation = transform.Rotation;
+            body.StepStart = body.Jitter.Position;
+            body.SyncedVersion = transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// Sweeps a fast body's solid colliders along this step's motion. At the first solid surface in the way the
+    /// body is put at the point of impact and loses its velocity into the surface (the other body, if dynamic,
+    /// takes the opposite impulse); the touch counts as a contact of this step.
+    /// </summary>
+    private void SweepAhead(PhysicsBody body, float dt)
+    {
+        var jitter = body.Jitter;
+        JVector motion = jitter.Velocity * dt;
+        if (motion.LengthSquared() < 1e-8f)
+            return;
+        float best = float.PositiveInfinity;
+        Collider? hitCollider = null;
+        Collider? ownCollider = null;
+        JVector hitNormal = JVector.Zero;
+        JVector hitPoint = JVector.Zero;
+        JVector otherMotion = JVector.Zero;
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            var collider = body.Colliders[c];
+            if (!collider.Live || collider.IsTrigger)
+                continue;
+            for (int s = 0; s < collider.Shapes.Count; s++)
+            {
+                var shape = collider.Shapes[s];
+                shape.CalculateBoundingBox(jitter.Orientation, jitter.Position, out var start);
+                shape.CalculateBoundingBox(jitter.Orientation, jitter.Position + motion, out var end);
+                JBoundingBox.CreateMerged(start, end, out var swept);
+                sweepCandidates.Clear();
+                World.DynamicTree.Query(sweepCandidates, swept);
+                for (int k = 0; k < sweepCandidates.Count; k++)
+                {
+                    if (sweepCandidates[k] is not RigidBodyShape target || target is not IColliderShape { Collider: var other })
+                        continue;
+                    if (!other.Live || other.IsTrigger || other.Body is not { } otherBody || otherBody == body)
+                        continue;
+                    var targetJitter = otherBody.Jitter;
+                    JVector targetMotion = otherBody.IsMover ? targetJitter.Velocity * dt : JVector.Zero;
+                    if (!NarrowPhase.Sweep(shape, target, jitter.Orientation, targetJitter.Orientation, jitter.Position, targetJitter.Position,
+                            motion, targetMotion, out _, out var pointB, out var normal, out float lambda))
+                        continue;
+                    // Touching already at the start is Jitter's contact to solve; only impacts ahead are ours.
+                    if (lambda <= 0f || lambda > 1f || lambda >= best)
+                        continue;
+                    best = lambda;
+                    hitCollider = other;
+                    ownCollider = collider;
+                    hitNormal = normal;
+                    hitPoint = pointB + targetMotion * lambda;
+                    otherMotion = targetMotion;
+                }
+            }
+        }
+        sweepCandidates.Clear();
+        if (hitCollider is null || ownCollider is null)
+            return;
+
+        float distance = MathF.Sqrt(motion.LengthSquared());
+        float travel = MathF.Max(best * distance - SweepSkin, 0f);
+        jitter.Position += motion * (travel / distance);
+        JVector relative = jitter.Velocity - otherMotion * (1f / dt);
+        float approach = JVector.Dot(relative, hitNormal);
+        var impulse = Vector3.Zero;
+        if (approach > 0f)
+        {
+            JVector change = hitNormal * -approach;
+            jitter.Velocity += change;
+            impulse = (Vector3)change * body.Rigidbody!.Mass;
+            if (hitCollider.Body is { IsMover: true, Rigidbody.IsKinematic: false } otherBody)
+                otherBody.Jitter.ApplyImpulse(-(JVector)impulse, hitPoint);
+        }
+        contacts.AddSwept(ownCollider, hitCollider, impulse, hitPoint, -(Vector3)hitNormal);
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy proxy, out JVector normal, out float distance)
+    {
+        var tree = World.DynamicTree;
+        return float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin, direction, rayPre, rayPost, out proxy!, out normal, out distance)
+            : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy!, out normal, out distance);
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
+        && (uint)collider.SceneObject.Layer < Layers.Count
+        && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
+
+    // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+
+    private static Vector3 Perpendicular(Vector3 unit)
+    {
+        var axis = MathF.Abs(unit.X) < 0.6f ? Vector3.UnitX : Vector3.UnitZ;
+        return Vector3.Normalize(Vector3.Cross(unit, axis) + Vector3.Cross(unit, Vector3.Cross(unit, axis)) * 0.5f);
+    }
 }

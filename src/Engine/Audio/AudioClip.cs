@@ -1,0 +1,49 @@
+namespace Hoverline.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory as PCM: float samples in -1..1, interleaved when it has two channels.
+/// Clips are shared by every source that plays them and are never changed by playing.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>Wraps <paramref name="samples"/> (interleaved when <paramref name="channels"/> is 2) as a clip.</summary>
+    public AudioClip(string name, float[] samples, int sampleRate = Mixer.SampleRate, int channels = 1)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (sampleRate is < 1000 or > 384_000)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A clip's sample rate must be from 1,000 to 384,000 Hz.");
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        if (samples.Length % channels != 0)
+            throw new ArgumentException($"Clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    /// <summary>The clip's name, for logs and tools.</summary>
+    public string Name { get; }
+
+    /// <summary>Samples per second of each channel, in Hz.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>1 (mono) or 2 (stereo, interleaved left then right).</summary>
+    public int Channels { get; }
+
+    /// <summary>The PCM samples in -1..1.</summary>
+    public float[] Samples { get; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Duration at pitch 1, in seconds.</summary>
+    public float Length => (float)FrameCount / SampleRate;
+
+    /// <summary>A mono clip from <paramref name="mono"/> samples at <paramref name="sampleRate"/> Hz.</summary>
+    public static AudioClip FromSamples(string name, float[] mono, int sampleRate = Mixer.SampleRate) => new(name, mono, sampleRate, 1);
+
+    /// <inheritdoc/>
+    public override string ToString() => $"{Name} ({Length:0.###} s)";
+}

@@ -1,0 +1,225 @@
+namespace Hoverline.Engine.Audio;
+
+/// <summary>
+/// Plays sound from its object: one <see cref="Clip"/> (music, an engine loop) shaped by <see cref="Volume"/>,
+/// <see cref="Pitch"/> and <see cref="Loop"/>, and any number of one-shots on top that never cut one another
+/// nor the clip. Enabling the source (or showing its object) starts the clip when <see cref="PlayOnEnable"/> is set;
+/// disabling it or hiding its object silences everything it plays.
+/// Sources play in real time: a time scale of 0 does not pause them; pause a source with <see cref="Pause"/>.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    /// <summary>One-shots a source plays at once; one more replaces the one nearest its end.</summary>
+    public const int MaxOneShots = 64;
+
+    /// <summary>Highest pitch factor; higher values are clamped.</summary>
+    public const float MaxPitch = 8f;
+
+    private AudioClip? clip;
+    private Voice main;
+    private bool playing;
+    private bool paused;
+    private bool startPending;
+    private float volume = 1f;
+    private float pitch = 1f;
+    private Voice[] oneShots = new Voice[4];
+    private int oneShotCount;
+
+    /// <summary>The source's own clip; assigning another clip stops the one playing.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value))
+                return;
+            clip = value;
+            playing = false;
+            paused = false;
+        }
+    }
+
+    /// <summary>Gain of the clip, 0 or more (1 leaves it as recorded); changes glide over one mix to avoid clicks.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Playback rate of the clip, 0 to <see cref="MaxPitch"/>: 2 plays an octave up in half the time; 0 holds it silent.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxPitch) : 1f;
+    }
+
+    /// <summary>Whether the clip starts over when it reaches its end.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Whether the clip starts each time the source becomes active (enabled on an active object).</summary>
+    public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>The mixer volume the source's clip and one-shots go through.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>True while the clip plays (not paused, not ended).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            ResolvePendingStart();
+            return playing && !paused;
+        }
+    }
+
+    /// <summary>True while the clip is held by <see cref="Pause"/>.</summary>
+    public bool IsPaused => playing && paused;
+
+    /// <summary>One-shots still sounding.</summary>
+    public int OneShotCount => oneShotCount;
+
+    /// <summary>Position in the clip, in seconds of the clip at pitch 1.</summary>
+    public float Time
+    {
+        get => clip is null ? 0f : (float)(main.Position / clip.SampleRate);
+        set
+        {
+            if (clip is not null)
+                main.Position = Math.Clamp(value, 0f, clip.Length) * (double)clip.SampleRate;
+        }
+    }
+
+    /// <summary>Starts the clip from its beginning; does nothing without a clip or while the source is inactive.</summary>
+    public void Play()
+    {
+        startPending = false;
+        if (clip is null || !IsActive)
+            return;
+        main = new Voice(clip, 1f);
+        playing = true;
+        paused = false;
+    }
+
+    /// <summary>Stops the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        startPending = false;
+        playing = false;
+        paused = false;
+        Array.Clear(oneShots, 0, oneShotCount);
+        oneShotCount = 0;
+    }
+
+    /// <summary>Holds the clip where it is; one-shots play on. <see cref="UnPause"/> continues it.</summary>
+    public void Pause()
+    {
+        ResolvePendingStart();
+        if (playing)
+            paused = true;
+    }
+
+    /// <summary>Continues a paused clip from where it was held.</summary>
+    public void UnPause() => paused = false;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on top of everything this source plays, at its natural pitch and at
+    /// <paramref name="volumeScale"/> (through the source's <see cref="Channel"/>, not its <see cref="Volume"/> or
+    /// <see cref="Pitch"/>, which shape the source's own clip). Ignored without a clip or while the source is inactive.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActive)
+            return;
+        float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
+        var voice = new Voice(clip, scale);
+        if (oneShotCount == oneShots.Length && oneShotCount < MaxOneShots)
+            Array.Resize(ref oneShots, Math.Min(MaxOneShots, oneShots.Length * 2));
+        if (oneShotCount < oneShots.Length)
+        {
+            oneShots[oneShotCount++] = voice;
+            return;
+        }
+        oneShots[NearestToEnd()] = voice;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnAttached() => Scene.Registry<AudioSource>().Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDetached() => Scene.Registry<AudioSource>().Remove(this);
+
+    /// <inheritdoc/>
+    protected override void OnActivated() =>
+        // Decided at the next mix (or query), so that a clip assigned right after AddComponent still starts.
+        startPending = true;
+
+    /// <inheritdoc/>
+    protected override void OnDeactivated() => Stop();
+
+    /// <summary>Adds this source's voices into <paramref name="output"/> at <paramref name="channelGain"/> (master × channel).</summary>
+    internal void MixInto(Span<float> output, float channelGain)
+    {
+        ResolvePendingStart();
+        if (playing && !paused && pitch > 0f && clip is not null)
+        {
+            double step = pitch * (double)clip.SampleRate / Mixer.SampleRate;
+            if (!main.Render(output, volume * channelGain, step, Loop))
+                playing = false;
+        }
+        for (int i = oneShotCount - 1; i >= 0; i--)
+        {
+            ref var v = ref oneShots[i];
+            if (!v.Render(output, v.Scale * channelGain, (double)v.Clip.SampleRate / Mixer.SampleRate, loop: false))
+                RemoveOneShot(i);
+        }
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> output frames without rendering them.</summary>
+    internal void Advance(int frames)
+    {
+        ResolvePendingStart();
+        if (playing && !paused && pitch > 0f && clip is not null)
+        {
+            if (!main.Advance(frames, pitch * (double)clip.SampleRate / Mixer.SampleRate, Loop))
+                playing = false;
+        }
+        for (int i = oneShotCount - 1; i >= 0; i--)
+        {
+            ref var v = ref oneShots[i];
+            if (!v.Advance(frames, (double)v.Clip.SampleRate / Mixer.SampleRate, loop: false))
+                RemoveOneShot(i);
+        }
+    }
+
+    private void ResolvePendingStart()
+    {
+        if (!startPending)
+            return;
+        startPending = false;
+        if (PlayOnEnable && clip is not null && IsActive)
+            Play();
+    }
+
+    private void RemoveOneShot(int index)
+    {
+        oneShotCount--;
+        oneShots[index] = oneShots[oneShotCount];
+        oneShots[oneShotCount] = default;
+    }
+
+    private int NearestToEnd()
+    {
+        int best = 0;
+        double bestLeft = double.MaxValue;
+        for (int i = 0; i < oneShotCount; i++)
+        {
+            double left = oneShots[i].Clip.FrameCount - oneShots[i].Position;
+            if (left < bestLeft)
+            {
+                bestLeft = left;
+                best = i;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,32 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Input;
+
+namespace Hoverline.Engine.Hosting;
+
+/// <summary>Device services for a host without window or hardware: input from code, sound mixed but not played.</summary>
+public static class HeadlessDevices
+{
+    /// <summary>
+    /// Offers <see cref="InputSystem"/> (stock controls over a <see cref="SyntheticInputDevice"/>), <see cref="VirtualControls"/>,
+    /// <see cref="Mixer"/> and <see cref="AudioSystem"/> on <paramref name="host"/>, and adds their systems to its frame.
+    /// Sound goes to <paramref name="audioOutput"/>, or nowhere (voices still advance) when null.
+    /// Returns the synthetic device, which is also offered as a service.
+    /// </summary>
+    public static SyntheticInputDevice Install(GameHost host, IAudioOutput? audioOutput = null)
+    {
+        var device = new SyntheticInputDevice();
+        var input = new InputSystem(device);
+        var virtualControls = new VirtualControls();
+        var mixer = new Mixer();
+        var audio = new AudioSystem(mixer, audioOutput ?? new NullAudioOutput());
+        host.Services.Set(device);
+        host.Services.Set(input);
+        host.Services.Set(virtualControls);
+        host.Services.Set(mixer);
+        host.Services.Set(audio);
+        host.AddSystem(input);
+        host.AddSystem(virtualControls);
+        host.AddSystem(audio);
+        return device;
+    }
+}

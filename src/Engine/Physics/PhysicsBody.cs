@@ -1,0 +1,59 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hoverline.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and what it stands for: a <see cref="Physics.Rigidbody"/> with the colliders of its
+/// hierarchy, or a single static collider.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? rigidbody)
+    {
+        Jitter = jitter;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        SyncedVersion = transform.Version;
+        StepStart = jitter.Position;
+        jitter.Tag = this;
+    }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The transform the body follows (dynamic, kinematic) or is placed by (static).</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Null for a static collider's body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The transform version last written to or read from the body.</summary>
+    public int SyncedVersion { get; set; }
+
+    /// <summary>Where the body's motion of the current step began; trigger and fast-mover sweeps start here.</summary>
+    public JVector StepStart { get; set; }
+
+    /// <summary>The step in which game code last moved this static body.</summary>
+    public long MovedInStep { get; set; } = -1;
+
+    public bool IsMover => Rigidbody is not null;
+
+    /// <summary>The collider of the shape with this id on this body.</summary>
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        if (Colliders.Count == 1)
+            return Colliders[0];
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shapes = Colliders[i].Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s].ShapeId == shapeId)
+                    return Colliders[i];
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
+using Hoverline.Tests.Support;
+
+namespace Hoverline.Tests.Engine.Input;
+
+public sealed class InputSystemTests
+{
+    private static (HeadlessHost Host, SyntheticInputDevice Device, InputSystem Input) Start()
+    {
+        var host = TestHosts.With(static _ => { });
+        var device = HeadlessDevices.Install(host);
+        return (host, device, host.Services.Get<InputSystem>());
+    }
+
+    [Theory]
+    [InlineData(Key.Space, "Brake")]
+    [InlineData(Key.LeftShift, "drift")]
+    [InlineData(Key.RightShift, "drift")]
+    [InlineData(Key.X, "drift")]
+    [InlineData(Key.LeftControl, "shoot")]
+    [InlineData(Key.RightControl, "shoot")]
+    [InlineData(Key.Z, "shoot")]
+    [InlineData(Key.C, "shoot2")]
+    [InlineData(Key.E, "shoot2")]
+    [InlineData(Key.Tab, "look")]
+    [InlineData(Key.Q, "look")]
+    [InlineData(Key.Escape, "pause")]
+    [InlineData(Key.P, "pause")]
+    public void Stock_keys_hold_their_buttons_and_report_the_press_for_one_frame(Key key, string button)
+    {
+        var (host, device, input) = Start();
+        host.RunFrames(1);
+
+        device.SetKey(key, true);
+        host.RunFrames(1);
+        Assert.True(input.GetButton(button));
+        Assert.True(input.GetButtonDown(button));
+        Assert.True(input.AnyKeyDown);
+        host.RunFrames(1);
+        Assert.True(input.GetButton(button));
+        Assert.False(input.GetButtonDown(button));
+
+        device.SetKey(key, false);
+        host.RunFrames(1);
+        Assert.False(input.GetButton(button));
+        Assert.True(input.GetButtonUp(button));
+    }
+
+    [Theory]
+    [InlineData(Key.Up, "Vertical", 1f)]
+    [InlineData(Key.W, "Vertical", 1f)]
+    [InlineData(Key.Down, "Vertical", -1f)]
+    [InlineData(Key.S, "Vertical", -1f)]
+    [InlineData(Key.Right, "Horzontal", 1f)]
+    [InlineData(Key.D, "Horzontal", 1f)]
+    [InlineData(Key.Left, "Horzontal", -1f)]
+    [InlineData(Key.A, "Horzontal", -1f)]
+    public void A_held_key_ramps_its_axis_to_full_within_a_fifth_of_a_second_and_back_on_release(Key key, string axis, float full)
+    {
+        var (host, device, input) = Start();
+        device.SetKey(key, true);
+
+        host.RunFrames(1);
+        float first = input.GetAxis(axis);
+        Assert.Equal(MathF.Sign(full), MathF.Sign(first));
+        Assert.True(MathF.Abs(first) < 1f);
+        Assert.Equal(full, input.GetAxisRaw(axis));
+        host.RunGameTime(0.2);
+        Assert.Equal(full, input.GetAxis(axis));
+
+        device.SetKey(key, false);
+        host.RunGameTime(0.2);
+        Assert.Equal(0f, input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void Pressing_the_opposite_way_snaps_through_zero_instead_of_ramping_back()
+    {
+        var (host, device, input) = Start();
+        device.SetKey(Key.Left, true);
+        host.RunGameTime(0.3);
+
+        device.SetKey(Key.Left, false);
+        device.SetKey(Key.Right, true);
+        host.RunFrames(1);
+
+        Assert.InRange(input.GetAxis("Horzontal"), 0f, 0.1f);
+    }
+
+    [Fact]
+    public void A_gamepad_plugged_in_mid_game_drives_the_axes_and_buttons_at_once()
+    {
+        var (host, device, input) = Start();
+        host.RunFrames(5);
+
+        device.ConnectGamepad(1, "test pad");
+        device.SetGamepadAxis(1, GamepadAxis.RightTrigger, 1f);
+        device.SetGamepadAxis(1, GamepadAxis.LeftStickX, -0.05f);
+        device.SetGamepadButton(1, GamepadButton.LeftBumper, true);
+        host.RunFrames(1);
+
+        Assert.Equal(1, input.ConnectedGamepads);
+        Assert.Contains("gamepad 2 connected: test pad", host.Log.Recent);
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+        Assert.Equal(0f, input.GetAxis("Horzontal"));
+        Assert.True(input.GetButtonDown("drift"));
+
+        device.DisconnectGamepad(1);
+        host.RunFrames(1);
+        Assert.Equal(0f, input.GetAxis("Vertical"));
+        Assert.True(input.GetButtonUp("drift"));
+        Assert.Contains("gamepad 2 disconnected", host.Log.Recent);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, false, 0.5f)]
+    [InlineData(-1.5f, 0f, false, -1f)]
+    [InlineData(0.5f, -0.8f, true, -0.8f)]
+    [InlineData(0.5f, 0.1f, true, 0.5f)]
+    public void Tilt_follows_the_pointer_unless_the_right_stick_is_pushed(float pointerX, float stickX, bool pad, float expectedX)
+    {
+        var (host, device, input) = Start();
+        device.SetPointer(new Vector2(pointerX, 0f));
+        if (pad)
+        {
+            device.ConnectGamepad(0);
+            device.SetGamepadAxis(0, GamepadAxis.RightStickX, stickX);
+        }
+        host.RunFrames(1);
+
+        Assert.Equal(expectedX, input.Acceleration.X, 4);
+        Assert.Equal(1f, input.Acceleration.Length(), 3);
+    }
+
+    [Fact]
+    public void Named_values_set_on_the_synthetic_device_drive_axes_and_buttons_directly()
+    {
+        var (host, device, input) = Start();
+        device.SetAxis("Horzontal", -0.4f);
+        device.SetButton("shoot2", true);
+        host.RunFrames(1);
+
+        Assert.Equal(-0.4f, input.GetAxis("Horzontal"));
+        Assert.True(input.GetButtonDown("shoot2"));
+    }
+
+    [Theory]
+    [InlineData("axis", "Horizontal")]
+    [InlineData("button", "Shoot")]
+    [InlineData("button down", "fire")]
+    [InlineData("virtual axis", "Horzontal")]
+    [InlineData("virtual button", "shoot")]
+    public void An_unknown_name_is_refused_with_an_error_naming_it(string kind, string name)
+    {
+        var (host, _, input) = Start();
+        var virtualControls = host.Services.Get<VirtualControls>();
+        Action read = kind switch
+        {
+            "axis" => () => input.GetAxis(name),
+            "button" => () => input.GetButton(name),
+            "button down" => () => input.GetButtonDown(name),
+            "virtual axis" => () => virtualControls.GetAxis(name),
+            _ => () => virtualControls.SetButton(name, true),
+        };
+
+        var e = Assert.Throws<ArgumentException>(read);
+        Assert.Contains($"'{name}'", e.Message);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Timing;
+
+namespace Hoverline.Tests.Engine.Physics;
+
+public sealed class CollisionTests
+{
+    private const float G = 9.81f;
+
+    private static (Hoverline.Engine.Hosting.HeadlessHost Host, Rigidbody Box, EventLog BoxLog, EventLog FloorLog) RestingBox(float mass)
+    {
+        Rigidbody box = null!;
+        EventLog boxLog = null!, floorLog = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            floorLog = PhysicsFixtures.Floor(s).SceneObject.AddComponent<EventLog>();
+            box = PhysicsFixtures.Box(s, "crate", new Vector3(0.3f, 0.5f, 0.2f), Vector3.One, mass);
+            boxLog = box.SceneObject.AddComponent<EventLog>();
+            box.SceneObject.AddComponent<StepDriver>().Each = b => b.AddForce(new Vector3(0, -G, 0), ForceMode.Acceleration);
+        });
+        return (host, box, boxLog, floorLog);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(1200f)]
+    public void A_box_held_on_the_floor_reports_every_step_the_impulse_that_carries_its_weight(float mass)
+    {
+        var (host, box, boxLog, floorLog) = RestingBox(mass);
+        host.Step(100);
+        float expected = mass * G * GameClock.FixedStep;
+        var last = boxLog.Stays[^1];
+        Assert.Equal("floor", last.Other.SceneObject.Name);
+        Assert.InRange(last.Impulse.Y, expected * 0.99f, expected * 1.01f);
+        Assert.True(MathF.Abs(last.Impulse.X) + MathF.Abs(last.Impulse.Z) < expected * 0.01f);
+        Assert.NotEmpty(last.Points);
+        Assert.All(last.Points, p => Assert.True(p.Normal.Y > 0.99f, p.Normal.ToString()));
+        Assert.All(last.Points, p => Assert.InRange(p.Point.Y, -0.05f, 0.05f));
+        Assert.All(last.Points, p => Assert.InRange(p.Separation, -0.05f, 0.01f));
+
+        var floorSide = floorLog.Stays[^1];
+        Assert.Same(box.SceneObject, floorSide.Other.SceneObject);
+        Assert.Equal(-last.Impulse, floorSide.Impulse);
+        Assert.All(floorSide.Points, p => Assert.True(p.Normal.Y < -0.99f));
+
+        // One stay per step and collider pair, however many triangles the box stands on.
+        var steps = boxLog.Stays.Select(s => s.Step).ToList();
+        Assert.Equal(steps.Distinct().Count(), steps.Count);
+        Assert.InRange(steps.Count, 95, 100);
+        Assert.InRange(box.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
+    public void Exit_comes_once_when_the_touch_ends_and_stays_stop()
+    {
+        var (host, box, boxLog, floorLog) = RestingBox(5f);
+        var driver = box.SceneObject.GetComponent<StepDriver>()!;
+        host.Step(30);
+        Assert.Empty(boxLog.Exits);
+        driver.Each = null;
+        box.Velocity = new Vector3(0, 5, 0);
+        host.Step(30);
+        Assert.Single(boxLog.Exits);
+        Assert.Single(floorLog.Exits);
+        Assert.True(boxLog.Stays[^1].Step < boxLog.Exits[0].Step);
+        Assert.Equal("floor", boxLog.Exits[0].Other.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Destroying_a_body_while_it_is_told_of_a_touch_is_safe_and_its_partner_gets_the_exit()
+    {
+        var (host, box, boxLog, floorLog) = RestingBox(5f);
+        host.Step(10);
+        boxLog.OnStay = _ => host.Scene.Destroy(box.SceneObject);
+        host.Step();
+        Assert.Equal(1, host.Scene.Physics.BodyCount);
+        host.Step(3);
+        Assert.Single(floorLog.Exits);
+        Assert.Same(box.SceneObject, floorLog.Exits[0].Other.SceneObject);
+        Assert.Empty(boxLog.Exits);
+        Assert.DoesNotContain(host.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+
+namespace Hoverline.Tests.Engine.Physics;
+
+public sealed class RaycastTests
+{
+    [Theory]
+    [InlineData(0.37f, 1.5f, 0.41f, 0f)]
+    [InlineData(0.37f, 3f, 0.41f, 0f)]
+    [InlineData(0.37f, 3f, 2.41f, 20f)]
+    [InlineData(-4.3f, 1.5f, -7.9f, 20f)]
+    [InlineData(2.0001f, 1.5f, 0.5f, 0f)]  // just off a grid line
+    [InlineData(2f, 1.5f, 0.5f, 0f)]       // exactly on an edge shared by two triangles
+    [InlineData(0.5f, 3f, 0.5f, 0f)]       // exactly on a quad's diagonal
+    [InlineData(2f, 1.5f, 3f, 0f)]         // exactly on a vertex
+    public void A_down_ray_over_a_mesh_floor_finds_its_height_and_normal(float x, float height, float z, float slopeDegrees)
+    {
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
+        var host = PhysicsFixtures.Host(s => PhysicsFixtures.Floor(s, rotation: tilt));
+        var origin = new Vector3(x, height, z);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        float expected = Vector3.Dot(origin, up) / up.Y;
+
+        Assert.True(host.Scene.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, LayerMask.GetMask("ground")));
+        Assert.Equal(expected, hit.Distance, 3);
+        Assert.True(Vector3.Distance(up, hit.Normal) < 1e-4f, $"normal {hit.Normal}, expected {up}");
+        Assert.True(Vector3.Distance(origin - Vector3.UnitY * expected, hit.Point) < 2e-3f);
+        Assert.Equal("floor", hit.SceneObject.Name);
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Theory]
+    [InlineData(new[] { "ground" }, "floor", 5f)]
+    [InlineData(new[] { "wall" }, "crate", 3.5f)]
+    [InlineData(new[] { "ground", "wall" }, "crate", 3.5f)]
+    [InlineData(new[] { "player" }, null, 0f)]
+    public void A_layer_mask_lets_the_ray_pass_colliders_on_other_layers(string[] layers, string? expectedName, float expectedDistance)
+    {
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s);
+            PhysicsFixtures.StaticBox(s, "crate", new Vector3(0.3f, 1f, 0.3f), Vector3.One).SceneObject.Layer = Layers.Wall;
+            PhysicsFixtures.StaticBox(s, "sensor", new Vector3(0.3f, 3f, 0.3f), Vector3.One, trigger: true).SceneObject.Layer = Layers.Wall;
+        });
+        bool found = host.Scene.Physics.Raycast(new Vector3(0.3f, 5f, 0.3f), -Vector3.UnitY, out var hit, 100f, LayerMask.GetMask(layers));
+        Assert.Equal(expectedName is not null, found);
+        if (found)
+        {
+            Assert.Equal(expectedName, hit.SceneObject.Name);
+            Assert.Equal(expectedDistance, hit.Distance, 3);
+        }
+    }
+
+    [Fact]
+    public void A_ray_stops_at_its_maximum_distance_and_passes_switched_off_colliders()
+    {
+        BoxCollider crate = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s);
+            crate = PhysicsFixtures.StaticBox(s, "crate", new Vector3(0.3f, 1f, 0.3f), Vector3.One);
+        });
+        var physics = host.Scene.Physics;
+        var origin = new Vector3(0.3f, 5f, 0.3f);
+        Assert.False(physics.Raycast(origin, -Vector3.UnitY, out _, 3f));
+        Assert.True(physics.Raycast(origin, -Vector3.UnitY * 7f, out var hit, 4f));
+        Assert.Equal(3.5f, hit.Distance, 3);
+        crate.Enabled = false;
+        Assert.True(physics.Raycast(origin, -Vector3.UnitY, out hit));
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.False(physics.Raycast(origin, Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void Layer_names_map_both_ways_and_new_names_get_free_layers()
+    {
+        Assert.Equal(Layers.Ground, Layers.NameToLayer("ground"));
+        Assert.Equal(Layers.Wall, Layers.NameToLayer("wall"));
+        Assert.Equal(Layers.Player, Layers.NameToLayer("player"));
+        Assert.Equal(Layers.Default, Layers.NameToLayer("Default"));
+        Assert.Equal(-1, Layers.NameToLayer("no such layer"));
+        Assert.Equal("wall", Layers.LayerToName(Layers.Wall));
+        int water = Layers.Register("test-water");
+        Assert.Equal(water, Layers.Register("test-water"));
+        Assert.InRange(water, 11, 31);
+        Assert.Equal("test-water", Layers.LayerToName(water));
+        Assert.True(LayerMask.GetMask("test-water", "wall").Contains(water));
+        Assert.False(LayerMask.GetMask("wall").Contains(water));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("no such layer"));
+    }
+}
