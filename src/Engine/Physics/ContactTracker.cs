@@ -103,8 +103,11 @@ internal sealed class ContactTracker
         var c2 = body2.ColliderOf(key.Key2) ?? body2.ColliderOf(key.Key1);
         if (c1 is null || c2 is null || !c1.Live || !c2.Live)
             return;
-        uint mask = data.UsageMask;
-        if ((mask & ContactData.MaskContactAll) == 0)
+        // Bits 0-3 flag the slots holding a contact now, bits 4-7 the slots the solver used in this step: a
+        // contact that broke at the end of the step (a sliding box) still carries the impulse it gave.
+        uint present = data.UsageMask & ContactData.MaskContactAll;
+        uint solved = (data.UsageMask >> 4) & ContactData.MaskContactAll;
+        if ((present | solved) == 0)
             return;
 
         var pair = Touch(c1, c2);
@@ -115,11 +118,13 @@ internal sealed class ContactTracker
         JVector impulseOn2 = JVector.Zero;
         for (int i = 0; i < 4; i++)
         {
-            if ((mask & (ContactData.MaskContact0 << i)) == 0)
+            uint bit = 1u << i;
+            if (((present | solved) & bit) == 0)
                 continue;
             ref ContactData.Contact contact = ref Slot(ref data, i);
             JVector normal = contact.Normal;
-            impulseOn2 += contact.Impulse * normal + contact.TangentImpulse1 * contact.Tangent1 + contact.TangentImpulse2 * contact.Tangent2;
+            if ((solved & bit) != 0)
+                impulseOn2 += contact.Impulse * normal + contact.TangentImpulse1 * contact.Tangent1 + contact.TangentImpulse2 * contact.Tangent2;
             JVector p1 = position1 + contact.RelativePosition1;
             JVector p2 = position2 + contact.RelativePosition2;
             float separation = JVector.Dot(p2 - p1, normal);

@@ -35,9 +35,6 @@ internal sealed class PhysicsBody
     /// <summary>Where the body's motion of the current step began; trigger and fast-mover sweeps start here.</summary>
     public JVector StepStart { get; set; }
 
-    /// <summary>The step in which game code last moved this static body.</summary>
-    public long MovedInStep { get; set; } = -1;
-
     public bool IsMover => Rigidbody is not null;
 
     /// <summary>The collider of the shape with this id on this body.</summary>

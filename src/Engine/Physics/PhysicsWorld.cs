@@ -156,6 +156,14 @@ public sealed class PhysicsWorld : IDisposable
             if (leaving)
                 return;
         }
+        if (disposed)
+        {
+            // The scene is going: the whole Jitter world goes with it, so nothing is taken out body by body.
+            collider.Live = false;
+            collider.Shapes.Clear();
+            collider.Body = null;
+            return;
+        }
         if (dispatching)
         {
             Queue(collider, collider.RefreshQueued, static c => ((Collider)c).RefreshQueued = true);
@@ -173,6 +181,13 @@ public sealed class PhysicsWorld : IDisposable
             other.Refresh(rigidbody, leaving: true);
             if (leaving)
                 return;
+        }
+        if (disposed)
+        {
+            if (rigidbody.Body is { } body)
+                rigidbody.CaptureStateFrom(body.Jitter);
+            rigidbody.Body = null;
+            return;
         }
         if (dispatching)
         {
@@ -454,6 +469,7 @@ public sealed class PhysicsWorld : IDisposable
     // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
 
+    /// <summary>A unit vector across <paramref name="unit"/> that runs along neither grid axis nor grid diagonal of a mesh laid out on it.</summary>
     private static Vector3 Perpendicular(Vector3 unit)
     {
         var axis = MathF.Abs(unit.X) < 0.6f ? Vector3.UnitX : Vector3.UnitZ;

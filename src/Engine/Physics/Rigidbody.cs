@@ -176,8 +176,8 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// For fast, small bodies (bullets): before each step the body's solid colliders are swept along the step's
     /// motion against other solid colliders. At a hit the body is put at the point of impact and its velocity into
-    /// the surface removed, and the touch is reported as a collision in that step. Trigger entries are swept
-    /// for every body whether or not this is set.
+    /// the surface removed, and the touch is reported as a collision in that step. Kinematic bodies are never
+    /// stopped, so it does nothing for them. Trigger entries are swept for every body whether or not this is set.
     /// </summary>
     public bool ContinuousCollision { get; set; }
 
@@ -277,9 +277,28 @@ public sealed class Rigidbody : Component
     {
         if (Body is not { } b)
             return;
-        if (b.Jitter.Shapes.Count > 0)
+        // Inertia comes from the solid shapes at unit density, scaled to the mass; trigger volumes on the body
+        // (a pickup magnet, say) weigh nothing. A body with nothing solid takes all its shapes.
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0f;
+        for (int pass = 0; pass < 2 && shapeMass <= 0f; pass++)
         {
-            b.Jitter.SetMassInertia(mass);
+            for (int c = 0; c < b.Colliders.Count; c++)
+            {
+                var collider = b.Colliders[c];
+                if (pass == 0 && collider.IsTrigger)
+                    continue;
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    collider.Shapes[s].CalculateMassInertia(out var shapeInertia, out _, out float m);
+                    inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                    shapeMass += m;
+                }
+            }
+        }
+        if (shapeMass > 0f)
+        {
+            b.Jitter.SetMassInertia(JSymmetricMatrix.Multiply(inertia, mass / shapeMass), mass, setAsInverse: false);
         }
         else
         {

@@ -347,6 +347,8 @@ public sealed class Scene
 
     internal void Unload(HashSet<SceneObject> kept)
     {
+        // The physics world goes first, whole: taking a 30,000-triangle track out body by body costs tens of milliseconds.
+        physics?.Dispose();
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -356,7 +358,6 @@ public sealed class Scene
                 Host.Routines.StopAllOf(o);
             }
         }
-        physics?.Dispose();
         objects.Clear();
         behaviours.Clear();
         frameHooks.Clear();

@@ -81,4 +81,42 @@ public sealed class CollisionTests
         Assert.Empty(boxLog.Exits);
         Assert.DoesNotContain(host.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Turning_a_resting_box_with_MoveRotation_every_step_keeps_its_touch_and_lands_the_rotation_exactly()
+    {
+        var (host, box, boxLog, _) = RestingBox(5f);
+        box.Constraints = RigidbodyConstraints.FreezeRotation;
+        float yaw = 0f;
+        box.SceneObject.GetComponent<StepDriver>()!.Each = b =>
+        {
+            b.AddForce(new Vector3(0, -G, 0), ForceMode.Acceleration);
+            yaw += 0.05f;
+            b.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        };
+        host.Step(20);
+        int before = boxLog.Stays.Count;
+        host.Step(40);
+        Assert.Equal(before + 40, boxLog.Stays.Count);
+        Assert.Empty(boxLog.Exits);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, box.Rotation)) > 0.99999f, box.Rotation.ToString());
+        Assert.Equal(box.Rotation, box.SceneObject.Transform.Rotation);
+        float expectedImpulse = 5f * G * 0.02f;
+        Assert.InRange(boxLog.Stays[^1].Impulse.Y, expectedImpulse * 0.99f, expectedImpulse * 1.01f);
+    }
+
+    [Fact]
+    public void A_box_sliding_on_the_floor_reports_friction_against_its_motion_in_the_impulse()
+    {
+        var (host, box, boxLog, _) = RestingBox(5f);
+        host.Step(10);
+        box.Velocity = new Vector3(4, 0, 0);
+        host.Step(3);
+        var last = boxLog.Stays[^1];
+        Assert.True(last.Impulse.X < 0f, last.Impulse.ToString());
+        Assert.True(box.Velocity.X is > 0f and < 4f);
+        // Coulomb: the sideways part is the friction coefficient (0.2 by default) times the normal part.
+        Assert.InRange(-last.Impulse.X / last.Impulse.Y, 0.15f, 0.25f);
+    }
 }

@@ -111,4 +111,32 @@ public sealed class RigidbodyTests
         Assert.Same(body, hit.Rigidbody);
         Assert.Equal("wing", hit.SceneObject.Name);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_angular_impulse_turns_a_box_by_its_inertia_and_trigger_volumes_on_the_body_weigh_nothing(bool withTrigger)
+    {
+        Rigidbody body = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            body = PhysicsFixtures.Box(s, "craft", new Vector3(0, 50, 0), Vector3.One, mass: 6f); // I = m(1² + 1²)/12 = 1 kg·m²
+            if (withTrigger)
+            {
+                var magnet = s.CreateObject("magnet", body.SceneObject.Transform);
+                var sphere = magnet.AddComponent<SphereCollider>();
+                sphere.Radius = 4f;
+                sphere.IsTrigger = true;
+            }
+            bool spun = false;
+            body.SceneObject.AddComponent<StepDriver>().Each = b =>
+            {
+                if (!spun)
+                    b.AddTorque(new Vector3(0, 3, 0), ForceMode.Impulse);
+                spun = true;
+            };
+        });
+        host.Step();
+        Assert.Equal(3f, body.AngularVelocity.Y, 4);
+    }
 }
