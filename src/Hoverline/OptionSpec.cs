@@ -12,6 +12,17 @@ internal sealed record OptionSpec(string Name, string? Value, string Help, Actio
         return v;
     }
 
+    public static (int Width, int Height) Size(string text, string option)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+            return (w, h);
+        throw new UsageException($"{option} wants a size such as 1280x720 (320x180 to 16384x16384), not '{text}'");
+    }
+
     public static string Text(string text, string option)
     {
         if (string.IsNullOrWhiteSpace(text))

@@ -17,6 +17,11 @@ internal sealed class Options
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
         new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
+        new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = OptionSpec.Size(v, "--window")),
+        new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
+        new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
+        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
+        new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
     ];
 
     public bool Help { get; set; }
@@ -29,6 +34,11 @@ internal sealed class Options
     public bool Yes { get; set; }
     public string? SettingsPath { get; set; }
     public bool Mute { get; set; }
+    public (int Width, int Height)? Window { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Bench { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -50,6 +60,8 @@ internal sealed class Options
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
         if (options.Yes && !options.ResetProgress && !options.Help)
             throw new UsageException("--yes only confirms --reset-progress");
+        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
+            throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
         return options;
     }
 

@@ -1,4 +1,7 @@
 using Hoverline.App;
+using Hoverline.App.Audio;
+using Hoverline.App.Desktop;
+using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.scenes;
@@ -27,16 +30,31 @@ if (start is null)
     return 2;
 }
 
-if (!options.Headless)
+if (options.Headless)
 {
-    Console.Error.WriteLine("hoverline: this build has no window yet; run with --headless");
-    return 1;
+    var host = new HeadlessHost(catalog, options.Seed);
+    HeadlessDevices.Install(host);
+    using var progress = ProgressStoreSession.Attach(host, options);
+    host.LoadSceneNow(start);
+    host.RunFrames(options.Frames ?? int.MaxValue);
+    return 0;
 }
 
-var host = new HeadlessHost(catalog, options.Seed);
-HeadlessDevices.Install(host);
-using var progress = ProgressStoreSession.Attach(host, options);
-host.LoadSceneNow(start);
-int frames = options.Frames ?? int.MaxValue;
-host.RunFrames(frames);
-return 0;
+var window = new WindowSettings
+{
+    Width = options.Window?.Width ?? 1280,
+    Height = options.Window?.Height ?? 720,
+    Fullscreen = options.Fullscreen,
+    VSync = options.VSync,
+};
+using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench);
+if (desktop is null)
+    return 1;
+if (options.Bench)
+    desktop.Clock.TargetFrameRate = 0;
+// The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
+DesktopInput.Install(desktop, options);
+using var audio = DesktopAudio.Install(desktop, options);
+using var store = ProgressStoreSession.Attach(desktop, options);
+int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
+return desktop.Run(start, frames, options.Screenshot, options.Bench);

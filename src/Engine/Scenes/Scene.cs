@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
 
 namespace Hoverline.Engine.Scenes;
 
@@ -46,6 +47,9 @@ public sealed class Scene
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
     internal bool HasPhysics => physics is not null;
+
+    /// <summary>The scene's sky, ambient light and fog.</summary>
+    public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>
     /// The list in which a subsystem keeps its components of type <typeparamref name="T"/> for this scene

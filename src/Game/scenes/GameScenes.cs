@@ -8,7 +8,12 @@ public static class GameScenes
     /// <summary>Name of the menu scene.</summary>
     public const string Menu = "menu";
 
+    /// <summary>Name of a scene with nothing in it, the baseline for drawing benchmarks.</summary>
+    public const string Empty = "empty";
+
     /// <summary>The catalog the app and the tests load scenes from.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add(Menu, 0, static _ => { });
+        .Add(Menu, 0, static _ => { })
+        .Add(DemoScene.Name, -1, DemoScene.Build)
+        .Add(Empty, -1, static _ => { });
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Hoverline.Engine.Rendering;
+
+/// <summary>
+/// Triangles to draw: vertex positions (metres, local space), normals, texture coordinates, optional vertex colours
+/// and three indices per triangle. A triangle (a, b, c) faces the side that (b - a) × (c - a) points to.
+/// Renderers upload a mesh once and upload it again when its <see cref="Version"/> grows: after changing the
+/// arrays' contents in place, call <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private Color[]? colors;
+    private int[] indices = [];
+
+    /// <summary>A name for diagnostics.</summary>
+    public string Name { get; set; } = "mesh";
+
+    /// <summary>Vertex positions in local space, metres.</summary>
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set { vertices = value; MarkChanged(); }
+    }
+
+    /// <summary>Unit normals, one a vertex.</summary>
+    public Vector3[] Normals
+    {
+        get => normals;
+        set { normals = value; MarkChanged(); }
+    }
+
+    /// <summary>Texture coordinates, one a vertex.</summary>
+    public Vector2[] Uvs
+    {
+        get => uvs;
+        set { uvs = value; MarkChanged(); }
+    }
+
+    /// <summary>Vertex colours, one a vertex, or null for none (the material colour alone).</summary>
+    public Color[]? Colors
+    {
+        get => colors;
+        set { colors = value; MarkChanged(); }
+    }
+
+    /// <summary>Three vertex indices a triangle.</summary>
+    public int[] Indices
+    {
+        get => indices;
+        set { indices = value; MarkChanged(); }
+    }
+
+    /// <summary>The box around the vertices in local space; kept by <see cref="RecalculateBounds"/>.</summary>
+    public BoundingBox Bounds { get; set; }
+
+    /// <summary>Number of triangles.</summary>
+    public int TriangleCount => indices.Length / 3;
+
+    /// <summary>Grows at every change; renderers re-upload a mesh whose version moved on.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells renderers that the arrays' contents changed in place.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Sets smooth normals: each vertex gets the area-weighted average of its triangles' face normals.</summary>
+    public void RecalculateNormals()
+    {
+        var result = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            result[a] += n;
+            result[b] += n;
+            result[c] += n;
+        }
+        for (int i = 0; i < result.Length; i++)
+        {
+            float length = result[i].Length();
+            result[i] = length > 1e-12f ? result[i] / length : Vector3.UnitY;
+        }
+        Normals = result;
+    }
+
+    /// <summary>Sets <see cref="Bounds"/> to the box around the vertices.</summary>
+    public void RecalculateBounds() => Bounds = BoundingBox.FromPoints(vertices);
+
+    /// <summary>Throws when the arrays disagree in length or an index points outside the vertices.</summary>
+    public void Validate()
+    {
+        if (normals.Length != vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {normals.Length} normals.");
+        if (uvs.Length != 0 && uvs.Length != vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {uvs.Length} texture coordinates.");
+        if (colors is not null && colors.Length != vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {colors.Length} colours.");
+        if (indices.Length % 3 != 0)
+            throw new InvalidOperationException($"Mesh '{Name}' has {indices.Length} indices, not a multiple of 3.");
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length)
+                throw new InvalidOperationException($"Mesh '{Name}' has index {i} outside its {vertices.Length} vertices.");
+        }
+    }
+}

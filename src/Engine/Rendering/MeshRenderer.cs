@@ -1,0 +1,20 @@
+namespace Hoverline.Engine.Rendering;
+
+/// <summary>
+/// Draws <see cref="Mesh"/> with <see cref="Material"/> at the object's world pose (<see cref="Scenes.Transform.LocalToWorld"/>)
+/// while it is enabled on an active object.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The mesh to draw, or null for nothing.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
+    public Material Material { get; set; } = new();
+
+    /// <inheritdoc/>
+    protected override void OnAttached() => Scene.Registry<MeshRenderer>().Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDetached() => Scene.Registry<MeshRenderer>().Remove(this);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace Hoverline.Engine.Rendering;
+
+/// <summary>
+/// Procedural meshes, centred on the origin unless stated, sizes in metres. All faces point outward.
+/// Round shapes have their axis along local +Y.
+/// </summary>
+public static class Meshes
+{
+    /// <summary>A box of <paramref name="size"/> (x width, y height, z length) with flat faces.</summary>
+    public static Mesh Box(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        AddBoxFaces(b, -h, h);
+        return b.Build("box");
+    }
+
+    /// <summary>A cylinder of <paramref name="radius"/> and <paramref name="height"/> with smooth sides and flat caps.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 16)
+    {
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            var (d0, d1) = (Around(i, segments), Around(i + 1, segments));
+            float u0 = i / (float)segments, u1 = (i + 1) / (float)segments;
+            int a = b.AddVertex(d0 * radius + new Vector3(0, y0, 0), d0, new Vector2(u0, 1));
+            int c = b.AddVertex(d1 * radius + new Vector3(0, y0, 0), d1, new Vector2(u1, 1));
+            int e = b.AddVertex(d1 * radius + new Vector3(0, y1, 0), d1, new Vector2(u1, 0));
+            int f = b.AddVertex(d0 * radius + new Vector3(0, y1, 0), d0, new Vector2(u0, 0));
+            b.AddTriangle(a, c, e);
+            b.AddTriangle(a, e, f);
+        }
+        AddDisc(b, radius, y1, Vector3.UnitY, segments);
+        AddDisc(b, radius, y0, -Vector3.UnitY, segments);
+        return b.Build("cylinder");
+    }
+
+    /// <summary>A cone of base <paramref name="radius"/> and <paramref name="height"/>: base at -height/2, tip at +height/2.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 16)
+    {
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        var tip = new Vector3(0, y1, 0);
+        for (int i = 0; i < segments; i++)
+        {
+            var (d0, d1) = (Around(i, segments), Around(i + 1, segments));
+            var mid = Around(i + 0.5f, segments);
+            // The side's normal leans up by the slope: perpendicular to the line from the rim to the tip.
+            Vector3 Slope(Vector3 d) => Vector3.Normalize(d * height + new Vector3(0, radius, 0));
+            int a = b.AddVertex(d0 * radius + new Vector3(0, y0, 0), Slope(d0), new Vector2(i / (float)segments, 1));
+            int c = b.AddVertex(d1 * radius + new Vector3(0, y0, 0), Slope(d1), new Vector2((i + 1) / (float)segments, 1));
+            int t = b.AddVertex(tip, Slope(mid), new Vector2((i + 0.5f) / segments, 0));
+            b.AddTriangle(a, c, t);
+        }
+        AddDisc(b, radius, y0, -Vector3.UnitY, segments);
+        return b.Build("cone");
+    }
+
+    /// <summary>A smooth sphere of <paramref name="radius"/>: <paramref name="segments"/> around, half as many from pole to pole.</summary>
+    public static Mesh Sphere(float radius, int segments = 16)
+    {
+        segments = Math.Max(4, segments);
+        int rings = Math.Max(2, segments / 2);
+        var b = new MeshBuilder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float v = r / (float)rings;
+            float polar = v * MathF.PI;
+            for (int s = 0; s <= segments; s++)
+            {
+                float u = s / (float)segments;
+                var around = Around(s, segments);
+                var n = new Vector3(around.X * MathF.Sin(polar), MathF.Cos(polar), around.Z * MathF.Sin(polar));
+                b.AddVertex(n * radius, n, new Vector2(u, v));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * row + s, c = a + 1, d = a + row, e = d + 1;
+                if (r > 0)
+                    b.AddTriangle(a, c, e);
+                if (r < rings - 1)
+                    b.AddTriangle(a, e, d);
+            }
+        }
+        return b.Build("sphere");
+    }
+
+    /// <summary>
+    /// A ramp filling the box of <paramref name="size"/>: flat bottom, rising from zero height at -z/2
+    /// to full height at +z/2, with a vertical back face there.
+    /// </summary>
+    public static Mesh Wedge(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        var lf = new Vector3(-h.X, -h.Y, -h.Z);
+        var rf = new Vector3(h.X, -h.Y, -h.Z);
+        var lb = new Vector3(-h.X, -h.Y, h.Z);
+        var rb = new Vector3(h.X, -h.Y, h.Z);
+        var lt = new Vector3(-h.X, h.Y, h.Z);
+        var rt = new Vector3(h.X, h.Y, h.Z);
+        b.AddQuad(lf, rf, rb, lb, -Vector3.UnitY);
+        b.AddQuad(lb, rb, rt, lt, Vector3.UnitZ);
+        b.AddQuad(lf, rf, rt, lt, Vector3.Normalize(new Vector3(0, size.Z, -size.Y)));
+        b.AddFlatTriangle(lf, lb, lt, -Vector3.UnitX);
+        b.AddFlatTriangle(rf, rb, rt, Vector3.UnitX);
+        return b.Build("wedge");
+    }
+
+    /// <summary>A flat floor of <paramref name="width"/> (x) by <paramref name="length"/> (z) facing +Y.</summary>
+    public static Mesh Quad(float width, float length)
+    {
+        var b = new MeshBuilder();
+        float x = width * 0.5f, z = length * 0.5f;
+        b.AddQuad(new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), Vector3.UnitY);
+        return b.Build("quad");
+    }
+
+    /// <summary>
+    /// A strip between two edges given point by point (left edge on the left when looking along the strip).
+    /// It faces the side a driver standing on it sees: up for a road laid from left to right edge.
+    /// Texture u runs 0 (left) to 1 (right), v counts metres along the centre line.
+    /// </summary>
+    public static Mesh Ribbon(IReadOnlyList<Vector3> left, IReadOnlyList<Vector3> right)
+    {
+        if (left.Count != right.Count)
+            throw new ArgumentException($"A ribbon needs as many left points as right ones ({left.Count} and {right.Count}).", nameof(right));
+        int n = left.Count;
+        var vertices = new Vector3[n * 2];
+        var uvs = new Vector2[n * 2];
+        float v = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0)
+                v += Vector3.Distance((left[i] + right[i]) * 0.5f, (left[i - 1] + right[i - 1]) * 0.5f);
+            vertices[2 * i] = left[i];
+            vertices[2 * i + 1] = right[i];
+            uvs[2 * i] = new Vector2(0, v);
+            uvs[2 * i + 1] = new Vector2(1, v);
+        }
+        var indices = new int[Math.Max(0, n - 1) * 6];
+        for (int i = 0, k = 0; i < n - 1; i++)
+        {
+            int l0 = 2 * i, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
+            // (l1 - l0) × (r0 - l0) = forward × right = up in these axes.
+            indices[k++] = l0; indices[k++] = l1; indices[k++] = r0;
+            indices[k++] = r0; indices[k++] = l1; indices[k++] = r1;
+        }
+        var mesh = new Mesh { Name = "ribbon", Vertices = vertices, Uvs = uvs, Indices = indices };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A mesh of any triangle list, with smooth normals computed from the triangles.</summary>
+    public static Mesh FromTriangles(Vector3[] vertices, int[] indices, string name = "mesh")
+    {
+        var mesh = new Mesh { Name = name, Vertices = vertices, Uvs = new Vector2[vertices.Length], Indices = indices };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        mesh.Validate();
+        return mesh;
+    }
+
+    /// <summary>
+    /// One mesh holding all <paramref name="parts"/>, each moved by its transform (row vectors, as
+    /// <see cref="Scenes.Transform.LocalToWorld"/>) and tinted by its colour, baked into vertex colours
+    /// (multiplied with the part's own vertex colours). Draw it with a material that uses vertex colours.
+    /// </summary>
+    public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform, Color color)> parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        foreach (var (mesh, transform, color) in parts)
+        {
+            int offset = vertices.Count;
+            Matrix4x4.Invert(transform, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
+                var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
+                normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+                uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : default);
+                var own = mesh.Colors is { } c && i < c.Length ? c[i] : Color.White;
+                colors.Add(new Color(own.R * color.R, own.G * color.G, own.B * color.B, own.A * color.A));
+            }
+            // A mirroring transform turns faces inside out unless the winding turns with it.
+            bool mirrored = transform.GetDeterminant() < 0f;
+            for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            {
+                indices.Add(offset + mesh.Indices[i]);
+                indices.Add(offset + mesh.Indices[mirrored ? i + 2 : i + 1]);
+                indices.Add(offset + mesh.Indices[mirrored ? i + 1 : i + 2]);
+            }
+        }
+        var combined = new Mesh
+        {
+            Name = "combined",
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            Uvs = [.. uvs],
+            Colors = [.. colors],
+            Indices = [.. indices],
+        };
+        combined.RecalculateBounds();
+        return combined;
+    }
+
+    private static Vector3 Around(float i, int segments)
+    {
+        float angle = i / segments * MathF.Tau;
+        return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+    }
+
+    private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
+    {
+        int center = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        int first = b.VertexCount;
+        for (int i = 0; i < segments; i++)
+        {
+            var d = Around(i, segments);
+            b.AddVertex(d * radius + new Vector3(0, y, 0), normal, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+        }
+        for (int i = 0; i < segments; i++)
+            b.AddTriangle(center, first + i, first + (i + 1) % segments);
+    }
+
+    private static void AddBoxFaces(MeshBuilder b, Vector3 lo, Vector3 hi)
+    {
+        b.AddQuad(new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, lo.Y, hi.Z), Vector3.UnitX);
+        b.AddQuad(new(lo.X, lo.Y, lo.Z), new(lo.X, lo.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, hi.Y, lo.Z), -Vector3.UnitX);
+        b.AddQuad(new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitY);
+        b.AddQuad(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), new(lo.X, lo.Y, hi.Z), -Vector3.UnitY);
+        b.AddQuad(new(lo.X, lo.Y, hi.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), Vector3.UnitZ);
+        b.AddQuad(new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, lo.Y, lo.Z), -Vector3.UnitZ);
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Hoverline.Engine.Rendering;
+
+/// <summary>
+/// Emits camera-facing particles from the object's position into a cone around its forward axis. Particles live
+/// in world space and game time (a paused game freezes them). Playing or stopping a system plays or stops the
+/// particle systems on the objects below it too. The pool is fixed at <see cref="MaxParticles"/>: no allocation while running.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private readonly List<ParticleSystem> family = [];
+    private Particle[] particles = [];
+    private int count;
+    private float emitDebt;
+    private float elapsed;
+    private Vector3 lastEmitterPosition;
+    private bool emitterPlaced;
+    private uint random = 0x9E3779B9u;
+    private int maxParticles = 200;
+
+    /// <summary>Seconds of game time each particle lives: a constant or a range.</summary>
+    public MinMax StartLifetime { get; set; } = 1f;
+
+    /// <summary>Particles emitted per second of game time while playing.</summary>
+    public float EmissionRate { get; set; } = 20f;
+
+    /// <summary>Initial speed in m/s.</summary>
+    public MinMax StartSpeed { get; set; } = 2f;
+
+    /// <summary>Initial size in metres.</summary>
+    public MinMax StartSize { get; set; } = 0.5f;
+
+    /// <summary>Size at the end of life as a multiple of the initial size (linear in between).</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>Colour at birth.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the end of life (linear in between); a clear end colour fades particles out.</summary>
+    public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Emit for ever (true) or only for <see cref="Duration"/> after each play.</summary>
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Seconds of game time a system that does not loop emits for.</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Starts playing when the object becomes active (a system below another system follows its parent instead).</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Half-angle in degrees of the cone around the forward axis that particles leave along (0: a straight jet).</summary>
+    public float ConeAngle { get; set; } = 15f;
+
+    /// <summary>Radius in metres of the sphere around the object that particles start in.</summary>
+    public float EmitterRadius { get; set; }
+
+    /// <summary>World acceleration in m/s² (gravity downward, smoke drifting up).</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>Fraction of their speed particles lose per second.</summary>
+    public float Damping { get; set; }
+
+    /// <summary>Particles add their light (fire, sparks, glow) instead of covering what is behind (smoke).</summary>
+    public bool Additive { get; set; } = true;
+
+    /// <summary>Most particles alive at once.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = Math.Max(1, value);
+            if (particles.Length > maxParticles)
+            {
+                Array.Resize(ref particles, maxParticles);
+                count = Math.Min(count, maxParticles);
+            }
+        }
+    }
+
+    /// <summary>Whether the system is emitting.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Playing, or particles still alive.</summary>
+    public bool IsAlive => IsPlaying || count > 0;
+
+    /// <summary>Number of live particles.</summary>
+    public int ParticleCount => count;
+
+    /// <summary>The live particles, in no particular order.</summary>
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>Starts emitting (again from the start for a system that does not loop), with every system below it.</summary>
+    public void Play()
+    {
+        foreach (var s in Family())
+            s.PlaySelf();
+    }
+
+    /// <summary>Stops emitting, with every system below it; live particles finish their lives.</summary>
+    public void Stop()
+    {
+        foreach (var s in Family())
+            s.IsPlaying = false;
+    }
+
+    /// <summary>Removes every live particle of this system and those below it.</summary>
+    public void Clear()
+    {
+        foreach (var s in Family())
+            s.count = 0;
+    }
+
+    /// <summary>Emits <paramref name="number"/> particles at once (a burst), playing or not.</summary>
+    public void Emit(int number)
+    {
+        var position = Transform.Position;
+        for (int i = 0; i < number; i++)
+            Spawn(position, 0f);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnAttached() => Scene.Registry<ParticleSystem>().Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDetached() => Scene.Registry<ParticleSystem>().Remove(this);
+
+    /// <inheritdoc/>
+    protected override void OnActivated()
+    {
+        emitterPlaced = false;
+        random ^= (uint)SceneObject.Name.GetHashCode(StringComparison.Ordinal) | 1u;
+        bool followsParent = Transform.Parent?.SceneObject.GetComponentInParent<ParticleSystem>() is not null;
+        if (PlayOnAwake && !followsParent)
+            Play();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDeactivated()
+    {
+        IsPlaying = false;
+        count = 0;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnLateFrame()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f)
+            return;
+        Simulate(dt);
+        var position = Transform.Position;
+        if (!emitterPlaced)
+        {
+            lastEmitterPosition = position;
+            emitterPlaced = true;
+        }
+        if (IsPlaying)
+        {
+            emitDebt += EmissionRate * dt;
+            int due = (int)emitDebt;
+            emitDebt -= due;
+            for (int i = 0; i < due; i++)
+            {
+                // Spread the frame's particles along the emitter's path so a fast emitter leaves no gaps.
+                float along = (i + 1f) / due;
+                Spawn(Vector3.Lerp(lastEmitterPosition, position, along), dt * (1f - along));
+            }
+            elapsed += dt;
+            if (!Loop && elapsed >= Duration)
+                IsPlaying = false;
+        }
+        lastEmitterPosition = position;
+    }
+
+    private void PlaySelf()
+    {
+        IsPlaying = true;
+        elapsed = 0f;
+        emitDebt = 0f;
+    }
+
+    private List<ParticleSystem> Family()
+    {
+        family.Clear();
+        SceneObject.GetComponentsInChildren(family, includeInactive: true);
+        return family;
+    }
+
+    private void Simulate(float dt)
+    {
+        float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
+        var acceleration = Acceleration * dt;
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + acceleration) * keep;
+            p.Position += p.Velocity * dt;
+            Age(ref p);
+            i++;
+        }
+    }
+
+    private void Age(ref Particle p)
+    {
+        float t = p.Age / p.Lifetime;
+        p.Size = p.StartSize * (1f + (EndSizeFactor - 1f) * t);
+        p.Color = Color.Lerp(StartColor, EndColor, t);
+    }
+
+    private void Spawn(Vector3 at, float age)
+    {
+        if (count >= maxParticles)
+            return;
+        if (particles.Length < maxParticles)
+            Array.Resize(ref particles, maxParticles);
+        var rotation = Transform.Rotation;
+        float cone = ConeAngle * (MathF.PI / 180f);
+        // Uniform over the cone's cap: cosine of the polar angle uniform between cos(cone) and 1.
+        float cosPolar = 1f - Next() * (1f - MathF.Cos(cone));
+        float sinPolar = MathF.Sqrt(MathF.Max(0f, 1f - cosPolar * cosPolar));
+        float azimuth = Next() * MathF.Tau;
+        var local = new Vector3(sinPolar * MathF.Cos(azimuth), sinPolar * MathF.Sin(azimuth), cosPolar);
+        var direction = Vector3.Transform(local, rotation);
+        var offset = EmitterRadius > 0f ? RandomInSphere() * EmitterRadius : Vector3.Zero;
+        ref var p = ref particles[count++];
+        p.Lifetime = MathF.Max(1e-3f, StartLifetime.Lerp(Next()));
+        p.StartSize = StartSize.Lerp(Next());
+        p.Velocity = direction * StartSpeed.Lerp(Next());
+        p.Position = at + offset + p.Velocity * age;
+        p.Age = age;
+        Age(ref p);
+    }
+
+    private Vector3 RandomInSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Next() * 2f - 1f, Next() * 2f - 1f, Next() * 2f - 1f);
+            if (v.LengthSquared() <= 1f)
+                return v;
+        }
+    }
+
+    // Effects keep their own random sequence so that how many particles a frame emits never shifts the game's.
+    private float Next()
+    {
+        random ^= random << 13;
+        random ^= random >> 17;
+        random ^= random << 5;
+        return (random >> 8) * (1f / 16777216f);
+    }
+}

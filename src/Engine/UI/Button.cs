@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Hoverline.Engine.UI;
+
+/// <summary>
+/// A labelled button. A pointer pressed and released on it calls <see cref="OnClick"/> once, on the game
+/// thread at the start of the frame. A hidden button, or one that is not <see cref="Interactable"/>, cannot be clicked.
+/// </summary>
+public sealed class Button : UIElement
+{
+    /// <summary>The text on the button.</summary>
+    public string Label { get; set; } = "";
+
+    /// <summary>Face colour.</summary>
+    public Rendering.Color Color { get; set; } = new(0.16f, 0.42f, 0.86f);
+
+    /// <summary>Label colour.</summary>
+    public Rendering.Color TextColor { get; set; } = Rendering.Color.White;
+
+    /// <summary>Label height in reference pixels.</summary>
+    public float FontSize { get; set; } = 24f;
+
+    /// <summary>Corner radius in reference pixels.</summary>
+    public float CornerRadius { get; set; } = 10f;
+
+    /// <summary>What a click does.</summary>
+    public Action? OnClick { get; set; }
+
+    /// <summary>Whether it can be clicked; a button that cannot is drawn greyed.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the mouse is over it.</summary>
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Whether a pointer holds it down and is over it.</summary>
+    public bool IsPressed { get; private set; }
+
+    internal override bool TakesPointer => Interactable;
+
+    internal override void PointerDown(Vector2 windowPoint, UIRect rect) => IsPressed = true;
+
+    internal override void PointerHeld(Vector2 windowPoint, UIRect rect) => IsPressed = rect.Contains(windowPoint);
+
+    internal override void PointerUp(bool over)
+    {
+        IsPressed = false;
+        if (over && Interactable && IsActive)
+            Host.Guard(this, "OnClick", static c => ((Button)c).OnClick?.Invoke());
+    }
+
+    internal override void PointerHover(bool hovered) => IsHovered = hovered;
+
+    /// <inheritdoc/>
+    protected override void OnDeactivated()
+    {
+        IsPressed = false;
+        IsHovered = false;
+    }
+}

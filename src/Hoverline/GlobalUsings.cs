@@ -1,0 +1,2 @@
+global using Hoverline.Engine.Hosting;
+global using Hoverline.Engine.Scenes;

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Hoverline.App.Rendering;
+
+/// <summary>
+/// Engine meshes on the GPU: each uploads once, again when its version moves on, and is freed after it has
+/// not been drawn for a while (its scene is gone). Meshes larger than 16-bit indices allow are split into parts.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int MaxPartVertices = ushort.MaxValue;
+    private const long SweepEvery = 600;
+    private const long KeepUnused = 1800;
+
+    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = [];
+    private long frame;
+
+    private sealed class Entry
+    {
+        public int Version;
+        public RlMesh[] Parts = [];
+        public long LastUsed;
+    }
+
+    /// <summary>Number of meshes on the GPU.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Starts a frame; now and then frees meshes that were not drawn for a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0)
+            return;
+        foreach (var (mesh, entry) in entries)
+        {
+            if (frame - entry.LastUsed > KeepUnused)
+                stale.Add(mesh);
+        }
+        foreach (var mesh in stale)
+        {
+            Unload(entries[mesh]);
+            entries.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    /// <summary>The GPU parts of <paramref name="mesh"/>, uploading it first when needed; empty for an empty mesh.</summary>
+    public RlMesh[] Get(Mesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Version = mesh.Version - 1 };
+            entries[mesh] = entry;
+        }
+        if (entry.Version != mesh.Version)
+        {
+            Unload(entry);
+            entry.Parts = Upload(mesh);
+            entry.Version = mesh.Version;
+        }
+        entry.LastUsed = frame;
+        return entry.Parts;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            Unload(entry);
+        entries.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts)
+            Rl.UnloadMesh(part);
+        entry.Parts = [];
+    }
+
+    private static RlMesh[] Upload(Mesh mesh)
+    {
+        mesh.Validate();
+        if (mesh.TriangleCount == 0)
+            return [];
+        if (mesh.Vertices.Length <= MaxPartVertices)
+            return [UploadPart(mesh, mesh.Indices, null)];
+        var parts = new List<RlMesh>();
+        var remap = new Dictionary<int, int>();
+        var partIndices = new List<int>();
+        var partVertices = new List<int>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            if (partVertices.Count + 3 > MaxPartVertices)
+                Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int source = mesh.Indices[t + k];
+                if (!remap.TryGetValue(source, out int local))
+                {
+                    local = partVertices.Count;
+                    remap[source] = local;
+                    partVertices.Add(source);
+                }
+                partIndices.Add(local);
+            }
+        }
+        Flush();
+        return [.. parts];
+
+        void Flush()
+        {
+            if (partIndices.Count > 0)
+                parts.Add(UploadPart(mesh, [.. partIndices], [.. partVertices]));
+            remap.Clear();
+            partIndices.Clear();
+            partVertices.Clear();
+        }
+    }
+
+    /// <summary>Uploads the vertices listed in <paramref name="vertexMap"/> (all of them when null) with 16-bit indices.</summary>
+    private static RlMesh UploadPart(Mesh mesh, int[] indices, int[]? vertexMap)
+    {
+        int count = vertexMap?.Length ?? mesh.Vertices.Length;
+        var gpu = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Rl.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Rl.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Rl.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Indices = (ushort*)Rl.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        var colors = mesh.Colors;
+        if (colors is not null)
+            gpu.Colors = (byte*)Rl.MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int v = vertexMap?[i] ?? i;
+            var p = mesh.Vertices[v];
+            var n = mesh.Normals[v];
+            var uv = v < mesh.Uvs.Length ? mesh.Uvs[v] : Vector2.Zero;
+            gpu.Vertices[i * 3] = p.X;
+            gpu.Vertices[i * 3 + 1] = p.Y;
+            gpu.Vertices[i * 3 + 2] = p.Z;
+            gpu.Normals[i * 3] = n.X;
+            gpu.Normals[i * 3 + 1] = n.Y;
+            gpu.Normals[i * 3 + 2] = n.Z;
+            gpu.TexCoords[i * 2] = uv.X;
+            gpu.TexCoords[i * 2 + 1] = uv.Y;
+            if (colors is not null)
+            {
+                var c = colors[v];
+                gpu.Colors[i * 4] = RaylibConvert.Byte(c.R);
+                gpu.Colors[i * 4 + 1] = RaylibConvert.Byte(c.G);
+                gpu.Colors[i * 4 + 2] = RaylibConvert.Byte(c.B);
+                gpu.Colors[i * 4 + 3] = RaylibConvert.Byte(c.A);
+            }
+        }
+        for (int i = 0; i < indices.Length; i++)
+            gpu.Indices[i] = (ushort)indices[i];
+        Rl.UploadMesh(ref gpu, false);
+        // The GPU holds its own copy; the CPU arrays would only double the memory. The index pointer stays:
+        // raylib draws a mesh without one as a plain triangle list.
+        FreeCpuArrays(ref gpu);
+        return gpu;
+    }
+
+    private static void FreeCpuArrays(ref RlMesh gpu)
+    {
+        Rl.MemFree(gpu.Vertices);
+        Rl.MemFree(gpu.Normals);
+        Rl.MemFree(gpu.TexCoords);
+        if (gpu.Colors != null)
+            Rl.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hoverline.App.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a scene through its current camera: opaque meshes nearest first, the sky behind them, transparent
+/// meshes farthest first, then the effects. The engine is left-handed and OpenGL right-handed: the projection
+/// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
+/// clockwise and the cull face is flipped while the world draws.
+/// </summary>
+internal sealed class WorldPass : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader lit = new();
+    private readonly SkyPass sky = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly EffectsPass effects = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private float[] keys = new float[256];
+    private int[] order = new int[256];
+    private Light[] pointLights = new Light[16];
+    private float[] lightKeys = new float[16];
+    private int opaqueCount, transparentCount;
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int DrawnTriangles { get; private set; }
+
+    public void Draw(GameHost host, Camera camera, int width, int height)
+    {
+        var scene = host.Scene;
+        var settings = scene.RenderSettings;
+        float aspect = width / (float)Math.Max(1, height);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        var viewProjection = view * projection;
+        var frustum = new Frustum(viewProjection);
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+
+        meshes.BeginFrame();
+        Rl.ClearBackground((settings.Sky?.Horizon ?? camera.Background).ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        Collect(scene, frustum, eye);
+        int lightCount = ChooseLights(scene, frustum, eye);
+        var (sunDirection, sunColor) = FindSun(scene);
+        lit.BeginFrame(eye, sunDirection, sunColor, settings, pointLights.AsSpan(0, lightCount));
+
+        DrawnMeshes = 0;
+        DrawnTriangles = 0;
+        for (int i = 0; i < opaqueCount; i++)
+            keys[i] = Vector3.DistanceSquared(opaque[i].World.Translation, eye);
+        SortedDraw(opaque, opaqueCount);
+        if (settings.Sky is { } skyMaterial)
+            sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect);
+
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+            keys[i] = -Vector3.DistanceSquared(transparent[i].World.Translation, eye);
+        SortedDraw(transparent, transparentCount);
+
+        effects.Draw(scene, rotation, eye);
+        Rlgl.EnableDepthMask();
+
+        if (host.DebugDrawEnabled)
+            DrawDebug(host.DebugDraw);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        meshes.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+    }
+
+    private void Collect(Scene scene, in Frustum frustum, Vector3 eye)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        var renderers = scene.Registry<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActive || r.Mesh is not { TriangleCount: > 0 } mesh)
+                continue;
+            var world = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(mesh.Bounds.Transformed(world)))
+                continue;
+            var item = new DrawItem { Renderer = r, World = world };
+            if (r.Material.Transparent)
+                Add(ref transparent, ref transparentCount, item);
+            else
+                Add(ref opaque, ref opaqueCount, item);
+        }
+        int needed = Math.Max(opaqueCount, transparentCount);
+        if (keys.Length < needed)
+        {
+            keys = new float[needed * 2];
+            order = new int[needed * 2];
+        }
+    }
+
+    private static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private void SortedDraw(DrawItem[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+            order[i] = i;
+        Array.Sort(keys, order, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            ref var item = ref items[order[i]];
+            var parts = meshes.Get(item.Renderer.Mesh!);
+            if (parts.Length == 0)
+                continue;
+            lit.Use(item.Renderer.Material);
+            var transform = item.World.ToRaylib();
+            foreach (var part in parts)
+                Rl.DrawMesh(part, lit.Material, transform);
+            DrawnMeshes++;
+            DrawnTriangles += item.Renderer.Mesh!.TriangleCount;
+        }
+    }
+
+    /// <summary>Picks the point lights nearest the eye that can light something in view, at most eight.</summary>
+    private int ChooseLights(Scene scene, in Frustum frustum, Vector3 eye)
+    {
+        var lights = scene.Registry<Light>();
+        int count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActive || l.Type != LightType.Point || l.Intensity <= 0f)
+                continue;
+            var position = l.Transform.Position;
+            if (!frustum.Intersects(position, l.Range))
+                continue;
+            if (count == pointLights.Length)
+            {
+                Array.Resize(ref pointLights, count * 2);
+                Array.Resize(ref lightKeys, count * 2);
+            }
+            pointLights[count] = l;
+            lightKeys[count] = Vector3.DistanceSquared(position, eye);
+            count++;
+        }
+        if (count > LitShader.MaxPointLights)
+            Array.Sort(lightKeys, pointLights, 0, count);
+        return Math.Min(count, LitShader.MaxPointLights);
+    }
+
+    private static (Vector3 Direction, Vector3 Color) FindSun(Scene scene)
+    {
+        var lights = scene.Registry<Light>();
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.IsActive && l.Type == LightType.Directional)
+                return (l.Transform.Forward, l.Color.Rgb() * l.Intensity);
+        }
+        return (-Vector3.UnitY, Vector3.Zero);
+    }
+
+    private static void DrawDebug(DebugDraw debug)
+    {
+        foreach (var line in debug.Lines)
+            Rl.DrawLine3D(line.From, line.To, line.Color.ToRaylib());
+        foreach (var s in debug.Spheres)
+            Rl.DrawSphereWires(s.Center, s.Radius, 6, 8, s.Color.ToRaylib());
+    }
+}

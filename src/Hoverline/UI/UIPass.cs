@@ -1,0 +1,144 @@
+using System.Numerics;
+using Hoverline.App.Rendering;
+using Hoverline.Engine.UI;
+using Raylib_cs;
+using EngineColor = Hoverline.Engine.Rendering.Color;
+using Image = Hoverline.Engine.UI.Image;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Hoverline.App.UI;
+
+/// <summary>Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout.</summary>
+internal sealed class UIPass(TextDrawer text)
+{
+    private static readonly IComparer<UIElement> DrawOrder = Comparer<UIElement>.Create(static (a, b) =>
+        a == b ? 0 : UILayout.IsAbove(a, b) ? 1 : -1);
+
+    private readonly List<UIElement> sorted = [];
+    private readonly ShapeDrawer shapes = new();
+
+    public void Draw(Scene scene, Vector2 window)
+    {
+        sorted.Clear();
+        var elements = scene.Registry<UIElement>();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].IsActive)
+                sorted.Add(elements[i]);
+        }
+        if (sorted.Count == 0)
+            return;
+        sorted.Sort(DrawOrder);
+        float scale = UILayout.Scale(window);
+        // Shapes are built in screen space with either winding; none of them needs culling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var e in sorted)
+        {
+            var rect = e.GetWindowRect(window);
+            switch (e)
+            {
+                case Panel p:
+                    DrawPanel(p, rect, scale);
+                    break;
+                case Image image:
+                    shapes.Draw(image, rect, scale);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, rect, scale);
+                    break;
+                case Button button:
+                    DrawButton(button, rect, scale);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        sorted.Clear();
+    }
+
+    private static void DrawPanel(Panel p, UIRect rect, float scale)
+    {
+        var r = ToRectangle(rect);
+        float roundness = Roundness(p.CornerRadius * scale, rect);
+        if (roundness > 0f)
+            Rl.DrawRectangleRounded(r, roundness, 8, p.Color.ToRaylib());
+        else
+            Rl.DrawRectangleRec(r, p.Color.ToRaylib());
+        if (p.BorderWidth > 0f)
+        {
+            if (roundness > 0f)
+                Rl.DrawRectangleRoundedLinesEx(r, roundness, 8, p.BorderWidth * scale, p.BorderColor.ToRaylib());
+            else
+                Rl.DrawRectangleLinesEx(r, p.BorderWidth * scale, p.BorderColor.ToRaylib());
+        }
+    }
+
+    private void DrawLabel(TextLabel label, UIRect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+            return;
+        float size = label.FontSize * scale;
+        var measured = text.Measure(label.Text, size, label.Bold);
+        float x = label.Align switch
+        {
+            TextAlign.Center => rect.X + (rect.Width - measured.X) * 0.5f,
+            TextAlign.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X,
+        };
+        float y = rect.Height > 0f ? rect.Y + (rect.Height - measured.Y) * 0.5f : rect.Y;
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (label.Shadow)
+        {
+            var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(label.Color.A * 150f));
+            text.Draw(label.Text, at + new Vector2(MathF.Max(1f, 2f * scale)), size, label.Bold, shadow);
+        }
+        text.Draw(label.Text, at, size, label.Bold, label.Color.ToRaylib());
+    }
+
+    private void DrawButton(Button b, UIRect rect, float scale)
+    {
+        var face = b.Color;
+        if (!b.Interactable)
+            face = Desaturate(face);
+        else if (b.IsPressed)
+            face = Shade(face, 0.78f);
+        else if (b.IsHovered)
+            face = Shade(face, 1.15f);
+        float press = b.IsPressed ? 2f * scale : 0f;
+        var r = ToRectangle(rect);
+        float roundness = Roundness(b.CornerRadius * scale, rect);
+        var shadow = new Rectangle(r.X, r.Y + 4f * scale, r.Width, r.Height);
+        Rl.DrawRectangleRounded(shadow, roundness, 8, new RlColor(0, 0, 0, b.IsPressed ? 40 : 90));
+        var faceRect = new Rectangle(r.X, r.Y + press, r.Width, r.Height);
+        Rl.DrawRectangleRounded(faceRect, roundness, 8, face.ToRaylib());
+        // A lighter upper half gives the face a little depth without a texture.
+        var gloss = new Rectangle(r.X + 3f * scale, r.Y + press + 3f * scale, r.Width - 6f * scale, r.Height * 0.45f);
+        Rl.DrawRectangleRounded(gloss, roundness, 8, new RlColor(255, 255, 255, b.Interactable ? 28 : 12));
+        if (string.IsNullOrEmpty(b.Label))
+            return;
+        float size = b.FontSize * scale;
+        var measured = text.Measure(b.Label, size, bold: true);
+        var at = new Vector2(MathF.Round(r.X + (r.Width - measured.X) * 0.5f), MathF.Round(r.Y + press + (r.Height - measured.Y) * 0.5f));
+        var textColor = b.Interactable ? b.TextColor : b.TextColor with { A = b.TextColor.A * 0.55f };
+        text.Draw(b.Label, at, size, bold: true, textColor.ToRaylib());
+    }
+
+    internal static Rectangle ToRectangle(UIRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>raylib's roundness: the corner radius as a fraction of half the shorter side.</summary>
+    internal static float Roundness(float radius, UIRect rect)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(radius * 2f / shorter, 0f, 1f);
+    }
+
+    private static EngineColor Shade(EngineColor c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);
+
+    private static EngineColor Desaturate(EngineColor c)
+    {
+        float grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+        return new EngineColor(grey * 0.8f + 0.1f, grey * 0.8f + 0.1f, grey * 0.8f + 0.1f, c.A * 0.7f);
+    }
+}

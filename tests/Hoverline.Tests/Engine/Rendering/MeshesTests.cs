@@ -1,0 +1,35 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+
+namespace Hoverline.Tests.Engine.Rendering;
+
+public sealed class MeshesTests
+{
+    public static TheoryData<string> Shapes => ["box", "cylinder", "cone", "sphere", "wedge", "quad"];
+
+    private static Mesh Make(string shape) => shape switch
+    {
+        "box" => Meshes.Box(new Vector3(2, 1, 3)),
+        "cylinder" => Meshes.Cylinder(0.5f, 2f, 12),
+        "cone" => Meshes.Cone(0.5f, 2f, 12),
+        "sphere" => Meshes.Sphere(1f, 12),
+        "wedge" => Meshes.Wedge(new Vector3(2, 1, 3)),
+        _ => Meshes.Quad(4, 2),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_of_a_primitive_faces_away_from_its_centre(string shape)
+    {
+        var mesh = Make(shape);
+        mesh.Validate();
+        // A point inside every convex primitive (the quad, which has no inside, counts below it).
+        var center = mesh.Vertices.Aggregate(Vector3.Zero, (sum, v) => sum + v) / mesh.Vertices.Length - (shape == "quad" ? Vector3.UnitY : Vector3.Zero);
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]);
+            var normal = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(normal, (a + b + c) / 3f - center) > 0f, $"{shape} triangle {i / 3} faces inward");
+        }
+    }
+}
