@@ -55,6 +55,7 @@ public sealed class MainmenuTests
         {
             Assert.Equal(0, menu.Host.Scene.BuildIndex);
             Assert.True(menu.ShowsHelp(refusal));
+            Assert.Equal(2, menu.Sounds);
             Assert.EndsWith(" ", menu.Menu.helppaneltext!.Text);
             Assert.DoesNotContain(ProgressKeys.Level, menu.Store.Values.Keys);
             Assert.DoesNotContain(ProgressKeys.Track, menu.Store.Values.Keys);
@@ -215,6 +216,19 @@ public sealed class MainmenuTests
         Assert.Equal(level, menu.Menu.levelpanel!.ActiveSelf);
         Assert.Equal(start, menu.Menu.startpanel!.ActiveSelf);
         Assert.Equal(shop, menu.Menu.shoppanel!.ActiveSelf);
+        Assert.Equal(clicks.Length, menu.Sounds);
+    }
+
+    [Fact]
+    public void Multiplayer_changes_nothing()
+    {
+        var menu = MenuHost.Enter();
+        var before = new Dictionary<string, int>(menu.Store.Values);
+        menu.Click("multiplayer");
+        Assert.True(menu.Menu.startpanel!.ActiveSelf);
+        Assert.False(menu.Menu.levelpanel!.ActiveSelf);
+        Assert.Equal(0, menu.Sounds);
+        Assert.Equal(before, menu.Store.Values);
     }
 
     [Fact]

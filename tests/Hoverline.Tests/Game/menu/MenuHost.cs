@@ -5,12 +5,13 @@ using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.menu;
 using Hoverline.Game.scenes;
+using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Game.menu;
 
 /// <summary>
-/// The real menu scene on a headless host with an in-memory store, beside an empty scene at build
-/// index 1 that stands where the race will be loaded.
+/// The real menu scene on a headless host with an in-memory store; the test catalog's empty scene at
+/// build index 1 stands where the race is loaded.
 /// </summary>
 internal sealed class MenuHost
 {
@@ -24,6 +25,9 @@ internal sealed class MenuHost
 
     public MemoryProgressStore Store { get; }
 
+    /// <summary>One-shots still sounding on the menu controller's audio source.</summary>
+    public int Sounds => Menu.asus!.OneShotCount;
+
     public Mainmenu Menu => Host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
 
     /// <summary>Loads the menu on a store holding <paramref name="saved"/> and runs its first frame.</summary>
@@ -32,12 +36,7 @@ internal sealed class MenuHost
         var store = new MemoryProgressStore();
         foreach (var (key, value) in saved)
             store.Write(key, value);
-        var catalog = new SceneCatalog()
-            .Add(GameScenes.Menu, 0, MenuScene.Build)
-            .Add("race", Mainmenu.RaceBuildIndex, static _ => { });
-        var host = new HeadlessHost(catalog, 1, new GameLog(TextWriter.Null));
-        host.Services.Set<IProgressStore>(store);
-        host.LoadSceneNow(catalog.Find(0)!);
+        var host = TestHosts.WithDevices(MenuScene.Build, store);
         host.RunFrames(1);
         return new MenuHost(host, store);
     }
@@ -62,5 +61,4 @@ internal sealed class MenuHost
         button!.OnClick!();
         Host.RunFrames(1);
     }
-
 }
