@@ -1,4 +1,5 @@
 using System.Text;
+using Hoverline.Game.scenes;
 
 namespace Hoverline.App;
 
@@ -22,6 +23,7 @@ internal sealed class Options
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
+        new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
     public bool Help { get; set; }
@@ -39,6 +41,7 @@ internal sealed class Options
     public bool VSync { get; set; }
     public string? Screenshot { get; set; }
     public bool Bench { get; set; }
+    public string? MenuPanel { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +67,11 @@ internal sealed class Options
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
         return options;
     }
+
+    private static string MenuPanelName(string text) =>
+        Array.IndexOf(MenuScene.PanelNames, text) >= 0
+            ? text
+            : throw new UsageException($"--menu-panel wants one of {string.Join(", ", MenuScene.PanelNames)}, not '{text}'");
 
     public static string HelpText()
     {

@@ -38,7 +38,7 @@ public static class MenuBackdrop
             Ground = new Color(0.1f, 0.07f, 0.14f),
             SunColor = new Color(1f, 0.72f, 0.42f),
             SunDirection = Vector3.Normalize(new Vector3(0.5f, 0.06f, 1f)),
-            SunSize = 3.2f,
+            SunSize = 2.6f,
         };
         var settings = scene.RenderSettings;
         settings.Sky = sky;
@@ -61,60 +61,77 @@ public static class MenuBackdrop
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 42f;
+        view.FieldOfView = 36f;
         view.Background = new Color(0.04f, 0.06f, 0.2f);
         // Seen from behind the left shoulder and a little above, the craft sits right of the menu's buttons.
         camera.Transform.SetPositionAndRotation(
-            new Vector3(-5.4f, 2.7f, -8.6f),
-            Quaternion.CreateFromYawPitchRoll(Radians(14f), Radians(10f), 0f));
+            new Vector3(-8.2f, 3.6f, -13.5f),
+            Quaternion.CreateFromYawPitchRoll(Radians(18f), Radians(5f), 0f));
     }
 
     private static void BuildGround(Scene scene)
     {
         AddMesh(scene, "ground", Meshes.Quad(900f, 900f), new Material(new Color(0.1f, 0.09f, 0.16f)) { Shininess = 0.35f },
             new Vector3(0f, -0.02f, 0f));
+        // Faint grid lines that the fog fades out toward the horizon.
+        const float Spacing = 8f;
+        const int Lines = 24;
+        var line = Meshes.Quad(0.08f, 2f * Spacing * Lines);
+        var parts = new List<(Mesh, Matrix4x4, Color)>();
+        var across = Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        for (int i = -Lines; i <= Lines; i++)
+        {
+            parts.Add((line, Matrix4x4.CreateTranslation(i * Spacing, 0f, 0f), Color.White));
+            parts.Add((line, across * Matrix4x4.CreateTranslation(0f, 0f, i * Spacing), Color.White));
+        }
+        var grid = new Color(0.28f, 0.2f, 0.5f);
+        AddMesh(scene, "grid", Meshes.Combine(parts), new Material(grid) { Unlit = true, UseVertexColors = true }, new Vector3(0f, 0f, 0f));
     }
 
     private static void BuildTrack(Scene scene)
     {
-        // A wide bend of the circuit sweeping past behind the pad, with glowing kerbs on both sides.
-        var centre = new Vector3(-26f, 0f, 14f);
-        const float Radius = 30f;
-        const int Steps = 72;
-        var left = new List<Vector3>(Steps + 1);
-        var right = new List<Vector3>(Steps + 1);
-        var leftKerbOuter = new List<Vector3>(Steps + 1);
-        var leftKerbInner = new List<Vector3>(Steps + 1);
-        var rightKerbOuter = new List<Vector3>(Steps + 1);
-        var rightKerbInner = new List<Vector3>(Steps + 1);
+        // A wide bend of the circuit sweeping round behind the pad, with glowing kerbs on both sides.
+        var centre = new Vector3(0f, 0f, -40f);
+        const float Radius = 62f;
+        const float HalfWidth = 6f;
+        const float Kerb = 0.7f;
+        const int Steps = 96;
+        var inside = new List<Vector3>(Steps + 1);
+        var outside = new List<Vector3>(Steps + 1);
+        var insideKerb = new List<Vector3>(Steps + 1);
+        var outsideKerb = new List<Vector3>(Steps + 1);
+        var insideEdge = new List<Vector3>(Steps + 1);
+        var outsideEdge = new List<Vector3>(Steps + 1);
+        var lift = new Vector3(0f, 0.01f, 0f);
+        var kerbLift = new Vector3(0f, 0.03f, 0f);
         for (int i = 0; i <= Steps; i++)
         {
-            float a = Radians(-40f + 150f * i / Steps);
+            // Running from right to left round the bend, the outside edge is on the driver's right.
+            float a = Radians(25f + 130f * i / Steps);
             var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            // Driven anticlockwise seen from above: the outside of the bend is on the right.
-            left.Add(centre + d * (Radius - 5f) + new Vector3(0f, 0.01f, 0f));
-            right.Add(centre + d * (Radius + 5f) + new Vector3(0f, 0.01f, 0f));
-            leftKerbOuter.Add(centre + d * (Radius - 5.6f) + new Vector3(0f, 0.03f, 0f));
-            leftKerbInner.Add(centre + d * (Radius - 5f) + new Vector3(0f, 0.03f, 0f));
-            rightKerbInner.Add(centre + d * (Radius + 5f) + new Vector3(0f, 0.03f, 0f));
-            rightKerbOuter.Add(centre + d * (Radius + 5.6f) + new Vector3(0f, 0.03f, 0f));
+            inside.Add(centre + d * (Radius - HalfWidth) + lift);
+            outside.Add(centre + d * (Radius + HalfWidth) + lift);
+            insideKerb.Add(centre + d * (Radius - HalfWidth - Kerb) + kerbLift);
+            insideEdge.Add(centre + d * (Radius - HalfWidth) + kerbLift);
+            outsideEdge.Add(centre + d * (Radius + HalfWidth) + kerbLift);
+            outsideKerb.Add(centre + d * (Radius + HalfWidth + Kerb) + kerbLift);
         }
-        AddMesh(scene, "track", Meshes.Ribbon(left, right), new Material(new Color(0.16f, 0.16f, 0.21f)) { Shininess = 0.45f }, Vector3.Zero);
+        AddMesh(scene, "track", Meshes.Ribbon(inside, outside), new Material(new Color(0.2f, 0.19f, 0.26f)) { Shininess = 0.55f }, Vector3.Zero);
         var kerb = new Material(Glow) { Unlit = true, Emissive = Glow };
-        AddMesh(scene, "kerb inside", Meshes.Ribbon(leftKerbOuter, leftKerbInner), kerb, Vector3.Zero);
-        AddMesh(scene, "kerb outside", Meshes.Ribbon(rightKerbInner, rightKerbOuter), kerb, Vector3.Zero);
+        AddMesh(scene, "kerb inside", Meshes.Ribbon(insideKerb, insideEdge), kerb, Vector3.Zero);
+        AddMesh(scene, "kerb outside", Meshes.Ribbon(outsideEdge, outsideKerb), kerb, Vector3.Zero);
 
         // Pylons along the outside of the bend, each with a warm beacon on top, batched as one mesh.
-        var mast = Meshes.Box(new Vector3(0.35f, 4f, 0.35f));
-        var beacon = Meshes.Box(new Vector3(0.8f, 0.25f, 0.8f));
+        var mast = Meshes.Box(new Vector3(0.4f, 5f, 0.4f));
+        var beacon = Meshes.Box(new Vector3(0.9f, 0.3f, 0.9f));
         var masts = new List<(Mesh, Matrix4x4, Color)>();
         var beacons = new List<(Mesh, Matrix4x4, Color)>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float a = Radians(-30f + 130f * i / 11f);
-            var at = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (Radius + 8f);
-            masts.Add((mast, Matrix4x4.CreateTranslation(at + new Vector3(0f, 2f, 0f)), new Color(0.3f, 0.3f, 0.38f)));
-            beacons.Add((beacon, Matrix4x4.CreateTranslation(at + new Vector3(0f, 4.1f, 0f)), Color.White));
+            float a = Radians(30f + 120f * i / 13f);
+            var at = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (Radius + HalfWidth + 4f);
+            masts.Add((mast, Matrix4x4.CreateTranslation(at + new Vector3(0f, 2.5f, 0f)), new Color(0.3f, 0.3f, 0.38f)));
+            beacons.Add((beacon, Matrix4x4.CreateTranslation(at + new Vector3(0f, 5.15f, 0f)), Color.White));
         }
         AddMesh(scene, "pylons", Meshes.Combine(masts), new Material { UseVertexColors = true, Shininess = 0.3f }, Vector3.Zero);
         AddMesh(scene, "beacons", Meshes.Combine(beacons), new Material(Ember) { Unlit = true, Emissive = Ember, UseVertexColors = true }, Vector3.Zero);
@@ -149,15 +166,15 @@ public static class MenuBackdrop
             (Meshes.Box(new Vector3(1.2f, 0.34f, 2.4f)), Matrix4x4.CreateTranslation(0f, 0f, -0.2f), paint),
             (Meshes.Wedge(new Vector3(1.2f, 0.34f, 1.4f)), Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)) * Matrix4x4.CreateTranslation(0f, 0f, 1.7f), paint),
             (Meshes.Box(new Vector3(0.3f, 0.36f, 3.4f)), Matrix4x4.CreateTranslation(0f, 0.005f, 0.2f), stripe),
-            (Meshes.Box(new Vector3(3.2f, 0.07f, 0.9f)), Matrix4x4.CreateTranslation(0f, -0.05f, -0.9f), dark),
-            (Meshes.Box(new Vector3(2.6f, 0.05f, 0.5f)), Matrix4x4.CreateTranslation(0f, 0.68f, -1.35f), stripe),
+            (Meshes.Box(new Vector3(2.1f, 0.07f, 1.1f)), Matrix4x4.CreateTranslation(0f, -0.05f, -0.8f), dark),
+            (Meshes.Box(new Vector3(2.3f, 0.05f, 0.5f)), Matrix4x4.CreateTranslation(0f, 0.68f, -1.35f), stripe),
         };
         foreach (float side in new[] { -1f, 1f })
         {
-            parts.Add((Meshes.Cylinder(0.3f, 3f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 1.05f, -0.06f, -0.35f), paint));
-            parts.Add((Meshes.Cone(0.3f, 0.8f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 1.05f, -0.06f, 1.55f), stripe));
-            parts.Add((Meshes.Cylinder(0.34f, 0.5f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 1.05f, -0.06f, -1.95f), dark));
-            parts.Add((Meshes.Box(new Vector3(0.07f, 0.62f, 0.7f)), Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.25f)) * Matrix4x4.CreateTranslation(side * 1.08f, 0.36f, -1.35f), dark));
+            parts.Add((Meshes.Cylinder(0.22f, 2.6f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, -0.45f), paint));
+            parts.Add((Meshes.Cone(0.22f, 0.9f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, 1.3f), stripe));
+            parts.Add((Meshes.Cylinder(0.26f, 0.4f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, -1.9f), dark));
+            parts.Add((Meshes.Box(new Vector3(0.07f, 0.62f, 0.7f)), Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.25f)) * Matrix4x4.CreateTranslation(side * 0.98f, 0.36f, -1.35f), dark));
         }
         AddMesh(scene, "craft body", Meshes.Combine(parts), new Material { UseVertexColors = true, Shininess = 0.9f }, Vector3.Zero, parent: body);
 
@@ -168,8 +185,8 @@ public static class MenuBackdrop
         var flame = new Material(Glow) { Unlit = true, Emissive = Glow };
         foreach (float side in new[] { -1f, 1f })
         {
-            AddMesh(scene, "nozzle", Meshes.Cylinder(0.24f, 0.04f, 20), flame,
-                new Vector3(side * 1.05f, -0.06f, -2.22f), lying, body);
+            AddMesh(scene, "nozzle", Meshes.Cylinder(0.19f, 0.04f, 20), flame,
+                new Vector3(side * 0.95f, -0.04f, -2.12f), lying, body);
         }
 
         var underglow = scene.CreateObject("underglow", body);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Audio;
+using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
@@ -17,19 +18,22 @@ namespace Hoverline.Game.scenes;
 /// </summary>
 public static class MenuScene
 {
+    private const string StartPanel = "startpanel";
+    private const string LevelPanel = "levelpanel";
+    private const string ShopPanel = "shoppanel";
     private const int Levels = 15;
     private const int LevelsPerCircuit = 5;
 
     // Level tiles: five to a row, one row per circuit.
     private const float RowLeft = 100f;
     private const float RowWidth = 1080f;
-    private const float RowTop = 150f;
-    private const float RowPitch = 150f;
-    private const float RowHeight = 132f;
+    private const float RowTop = 138f;
+    private const float RowPitch = 138f;
+    private const float RowHeight = 122f;
     private const float TileLeft = 330f;
-    private const float TileTop = 11f;
+    private const float TileTop = 10f;
     private const float TileWidth = 150f;
-    private const float TileHeight = 110f;
+    private const float TileHeight = 102f;
     private const float TilePitch = 168f;
 
     private const int BackdropOrder = 0;
@@ -53,6 +57,37 @@ public static class MenuScene
     // Tiles and row borders of the three circuits.
     private static readonly Color[] CircuitColors = [new(0.13f, 0.5f, 0.78f), new(0.16f, 0.56f, 0.34f), new(0.46f, 0.26f, 0.74f)];
     private static readonly Color[] CircuitEdges = [new(0.3f, 0.8f, 1f, 0.7f), new(0.4f, 0.95f, 0.55f, 0.7f), new(0.78f, 0.55f, 1f, 0.7f)];
+
+    /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels" and "shop".</summary>
+    public static readonly string[] PanelNames = ["start", "levels", "shop"];
+
+    /// <summary>
+    /// Opens the first menu scene <paramref name="host"/> loads on the named panel instead of the start panel, as
+    /// if the player had pressed its button; for looking at a panel straight away (screenshots, layout work).
+    /// </summary>
+    public static void OpenOnFirstEntry(GameHost host, string panel)
+    {
+        if (Array.IndexOf(PanelNames, panel) < 0)
+            throw new ArgumentException($"The menu has no panel '{panel}'; it has {string.Join(", ", PanelNames)}.", nameof(panel));
+        void Open(Scene scene)
+        {
+            if (scene.BuildIndex != 0)
+                return;
+            host.SceneLoaded -= Open;
+            foreach (var obj in scene.Objects)
+            {
+                if (obj.Transform.Parent is not null)
+                    continue;
+                if (obj.Name == StartPanel)
+                    obj.SetActive(panel == "start");
+                else if (obj.Name == LevelPanel)
+                    obj.SetActive(panel == "levels");
+                else if (obj.Name == ShopPanel)
+                    obj.SetActive(panel == "shop");
+            }
+        }
+        host.SceneLoaded += Open;
+    }
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
@@ -91,10 +126,8 @@ public static class MenuScene
 
     private static void BuildStartPanel(Scene scene, Mainmenu menu)
     {
-        var panel = scene.CreateObject("startpanel");
+        var panel = scene.CreateObject(StartPanel);
         menu.startpanel = panel;
-        var shade = AddPanel(scene, panel, "shade", Anchor.TopLeft, Vector2.Zero, new Vector2(560, 720), new Color(0.02f, 0.03f, 0.1f, 0.42f), 0f);
-        shade.Order = BackdropOrder;
         Label(scene, panel, "title", "HOVERLINE", 84, Anchor.TopLeft, new Vector2(66, 118), new Vector2(560, 0), bold: true).Color = Ink;
         var bar = Icon(scene, panel, "title bar", ImageShape.Rectangle, PlayColor, Anchor.TopLeft, new Vector2(72, 222), 0);
         bar.Size = new Vector2(120, 6);
@@ -110,7 +143,7 @@ public static class MenuScene
 
     private static void BuildLevelPanel(Scene scene, Mainmenu menu)
     {
-        var panel = scene.CreateObject("levelpanel");
+        var panel = scene.CreateObject(LevelPanel);
         menu.levelpanel = panel;
         AddPanel(scene, panel, "dim", Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), Dim, 0f).Order = BackdropOrder;
         Label(scene, panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
@@ -122,8 +155,8 @@ public static class MenuScene
             row.BorderColor = CircuitEdges[circuit];
             row.BorderWidth = 2f;
             int first = circuit * LevelsPerCircuit + 1;
-            Label(scene, panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 30), new Vector2(200, 0), bold: true);
-            Label(scene, panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 74), new Vector2(200, 0)).Color = Muted;
+            Label(scene, panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
+            Label(scene, panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = Muted;
             for (int i = 0; i < LevelsPerCircuit; i++)
                 BuildLevelTile(scene, panel, menu, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), CircuitColors[circuit]);
         }
@@ -145,9 +178,9 @@ public static class MenuScene
         tile.CornerRadius = 16;
         if (boss)
         {
-            Icon(scene, panel, "boss coin", ImageShape.Coin, Gold, Anchor.TopLeft, at + new Vector2(34, 78), 22).Order = OverlayOrder;
+            Icon(scene, panel, "boss coin", ImageShape.Coin, Gold, Anchor.TopLeft, at + new Vector2(34, 73), 22).Order = OverlayOrder;
             Label(scene, panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
-                Anchor.TopLeft, at + new Vector2(60, 78), new Vector2(90, 22), bold: true).Order = OverlayOrder;
+                Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true).Order = OverlayOrder;
         }
 
         var star = Icon(scene, panel, "star" + level, ImageShape.Star, Gold, Anchor.TopLeft, at + new Vector2(TileWidth - 40, 8), 32);
@@ -157,15 +190,24 @@ public static class MenuScene
 
         if (level == 1)
             return;
+        // A locked tile is covered whole: a dark face, the padlock, and the level's number small beneath it.
         var padlock = scene.CreateObject("padlock" + (level - 1), panel.Transform);
-        AddPanel(scene, padlock, "cover", Anchor.TopLeft, at, size, new Color(0.02f, 0.03f, 0.08f, 0.66f), 16f).Order = OverlayOrder;
-        Icon(scene, padlock, "lock", ImageShape.Padlock, new Color(0.85f, 0.88f, 0.95f), Anchor.TopLeft, at + new Vector2((TileWidth - 46) / 2, (TileHeight - 46) / 2), 46).Order = OverlayOrder + 1;
+        var shut = boss ? BossColor : face;
+        var cover = AddPanel(scene, padlock, "cover", Anchor.TopLeft, at, size, new Color(shut.R * 0.3f + 0.02f, shut.G * 0.3f + 0.02f, shut.B * 0.3f + 0.04f), 16f);
+        cover.BorderColor = new Color(shut.R, shut.G, shut.B, 0.5f);
+        cover.BorderWidth = 1.5f;
+        cover.Order = OverlayOrder;
+        Icon(scene, padlock, "lock", ImageShape.Padlock, new Color(0.8f, 0.84f, 0.94f), Anchor.TopLeft, at + new Vector2((TileWidth - 44) / 2, 14), 44).Order = OverlayOrder + 1;
+        var number = Label(scene, padlock, "locked number", tile.Label, 18, Anchor.TopLeft, at + new Vector2(0, 66), new Vector2(TileWidth, 22), bold: true);
+        number.Align = TextAlign.Center;
+        number.Color = new Color(0.6f, 0.65f, 0.8f);
+        number.Order = OverlayOrder + 1;
         SetPadlock(menu, level - 1, padlock);
     }
 
     private static void BuildShopPanel(Scene scene, Mainmenu menu)
     {
-        var panel = scene.CreateObject("shoppanel");
+        var panel = scene.CreateObject(ShopPanel);
         menu.shoppanel = panel;
         AddPanel(scene, panel, "dim", Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), Dim, 0f).Order = BackdropOrder;
         Label(scene, panel, "heading", "SHOP", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
@@ -181,12 +223,11 @@ public static class MenuScene
     {
         var panel = scene.CreateObject("helppanel");
         menu.helppanel = panel;
-        var box = AddPanel(scene, panel, "box", Anchor.Bottom, new Vector2(-480, -190), new Vector2(960, 78), new Color(0.12f, 0.05f, 0.06f, 0.94f), 16f);
+        var box = AddPanel(scene, panel, "box", Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), new Color(0.16f, 0.06f, 0.05f), 16f);
         box.BorderColor = PlayColor;
         box.BorderWidth = 2f;
         box.Order = MessageOrder;
-        Icon(scene, panel, "help lock", ImageShape.Padlock, PlayColor, Anchor.Bottom, new Vector2(-456, -172), 42).Order = MessageOrder + 1;
-        var text = Label(scene, panel, "helppaneltext", "", 23, Anchor.Bottom, new Vector2(-400, -190), new Vector2(860, 78), bold: true);
+        var text = Label(scene, panel, "helppaneltext", "", 23, Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), bold: true);
         text.Align = TextAlign.Center;
         text.Order = MessageOrder + 1;
         menu.helppaneltext = text;
@@ -197,12 +238,13 @@ public static class MenuScene
     {
         var message = scene.CreateObject("didntrewardtext");
         menu.didntrewardtext = message;
-        var box = AddPanel(scene, message, "box", Anchor.Bottom, new Vector2(-420, -290), new Vector2(840, 64), new Color(0.08f, 0.06f, 0.16f, 0.94f), 16f);
+        // Beside the heading, clear of the tiles and of the help panel below them.
+        var box = AddPanel(scene, message, "box", Anchor.TopLeft, new Vector2(440, 76), new Vector2(740, 50), new Color(0.1f, 0.07f, 0.2f), 14f);
         box.BorderColor = new Color(0.6f, 0.45f, 1f);
         box.BorderWidth = 2f;
         box.Order = MessageOrder;
-        var text = Label(scene, message, "text", "No video is ready just now. Please try again in a moment.", 22, Anchor.Bottom,
-            new Vector2(-420, -290), new Vector2(840, 64), bold: true);
+        var text = Label(scene, message, "text", "No video is ready just now. Please try again in a moment.", 21, Anchor.TopLeft,
+            new Vector2(440, 76), new Vector2(740, 50), bold: true);
         text.Align = TextAlign.Center;
         text.Order = MessageOrder + 1;
         message.SetActive(false);
