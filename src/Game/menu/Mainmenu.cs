@@ -34,6 +34,7 @@ public sealed class Mainmenu : Behaviour
 
     private const string RemoveHelp = "removehelp";
 
+    // Authored in the menu scene, except asus (taken on the first frame) and the integers (copies of the store).
     public SceneObject? star1;
     public SceneObject? star2;
     public SceneObject? star3;
@@ -188,7 +189,7 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Start panel to level panel.</summary>
     public void play()
     {
-        asus!.PlayOneShot(click!);
+        asus!.PlayOneShot(click);
         levelpanel!.SetActive(true);
         startpanel!.SetActive(false);
         shoppanel!.SetActive(false);
@@ -197,7 +198,7 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Start panel to the shop.</summary>
     public void shop()
     {
-        asus!.PlayOneShot(click!);
+        asus!.PlayOneShot(click);
         levelpanel!.SetActive(false);
         startpanel!.SetActive(false);
         shoppanel!.SetActive(true);
@@ -206,7 +207,7 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Level panel or shop back to the start panel.</summary>
     public void back()
     {
-        asus!.PlayOneShot(click!);
+        asus!.PlayOneShot(click);
         levelpanel!.SetActive(false);
         startpanel!.SetActive(true);
         shoppanel!.SetActive(false);
@@ -277,7 +278,7 @@ public sealed class Mainmenu : Behaviour
             Refuse(CoinsMessageFor(level));
             return;
         }
-        asus!.PlayOneShot(click!);
+        asus!.PlayOneShot(click);
         store.Write(ProgressKeys.Level, level);
         store.Write(ProgressKeys.Track, TrackOf(level));
         store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
@@ -298,7 +299,7 @@ public sealed class Mainmenu : Behaviour
         // Restarting the timer keeps the panel up until two seconds after the last refusal.
         StopRoutine(RemoveHelp);
         StartRoutine(RemoveHelp);
-        asus!.PlayOneShot(nonclick!);
+        asus!.PlayOneShot(nonclick);
     }
 
     private IEnumerable<Wait> removehelp()
