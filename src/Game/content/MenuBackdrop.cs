@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
-using Hoverline.Game.racer;
 
 namespace Hoverline.Game.content;
 
@@ -11,11 +10,10 @@ namespace Hoverline.Game.content;
 /// </summary>
 public static class MenuBackdrop
 {
-    /// <summary>Degrees per second the craft on the pad turns.</summary>
-    public const float TurnSpeed = 16f;
-
     private static readonly Vector3 PadCentre = new(0f, 0f, 0f);
-    private static readonly Color Glow = new(0.25f, 0.85f, 1f);
+    /// <summary>The cyan of the kerbs, the pad's rim and the craft's engines.</summary>
+    public static readonly Color Glow = new(0.25f, 0.85f, 1f);
+
     private static readonly Color Ember = new(1f, 0.45f, 0.15f);
 
     /// <summary>Adds sky, light, camera, ground, track and the craft to <paramref name="scene"/>.</summary>
@@ -26,7 +24,7 @@ public static class MenuBackdrop
         BuildGround(scene);
         BuildTrack(scene);
         BuildPad(scene);
-        BuildCraft(scene);
+        BackdropCraft.Build(scene, PadCentre + new Vector3(0f, 1.1f, 0f));
     }
 
     private static void BuildSky(Scene scene)
@@ -65,7 +63,7 @@ public static class MenuBackdrop
         view.Background = new Color(0.04f, 0.06f, 0.2f);
         // Seen from behind the left shoulder and a little above, the craft sits right of the menu's buttons.
         camera.Transform.SetPositionAndRotation(
-            new Vector3(-8.2f, 3.6f, -13.5f),
+            new Vector3(-6.6f, 3.0f, -11f),
             Quaternion.CreateFromYawPitchRoll(Radians(18f), Radians(5f), 0f));
     }
 
@@ -147,57 +145,8 @@ public static class MenuBackdrop
             PadCentre + new Vector3(0f, 0.31f, 0f));
     }
 
-    private static void BuildCraft(Scene scene)
-    {
-        var craft = scene.CreateObject("menu craft");
-        craft.Transform.Position = PadCentre + new Vector3(0f, 1.15f, 0f);
-        craft.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(-35f));
-        var turn = craft.AddComponent<rotate>();
-        turn.speed = TurnSpeed;
-        turn.r = -35f;
-        var body = craft.Transform;
-
-        var paint = new Color(0.92f, 0.94f, 0.98f);
-        var stripe = new Color(1f, 0.42f, 0.12f);
-        var dark = new Color(0.12f, 0.13f, 0.17f);
-        var lying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var parts = new List<(Mesh, Matrix4x4, Color)>
-        {
-            (Meshes.Box(new Vector3(1.2f, 0.34f, 2.4f)), Matrix4x4.CreateTranslation(0f, 0f, -0.2f), paint),
-            (Meshes.Wedge(new Vector3(1.2f, 0.34f, 1.4f)), Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)) * Matrix4x4.CreateTranslation(0f, 0f, 1.7f), paint),
-            (Meshes.Box(new Vector3(0.3f, 0.36f, 3.4f)), Matrix4x4.CreateTranslation(0f, 0.005f, 0.2f), stripe),
-            (Meshes.Box(new Vector3(2.1f, 0.07f, 1.1f)), Matrix4x4.CreateTranslation(0f, -0.05f, -0.8f), dark),
-            (Meshes.Box(new Vector3(2.3f, 0.05f, 0.5f)), Matrix4x4.CreateTranslation(0f, 0.68f, -1.35f), stripe),
-        };
-        foreach (float side in new[] { -1f, 1f })
-        {
-            parts.Add((Meshes.Cylinder(0.22f, 2.6f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, -0.45f), paint));
-            parts.Add((Meshes.Cone(0.22f, 0.9f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, 1.3f), stripe));
-            parts.Add((Meshes.Cylinder(0.26f, 0.4f, 20), Matrix4x4.CreateFromQuaternion(lying) * Matrix4x4.CreateTranslation(side * 0.95f, -0.04f, -1.9f), dark));
-            parts.Add((Meshes.Box(new Vector3(0.07f, 0.62f, 0.7f)), Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.25f)) * Matrix4x4.CreateTranslation(side * 0.98f, 0.36f, -1.35f), dark));
-        }
-        AddMesh(scene, "craft body", Meshes.Combine(parts), new Material { UseVertexColors = true, Shininess = 0.9f }, Vector3.Zero, parent: body);
-
-        var canopy = AddMesh(scene, "canopy", Meshes.Sphere(0.5f, 24), new Material(new Color(0.35f, 0.75f, 1f, 0.6f)) { Transparent = true, Shininess = 1f },
-            new Vector3(0f, 0.22f, 0.35f), parent: body);
-        canopy.Transform.LocalScale = new Vector3(0.9f, 0.55f, 1.6f);
-
-        var flame = new Material(Glow) { Unlit = true, Emissive = Glow };
-        foreach (float side in new[] { -1f, 1f })
-        {
-            AddMesh(scene, "nozzle", Meshes.Cylinder(0.19f, 0.04f, 20), flame,
-                new Vector3(side * 0.95f, -0.04f, -2.12f), lying, body);
-        }
-
-        var underglow = scene.CreateObject("underglow", body);
-        underglow.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
-        var light = underglow.AddComponent<Light>();
-        light.Color = Glow;
-        light.Intensity = 2.2f;
-        light.Range = 4.5f;
-    }
-
-    private static SceneObject AddMesh(Scene scene, string name, Mesh mesh, Material material, Vector3 position,
+    /// <summary>Adds an object drawing <paramref name="mesh"/> with <paramref name="material"/> at a local pose.</summary>
+    public static SceneObject AddMesh(Scene scene, string name, Mesh mesh, Material material, Vector3 position,
         Quaternion? rotation = null, Transform? parent = null)
     {
         var obj = scene.CreateObject(name, parent);
@@ -209,5 +158,6 @@ public static class MenuBackdrop
         return obj;
     }
 
-    private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
+    /// <summary>Degrees to radians.</summary>
+    public static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 }
