@@ -1,5 +1,8 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.menu;
+using Hoverline.Game.scenes;
 
 namespace Hoverline.Tests.Game.menu;
 
@@ -246,5 +249,23 @@ public sealed class MainmenuTests
         var menu = MenuHost.Enter();
         menu.Click("exit");
         Assert.True(menu.Host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("start", true, false, false)]
+    [InlineData("levels", false, true, false)]
+    [InlineData("shop", false, false, true)]
+    public void The_menu_can_open_on_a_chosen_panel_for_a_look_at_it(string panel, bool start, bool level, bool shop)
+    {
+        var host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
+        HeadlessDevices.Install(host);
+        host.Services.Set<IProgressStore>(new MemoryProgressStore());
+        MenuScene.OpenOnFirstEntry(host, panel);
+        host.LoadSceneNow(host.Catalog.Find(0)!);
+        host.RunFrames(1);
+        var menu = host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
+        Assert.Equal(start, menu.startpanel!.ActiveSelf);
+        Assert.Equal(level, menu.levelpanel!.ActiveSelf);
+        Assert.Equal(shop, menu.shoppanel!.ActiveSelf);
     }
 }
