@@ -21,6 +21,7 @@ internal sealed class Options
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
+        new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = OptionSpec.Text(v, "--check-screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
     ];
 
@@ -39,6 +40,7 @@ internal sealed class Options
     public bool VSync { get; set; }
     public string? Screenshot { get; set; }
     public bool Bench { get; set; }
+    public string? CheckScreenshot { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

@@ -22,6 +22,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckScreenshot is not null)
+    return ScreenshotCheck.Run(options.CheckScreenshot);
+
 var catalog = GameScenes.Create();
 SceneDefinition? start = options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
 if (start is null)
