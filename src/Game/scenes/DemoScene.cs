@@ -27,6 +27,7 @@ public static class DemoScene
             Ground = new Color(0.78f, 0.84f, 0.9f),
             SunColor = new Color(1f, 0.9f, 0.72f),
             SunDirection = Vector3.Normalize(new Vector3(0.55f, 0.26f, 1f)),
+            SunSize = 1.8f,
         };
         var settings = scene.RenderSettings;
         settings.Sky = sky;
