@@ -12,9 +12,6 @@ namespace Hoverline.App.UI;
 /// <summary>Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout.</summary>
 internal sealed class UIPass(TextDrawer text)
 {
-    private static readonly IComparer<UIElement> DrawOrder = Comparer<UIElement>.Create(static (a, b) =>
-        a == b ? 0 : UILayout.IsAbove(a, b) ? 1 : -1);
-
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
 
@@ -29,7 +26,7 @@ internal sealed class UIPass(TextDrawer text)
         }
         if (sorted.Count == 0)
             return;
-        sorted.Sort(DrawOrder);
+        SortByDrawOrder(sorted);
         float scale = UILayout.Scale(window);
         // Shapes are built in screen space with either winding; none of them needs culling.
         Rlgl.DrawRenderBatchActive();
@@ -62,6 +59,25 @@ internal sealed class UIPass(TextDrawer text)
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
+    }
+
+    /// <summary>
+    /// Insertion sort: the elements come in creation order, nearly sorted already, so it runs in about one pass;
+    /// and unlike List.Sort with a comparer it allocates nothing.
+    /// </summary>
+    private static void SortByDrawOrder(List<UIElement> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            while (j >= 0 && UILayout.IsAbove(list[j], e))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
+        }
     }
 
     private static void DrawPanel(Panel p, UIRect rect, float scale)
