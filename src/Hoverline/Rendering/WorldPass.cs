@@ -12,14 +12,14 @@ namespace Hoverline.App.Rendering;
 /// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
 /// clockwise and the cull face is flipped while the world draws.
 /// </summary>
-internal sealed class WorldPass : IDisposable
+internal sealed class WorldPass(GameLog log) : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly LitShader lit = new();
     private readonly SkyPass sky = new();
-    private readonly GpuMeshCache meshes = new();
+    private readonly GpuMeshCache meshes = new(log);
     private readonly EffectsPass effects = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
