@@ -100,6 +100,9 @@ public sealed class Animator : Behaviour
         if (settled || !restCaptured)
             return;
         float step = BlendSpeed > 0f ? BlendSpeed * Time.DeltaTime : 1f;
+        // Paused: nothing moves, and the parts' transforms are left alone.
+        if (step <= 0f)
+            return;
         int active = ActiveIndex();
         bool moving = false;
         for (int i = 0; i < parameters.Count; i++)
