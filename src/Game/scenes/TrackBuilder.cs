@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
@@ -24,18 +26,23 @@ public static class TrackBuilder
         {
             var root = scene.CreateObject("track" + number);
             root.SetActive(active);
-            BuildSections(scene, layout, root.Transform);
+            var terrain = new TrackTerrain(layout);
+            var scenery = new TrackScenery(layout, terrain);
+            BuildSections(scene, layout, scenery, root.Transform);
+            BuildLand(scene, layout, terrain, scenery, root.Transform);
+            var spinners = BuildSpinners(scene, layout, scenery, root.Transform);
             var finish = BuildFinishLine(scene, layout, root.Transform);
             BuildCatchFloors(scene, layout, root.Transform);
             var pickups = BuildPickups(scene, layout, root.Transform);
-            var spinners = new List<SceneObject>();
             var path = BuildPath(scene, layout, root.Transform);
-            track = new Track(number, layout, root, path, finish, pickups, spinners);
+            BuildSun(scene, circuit.Sky, root.Transform);
+            var atmosphere = root.AddComponent(Atmosphere(circuit.Sky, circuit.Scenery.Ground));
+            track = new Track(number, layout, root, path, finish, pickups, spinners, atmosphere);
         });
         return track;
     }
 
-    private static void BuildSections(Scene scene, TrackLayout layout, Transform parent)
+    private static void BuildSections(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
     {
         var sections = scene.CreateObject("sections", parent);
         for (int c = 0; c < layout.Chunks.Count; c++)
@@ -47,12 +54,112 @@ public static class TrackBuilder
             surface.Layer = Layers.Ground;
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
+            var lit = new ColorMeshBuilder();
+            var glow = new ColorMeshBuilder();
+            TrackMeshes.Build(layout, chunk, lit, glow);
+            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false);
+            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = Layers.Wall;
             var (wv, wi) = TrackCollision.Walls(layout, chunk);
             walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
         }
+    }
+
+    // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
+    private static void BuildLand(Scene scene, TrackLayout layout, TrackTerrain terrain, TrackScenery scenery, Transform parent)
+    {
+        var land = scene.CreateObject("land", parent);
+        var ground = layout.Circuit.Scenery.Ground;
+        bool hills = ground.Style == CircuitGroundStyle.Hills;
+        float reach = hills ? 1000f : 2600f;
+        float cell = hills ? 50f : 400f;
+        int tilesAcross = hills ? 5 : 1;
+        var min = terrain.TrackMin - new Vector2(reach);
+        var max = terrain.TrackMax + new Vector2(reach);
+        var tileSize = (max - min) / tilesAcross;
+        float top = ground.Height + MathF.Max(1f, ground.Relief);
+        for (int tz = 0; tz < tilesAcross; tz++)
+        {
+            for (int tx = 0; tx < tilesAcross; tx++)
+            {
+                var from = min + tileSize * new Vector2(tx, tz);
+                var to = from + tileSize;
+                var mesh = new ColorMeshBuilder();
+                TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
+                    terrain.HeightAt, h => Color.Lerp(ground.Color, ground.Detail, (h - ground.Height) / (top - ground.Height)));
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
+            }
+        }
+        int index = 0;
+        foreach (var (lit, glow) in scenery.Tiles)
+        {
+            if (lit.Count > 0)
+                Draw(scene.CreateObject("scenery " + index, land.Transform), Meshes.Combine(lit), unlit: false);
+            if (glow.Count > 0)
+                Draw(scene.CreateObject("lights " + index, land.Transform), Meshes.Combine(glow), unlit: true);
+            index++;
+        }
+    }
+
+    private static List<SceneObject> BuildSpinners(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
+    {
+        var group = scene.CreateObject("spinners", parent);
+        var spinners = new List<SceneObject>();
+        var list = layout.Circuit.Scenery.Spinners;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var spinner = scene.CreateObject("spinner " + i, group.Transform);
+            spinner.Transform.Position = scenery.SpinnerCentres[i];
+            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            spinners.Add(spinner);
+        }
+        return spinners;
+    }
+
+    private static void BuildSun(Scene scene, CircuitSky sky, Transform parent)
+    {
+        var sun = scene.CreateObject("sun", parent);
+        sun.Transform.Rotation = TrackFrame.LookRotation(sky.SunDirection);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = sky.Sun;
+        light.Intensity = sky.SunIntensity;
+    }
+
+    private static TrackAtmosphere Atmosphere(CircuitSky sky, CircuitGround ground) => new()
+    {
+        Sky = new SkyMaterial
+        {
+            Zenith = sky.Zenith,
+            Horizon = sky.Horizon,
+            Ground = Color.Lerp(ground.Color, sky.Fog, 0.5f),
+            SunColor = sky.Sun,
+            SunDirection = -sky.SunDirection,
+        },
+        Ambient = sky.Ambient,
+        FogColor = sky.Fog,
+        FogStart = sky.FogStart,
+        FogEnd = sky.FogEnd,
+    };
+
+    private static Mesh Batch(Mesh own, List<(Mesh, Matrix4x4, Color)> props)
+    {
+        if (props.Count == 0)
+            return own;
+        var parts = new List<(Mesh, Matrix4x4, Color)>(props.Count + 1) { (own, Matrix4x4.Identity, Color.White) };
+        parts.AddRange(props);
+        var mesh = Meshes.Combine(parts);
+        mesh.Name = own.Name;
+        return mesh;
+    }
+
+    private static void Draw(SceneObject obj, Mesh mesh, bool unlit)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
     }
 
     private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)

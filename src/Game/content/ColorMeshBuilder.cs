@@ -4,10 +4,11 @@ using Hoverline.Engine.Rendering;
 namespace Hoverline.Game.content;
 
 /// <summary>
-/// Collects the vertices (position, normal, colour) and triangles of a procedural mesh. Triangles face the
-/// side their normal (b - a) × (c - a) points to.
+/// Collects the vertices (position, normal, colour) and triangles of a procedural mesh whose colours are
+/// baked into its vertices, to be drawn with a material that uses vertex colours. Triangles face the side
+/// their normal (b - a) × (c - a) points to.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class ColorMeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
@@ -69,5 +70,20 @@ public sealed class MeshBuilder
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
         Quad(a, b, c, d, n, n, n, n, color);
+    }
+
+    /// <summary>A mesh of everything added so far, with its bounds.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            Colors = [.. colors],
+            Indices = [.. indices],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }
