@@ -30,14 +30,29 @@ public static class PropMeshes
         Box(lit, place, new Vector3(0f, -height / 2f, 0f), new Vector3(2.6f, height, 2.6f), color);
     }
 
-    /// <summary>A gantry over a track <paramref name="width"/> wide, its beam <paramref name="height"/> above the surface, with a glowing band.</summary>
-    public static void Arch(List<(Mesh, Matrix4x4, Color)> lit, List<(Mesh, Matrix4x4, Color)> glow, Matrix4x4 place, float width, float height, Color frame, Color light)
+    /// <summary>
+    /// A gantry over a track <paramref name="width"/> wide, its beam <paramref name="height"/> above the surface, with a
+    /// glowing band; the finish gantry (<paramref name="chequered"/>) carries a chequered banner.
+    /// </summary>
+    public static void Arch(List<(Mesh, Matrix4x4, Color)> lit, List<(Mesh, Matrix4x4, Color)> glow, Matrix4x4 place, float width, float height, Color frame, Color light, bool chequered)
     {
         float leg = width / 2f + 1.8f;
         foreach (float side in (ReadOnlySpan<float>)[-leg, leg])
             Box(lit, place, new Vector3(side, height / 2f, 0f), new Vector3(1.3f, height + 2f, 1.3f), frame);
         Box(lit, place, new Vector3(0f, height + 0.8f, 0f), new Vector3(2f * leg + 1.3f, 1.8f, 1.5f), frame);
         Box(glow, place, new Vector3(0f, height - 0.3f, 0f), new Vector3(2f * leg - 1.3f, 0.4f, 0.5f), light);
+        if (!chequered)
+            return;
+        int columns = (int)(2f * leg / 1.2f);
+        float cell = 2f * leg / columns;
+        for (int row = 0; row < 2; row++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                var color = (row + c) % 2 == 0 ? new Color(0.05f, 0.05f, 0.06f) : new Color(0.96f, 0.96f, 0.96f);
+                Box(glow, place, new Vector3(-leg + (c + 0.5f) * cell, height + 2.3f + row * cell, 0f), new Vector3(cell, cell, 0.4f), color);
+            }
+        }
     }
 
     /// <summary>A round mast from <paramref name="bottom"/> to <paramref name="top"/> (world space).</summary>

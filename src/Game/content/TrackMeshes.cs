@@ -104,7 +104,7 @@ public static class TrackMeshes
         lit.Quad(a.At(-outer, bottom), a.At(outer, bottom), b.At(outer, bottom), b.At(-outer, bottom), -a.Up, -a.Up, -b.Up, -b.Up, palette.Underside);
     }
 
-    // A chequered strip across the track at the finish line, two rows of squares.
+    // A chequered strip across the track at the finish line, four rows of squares.
     private static void FinishStrip(ColorMeshBuilder mesh, TrackLayout layout)
     {
         float half = layout.Circuit.Width / 2f - KerbWidth;
@@ -112,10 +112,10 @@ public static class TrackMeshes
         float cell = 2f * half / columns;
         var dark = new Color(0.08f, 0.08f, 0.09f);
         var light = new Color(0.95f, 0.95f, 0.95f);
-        for (int row = 0; row < 2; row++)
+        for (int row = 0; row < 4; row++)
         {
-            var a = layout.Spline.FrameAt((row - 1) * cell);
-            var b = layout.Spline.FrameAt(row * cell);
+            var a = layout.Spline.FrameAt((row - 2) * cell);
+            var b = layout.Spline.FrameAt((row - 1) * cell);
             for (int c = 0; c < columns; c++)
             {
                 float from = -half + c * cell, to = from + cell;

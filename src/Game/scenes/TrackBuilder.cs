@@ -36,7 +36,7 @@ public static class TrackBuilder
             var pickups = BuildPickups(scene, layout, root.Transform);
             var path = BuildPath(scene, layout, root.Transform);
             BuildSun(scene, circuit.Sky, root.Transform);
-            var atmosphere = root.AddComponent(Atmosphere(circuit.Sky, circuit.Scenery.Ground));
+            var atmosphere = root.AddComponent(Atmosphere(circuit.Sky));
             track = new Track(number, layout, root, path, finish, pickups, spinners, atmosphere);
         });
         return track;
@@ -71,15 +71,13 @@ public static class TrackBuilder
     private static void BuildLand(Scene scene, TrackLayout layout, TrackTerrain terrain, TrackScenery scenery, Transform parent)
     {
         var land = scene.CreateObject("land", parent);
-        var ground = layout.Circuit.Scenery.Ground;
-        bool hills = ground.Style == CircuitGroundStyle.Hills;
-        float reach = hills ? 1000f : 2600f;
-        float cell = hills ? 50f : 400f;
-        int tilesAcross = hills ? 5 : 1;
+        // Out to where the haze hides everything, in cells as fine as the land's shape needs.
+        float reach = layout.Circuit.Sky.FogEnd + 300f;
+        float cell = terrain.HasRelief ? 90f : 500f;
+        int tilesAcross = terrain.HasRelief ? 4 : 1;
         var min = terrain.TrackMin - new Vector2(reach);
         var max = terrain.TrackMax + new Vector2(reach);
         var tileSize = (max - min) / tilesAcross;
-        float top = ground.Height + MathF.Max(1f, ground.Relief);
         for (int tz = 0; tz < tilesAcross; tz++)
         {
             for (int tx = 0; tx < tilesAcross; tx++)
@@ -88,7 +86,7 @@ public static class TrackBuilder
                 var to = from + tileSize;
                 var mesh = new ColorMeshBuilder();
                 TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
-                    terrain.HeightAt, h => Color.Lerp(ground.Color, ground.Detail, (h - ground.Height) / (top - ground.Height)));
+                    terrain.HeightAt, terrain.ColorAt);
                 Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
             }
         }
@@ -128,13 +126,14 @@ public static class TrackBuilder
         light.Intensity = sky.SunIntensity;
     }
 
-    private static TrackAtmosphere Atmosphere(CircuitSky sky, CircuitGround ground) => new()
+    private static TrackAtmosphere Atmosphere(CircuitSky sky) => new()
     {
         Sky = new SkyMaterial
         {
             Zenith = sky.Zenith,
             Horizon = sky.Horizon,
-            Ground = Color.Lerp(ground.Color, sky.Fog, 0.5f),
+            // Below the horizon, past the land's edge, the sky shows the haze the land fades into.
+            Ground = sky.Fog,
             SunColor = sky.Sun,
             SunDirection = -sky.SunDirection,
         },

@@ -40,11 +40,12 @@ internal sealed class TrackScenery
         {
             var frame = layout.Spline.FrameAt(arch.At);
             int c = ChunkAt(arch.At);
-            PropMeshes.Arch(ChunkLit[c], ChunkGlow[c], Place(frame, frame.Position), layout.Circuit.Width, ArchHeight, arch.Color, arch.Light);
+            PropMeshes.Arch(ChunkLit[c], ChunkGlow[c], Place(frame, frame.Position), layout.Circuit.Width, ArchHeight, arch.Color, arch.Light, chequered: arch.At == 0f);
         }
         foreach (var spinner in scenery.Spinners)
             PlaceSpinner(spinner);
-        ScatterProps(scenery.Props, scenery.Ground);
+        foreach (var props in scenery.Props)
+            ScatterProps(props, scenery.Ground);
     }
 
     /// <summary>Props of each chunk, lit.</summary>
@@ -68,12 +69,13 @@ internal sealed class TrackScenery
             float s = (i + 0.5f) * layout.LapLength / count;
             var frame = layout.Spline.FrameAt(s);
             int c = ChunkAt(s);
+            float heading = MathF.Atan2(frame.Forward.X, frame.Forward.Z);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var top = frame.At(side * lateral, layout.Circuit.WallHeight);
-                // The lamp hangs toward the track: local -X, so the left-hand post is turned round.
-                var turn = side < 0f ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
-                PropMeshes.Pylon(ChunkLit[c], ChunkGlow[c], turn * Place(frame, top), pylons.Height, pylons.Color, pylons.Light);
+                // Upright on the wall, whatever the banking; the lamp hangs toward the track (local -X), so the left-hand post is turned round.
+                float turn = heading + (side < 0f ? MathF.PI : 0f);
+                PropMeshes.Pylon(ChunkLit[c], ChunkGlow[c], Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(top), pylons.Height, pylons.Color, pylons.Light);
             }
         }
     }
@@ -123,6 +125,9 @@ internal sealed class TrackScenery
             // Another stretch of the track may pass nearer than the one the prop was placed by.
             var (nearest, trackHeight) = terrain.Nearest(at.X, at.Z);
             if (nearest < half + props.Near)
+                continue;
+            // Rocks stand in the water, trees and towers on dry land.
+            if (terrain.IsWater(at.X, at.Z) != (props.Style == CircuitPropStyle.Rocks) && ground.Style == CircuitGroundStyle.Sea)
                 continue;
             at.Y = terrain.HeightAt(at.X, at.Z);
             float turn = random.NextSingle() * MathF.Tau;
