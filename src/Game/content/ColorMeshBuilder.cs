@@ -18,9 +18,6 @@ public sealed class ColorMeshBuilder
     /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
-    /// <summary>Triangles added so far.</summary>
-    public int TriangleCount => indices.Count / 3;
-
     /// <summary>Positions added so far.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -62,14 +59,6 @@ public sealed class ColorMeshBuilder
         Vertex(d, nd, color);
         Triangle(i, i + 1, i + 2);
         Triangle(i, i + 2, i + 3);
-    }
-
-    /// <summary>Adds the flat quad a, b, c, d of one colour, its normal taken from its winding.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        Quad(a, b, c, d, n, n, n, n, color);
     }
 
     /// <summary>A mesh of everything added so far, with its bounds.</summary>
