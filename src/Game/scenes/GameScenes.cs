@@ -15,5 +15,6 @@ public static class GameScenes
     public static SceneCatalog Create() => new SceneCatalog()
         .Add(Menu, 0, MenuScene.Build)
         .Add(DemoScene.Name, -1, DemoScene.Build)
-        .Add(Empty, -1, static _ => { });
+        .Add(Empty, -1, static _ => { })
+        .Add(CircuitScene.Name, -1, CircuitScene.Build);
 }
