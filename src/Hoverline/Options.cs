@@ -28,6 +28,7 @@ internal sealed class Options
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
     public bool Help { get; set; }
@@ -50,6 +51,8 @@ internal sealed class Options
     public CircuitCameraMode Camera { get; set; }
     public int At { get; set; }
     public bool DebugPath { get; set; }
+
+    public string? MenuPanel { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -85,6 +88,11 @@ internal sealed class Options
         }
         throw new UsageException($"--camera wants orbit, racer, above or drive, not '{text}'");
     }
+
+    private static string MenuPanelName(string text) =>
+        Array.IndexOf(MenuScene.PanelNames, text) >= 0
+            ? text
+            : throw new UsageException($"--menu-panel wants one of {string.Join(", ", MenuScene.PanelNames)}, not '{text}'");
 
     public static string HelpText()
     {
