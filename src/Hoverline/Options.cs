@@ -51,6 +51,7 @@ internal sealed class Options
     public CircuitCameraMode Camera { get; set; }
     public int At { get; set; }
     public bool DebugPath { get; set; }
+
     public string? MenuPanel { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
