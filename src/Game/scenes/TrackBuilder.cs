@@ -73,7 +73,8 @@ public static class TrackBuilder
         var land = scene.CreateObject("land", parent);
         // Out to where the haze hides everything, in cells as fine as the land's shape needs.
         float reach = layout.Circuit.Sky.FogEnd + 300f;
-        float cell = terrain.HasRelief ? 90f : 500f;
+        var style = layout.Circuit.Scenery.Ground.Style;
+        float cell = !terrain.HasRelief ? 500f : style == CircuitGroundStyle.Hills ? 90f : 130f;
         int tilesAcross = terrain.HasRelief ? 4 : 1;
         var min = terrain.TrackMin - new Vector2(reach);
         var max = terrain.TrackMax + new Vector2(reach);
