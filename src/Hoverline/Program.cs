@@ -22,6 +22,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckScreenshot is not null)
+    return ScreenshotCheck.Run(options.CheckScreenshot);
+
 var catalog = GameScenes.Create();
 SceneDefinition? start = options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
 if (start is null)
@@ -58,6 +61,8 @@ DesktopInput.Install(desktop, options);
 using var audio = DesktopAudio.Install(desktop, options);
 using var store = ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
+if (options.MenuPanel is { } panel)
+    MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
 return desktop.Run(start, frames, options.Screenshot, options.Bench);
 
