@@ -5,6 +5,7 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.race;
+using Hoverline.Game.racer;
 
 namespace Hoverline.Game.scenes;
 
@@ -112,6 +113,7 @@ public static class TrackBuilder
             var spinner = scene.CreateObject("spinner " + i, group.Transform);
             spinner.Transform.Position = scenery.SpinnerCentres[i];
             Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            spinner.AddComponent<rotate>().speed = list[i].Speed;
             spinners.Add(spinner);
         }
         return spinners;
