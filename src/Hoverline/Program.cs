@@ -4,6 +4,7 @@ using Hoverline.App.Desktop;
 using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Game.scenes;
 
 Options options;
@@ -34,6 +35,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
     HeadlessDevices.Install(host);
+    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
@@ -54,6 +56,7 @@ if (options.Bench)
     desktop.Clock.TargetFrameRate = 0;
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
 DesktopInput.Install(desktop, options);
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using var store = ProgressStoreSession.Attach(desktop, options);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);

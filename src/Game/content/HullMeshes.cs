@@ -17,7 +17,7 @@ public static class HullMeshes
     private static readonly Color Panel = new(0.78f, 0.78f, 0.8f);
     private static readonly Color Canopy = new(0.12f, 0.2f, 0.3f);
     private static readonly Color Metal = new(0.22f, 0.23f, 0.26f);
-    private static readonly Color Glow = new(1f, 0.55f, 0.2f);
+    private static readonly Color Glow = new(0.55f, 0.85f, 1f);
 
     private static readonly Lazy<(Mesh Paint, Mesh Trim)[]> Built = new(BuildAll);
 

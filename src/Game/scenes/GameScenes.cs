@@ -15,5 +15,6 @@ public static class GameScenes
     public static SceneCatalog Create() => new SceneCatalog()
         .Add(Menu, 0, static _ => { })
         .Add(DemoScene.Name, -1, DemoScene.Build)
+        .Add(TestTrackScene.Name, -1, TestTrackScene.Build)
         .Add(Empty, -1, static _ => { });
 }

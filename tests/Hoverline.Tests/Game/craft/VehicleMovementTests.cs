@@ -171,6 +171,29 @@ public sealed class VehicleMovementTests
         Assert.Equal(-57f, roll, 0);
     }
 
+    [Fact]
+    public void A_racer_floats_at_its_height_from_the_start_and_comes_back_to_it_after_a_fall()
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.AddComponent<Hoverline.Game.craft.HoverProbe>();
+        });
+        var probe = s.Racer.GetComponent<Hoverline.Game.craft.HoverProbe>()!;
+        s.Step(100);
+        Assert.InRange(probe.MinHeight, 1.2f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+
+        // Lifted 5 m and let go: out of the ground ray's reach, it falls, and the hover catches it.
+        s.Body.Position += new Vector3(0f, 5f, 0f);
+        s.Body.Velocity = Vector3.Zero;
+        probe.ResetCounts();
+        s.Step(100);
+        Assert.True(probe.AirborneSteps > 0);
+        Assert.InRange(probe.MinHeight, 0.9f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+    }
+
     // A straight strip of ground 20 m wide and 5 km long, for runs at top speed.
     private static void LongRoad(Hoverline.Engine.Scenes.Scene scene)
     {
