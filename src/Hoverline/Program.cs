@@ -23,6 +23,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckScreenshot is not null)
+    return ScreenshotCheck.Run(options.CheckScreenshot);
+
 var catalog = GameScenes.Create();
 SceneDefinition? start = options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
 if (start is null)
@@ -36,6 +39,7 @@ if (options.Headless)
     var host = new HeadlessHost(catalog, options.Seed);
     HeadlessDevices.Install(host);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+    ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
@@ -59,5 +63,15 @@ DesktopInput.Install(desktop, options);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using var store = ProgressStoreSession.Attach(desktop, options);
+ShowCircuitAsAsked(desktop);
+if (options.MenuPanel is { } panel)
+    MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
 return desktop.Run(start, frames, options.Screenshot, options.Bench);
+
+// What the circuit scene shows, and whether the racing line is drawn over the scene.
+void ShowCircuitAsAsked(GameHost host)
+{
+    host.Services.Set(new CircuitSceneOptions(options.Track, options.Camera, options.At));
+    host.DebugDrawEnabled = options.DebugPath;
+}

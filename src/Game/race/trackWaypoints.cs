@@ -1,0 +1,58 @@
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// The racing line of one circuit: the path object's active descendants, in hierarchy order, as the
+/// ordered list <see cref="nodes"/> that the computer drivers steer along and measure progress on.
+/// Index 0 lies just past the finish line; after the last waypoint comes the first again.
+/// </summary>
+public sealed class trackWaypoints : Behaviour
+{
+    /// <summary>Colour of the guide lines and spheres of the debug overlay.</summary>
+    public Color linecolor = new(1f, 0.85f, 0.1f);
+
+    /// <summary>Radius of the guide sphere at each waypoint, in metres.</summary>
+    public float sphererad = 1f;
+
+    /// <summary>The waypoints in driving order. The drivers keep this very list, so it is filled once and then left alone.</summary>
+    public List<Transform> nodes = [];
+
+    /// <summary>
+    /// Replaces <see cref="nodes"/> with a new list of the path object's active descendants, depth first:
+    /// each child followed by its own descendants. The path object itself is not a waypoint.
+    /// </summary>
+    public void BuildNodes()
+    {
+        nodes = [];
+        AddActiveDescendants(Transform, nodes);
+    }
+
+    // The list is complete before any driver's first frame: creation hooks of a scene all run first.
+    protected override void OnCreate() => BuildNodes();
+
+    // The overlay draws the list the drivers hold; rebuilding it here would hand them a different list mid-race.
+    protected override void OnDebugDraw(DebugDraw draw)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var previous = nodes[i == 0 ? nodes.Count - 1 : i - 1].Position;
+            var current = nodes[i].Position;
+            draw.Line(previous, current, linecolor);
+            draw.Sphere(current, sphererad, linecolor);
+        }
+    }
+
+    private static void AddActiveDescendants(Transform parent, List<Transform> into)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.SceneObject.ActiveSelf)
+                continue;
+            into.Add(child);
+            AddActiveDescendants(child, into);
+        }
+    }
+}
