@@ -57,7 +57,7 @@ public static class HullMeshes
                 paint.Add((Meshes.Box(new Vector3(0.08f, 0.45f, 0.6f)), Pose(-0.6f, 0.3f, -1.2f), Shell));
                 paint.Add((Meshes.Box(new Vector3(0.08f, 0.45f, 0.6f)), Pose(0.6f, 0.3f, -1.2f), Shell));
                 Cockpit(trim, 0.15f, 0.1f);
-                Exhausts(trim, 0.45f, -0.1f, -1.5f, 0.16f);
+                Exhausts(trim, 0.42f, 0.08f, -1.5f, 0.13f);
                 break;
             case 2: // Barge: a box cabin between two round pontoons.
                 paint.Add((Meshes.Box(new Vector3(0.8f, 0.45f, 2.6f)), Pose(0f, 0f, 0f), Shell));

@@ -154,16 +154,23 @@ public static class TestTrackScene
         record.multiplayer = true;
         record.go = true;
         record.clicksound = Synth.Clip("click", Synth.Envelope(Synth.Tone(1400f, 0.04f, Waveform.Square, 0.25f), 0.002f, 0.03f, 0f, 0.008f));
-        Display(scene, record);
+        Display(scene, record, touch);
         return racer;
     }
 
-    private static void Display(Scene scene, PlayerInput record)
+    private static void Display(Scene scene, PlayerInput record, bool touch)
     {
         record.currentlaptext = Label(scene, "currentlaptext", "", new Vector2(24f, 20f), Anchor.TopLeft);
         record.touchalert = Label(scene, "touchalert", "Touch steering", new Vector2(-224f, 20f), Anchor.TopRight).SceneObject;
         record.tiltalert = Label(scene, "tiltalert", "Tilt steering", new Vector2(-224f, 20f), Anchor.TopRight).SceneObject;
-        Label(scene, "help", "W/S thrust  A/D steer  Space brake  Shift drift", new Vector2(24f, -44f), Anchor.BottomLeft).FontSize = 18f;
+        string help = touch
+            ? "The craft drives itself: steer with the stick (or tilt), hold Brake or Drift"
+            : "W/S or triggers: thrust   A/D or stick: steer   Space: brake   Shift: drift";
+        var helpLabel = Label(scene, "help", help, new Vector2(0f, 16f), Anchor.Top);
+        helpLabel.Size = new Vector2(900f, 24f);
+        helpLabel.Position = new Vector2(-450f, 16f);
+        helpLabel.Align = TextAlign.Center;
+        helpLabel.FontSize = 18f;
         ModeButton(scene, "touch button", "Touch", new Vector2(-224f, 56f), record.touch);
         ModeButton(scene, "tilt button", "Tilt", new Vector2(-116f, 56f), record.tilter);
 
