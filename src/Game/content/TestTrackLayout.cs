@@ -57,7 +57,6 @@ public sealed class TestTrackLayout
         backStraightFrame = frames.Count;
         Add(ref position, ref heading, StraightLength, 0f, static _ => 0f, static _ => 0f);
         Add(ref position, ref heading, curveLength, 1f / CurveRadius, static _ => 0f, static _ => 0f);
-        Length = frames.Count * Step;
     }
 
     /// <summary>A point on the centre line with the road's own axes there.</summary>
@@ -69,9 +68,6 @@ public sealed class TestTrackLayout
 
     /// <summary>Frames every 2 m along the closed centre line; the last joins the first.</summary>
     public IReadOnlyList<Frame> Frames => frames;
-
-    /// <summary>Length of one lap along the centre line, m.</summary>
-    public float Length { get; }
 
     /// <summary>
     /// Where a craft starts: on the road at the start of the back straight, so that the flat curve, the ramp, the

@@ -7,7 +7,7 @@ namespace Hoverline.Game.craft;
 
 /// <summary>
 /// Watches a craft every physics step: its ground distance (along its down axis, as its own ground ray sees it;
-/// the ray's length when nothing is in reach), its forward speed and its sideways speed, from the first step on.
+/// the ray's length when nothing is in reach) and its forward speed, from the first step on.
 /// </summary>
 public sealed class HoverProbe : Behaviour
 {
@@ -36,9 +36,6 @@ public sealed class HoverProbe : Behaviour
     /// <summary>Highest forward speed seen, m/s.</summary>
     public float TopSpeed { get; private set; }
 
-    /// <summary>Highest sideways speed seen (velocity along the craft's right axis, either way), m/s.</summary>
-    public float TopSideSpeed { get; private set; }
-
     /// <summary>The summary line: ground distance and top forward speed.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"hover min={MinHeight:0.00} max={MaxHeight:0.00} mean={MeanHeight:0.00} topspeed={TopSpeed:0.0}");
@@ -50,7 +47,7 @@ public sealed class HoverProbe : Behaviour
         heightSum = 0;
         MinHeight = float.PositiveInfinity;
         MaxHeight = float.NegativeInfinity;
-        TopSpeed = TopSideSpeed = 0f;
+        TopSpeed = 0f;
     }
 
     protected override void OnFirstFrame()
@@ -75,8 +72,6 @@ public sealed class HoverProbe : Behaviour
         heightSum += Height;
         MinHeight = MathF.Min(MinHeight, Height);
         MaxHeight = MathF.Max(MaxHeight, Height);
-        var velocity = body.Velocity;
-        TopSpeed = MathF.Max(TopSpeed, Vector3.Dot(velocity, Transform.Forward));
-        TopSideSpeed = MathF.Max(TopSideSpeed, MathF.Abs(Vector3.Dot(velocity, Transform.Right)));
+        TopSpeed = MathF.Max(TopSpeed, Vector3.Dot(body.Velocity, Transform.Forward));
     }
 }

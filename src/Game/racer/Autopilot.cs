@@ -34,9 +34,6 @@ public sealed class Autopilot : Behaviour
     /// <summary>Called once, in the frame in which <see cref="LapsToDrive"/> laps are complete.</summary>
     public Action? Finished { get; set; }
 
-    /// <summary>Line points passed since its first frame.</summary>
-    public int Passed => passed;
-
     /// <summary>Whole laps driven since its first frame.</summary>
     public int Laps => Line.Count == 0 ? 0 : passed / Line.Count;
 
