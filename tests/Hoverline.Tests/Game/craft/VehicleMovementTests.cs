@@ -171,6 +171,28 @@ public sealed class VehicleMovementTests
         Assert.Equal(-57f, roll, 0);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 2f)]  // full grip: only the sideways speed one step's turn leaves behind
+    [InlineData(true, 30f, 50f)]   // drifting: the craft slides wide
+    public void Turning_at_speed_keeps_the_craft_on_its_heading_unless_it_drifts(bool drifting, float low, float high)
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = 1f;
+        });
+        s.Step(250);
+        s.Record.rubber = 1f;
+        s.Record.isDrifting = drifting;
+        float side = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            s.Step();
+            side = MathF.Max(side, MathF.Abs(Vector3.Dot(s.Body.Velocity, s.Racer.Transform.Right)));
+        }
+        Assert.InRange(side, low, high);
+    }
+
     [Fact]
     public void A_racer_floats_at_its_height_from_the_start_and_comes_back_to_it_after_a_fall()
     {
