@@ -112,8 +112,7 @@ public static class BackdropCraft
                 new(0f, spine, z), new(w * 0.5f, shoulder, z), new(w, flank, z), new(w * 0.8f, keel + 0.03f, z),
             ];
         }
-        var vertices = new List<Vector3>();
-        var colors = new List<Color>();
+        var mesh = new ColorMeshBuilder();
         for (int s = 0; s + 1 < sections; s++)
         {
             var a = rings[s];
@@ -122,8 +121,8 @@ public static class BackdropCraft
             {
                 int j = (i + 1) % a.Length;
                 var colour = i is 3 or 4 ? Stripe : i is 0 or 7 ? Dark : Paint;
-                AddFace(vertices, colors, a[i], a[j], b[j], colour);
-                AddFace(vertices, colors, a[i], b[j], b[i], colour);
+                AddFace(mesh, a[i], a[j], b[j], colour);
+                AddFace(mesh, a[i], b[j], b[i], colour);
             }
         }
         var nose = new Vector3(0f, 0.02f, Sections[0, 0] + 0.05f);
@@ -131,19 +130,14 @@ public static class BackdropCraft
         for (int i = 0; i < 8; i++)
         {
             int j = (i + 1) % 8;
-            AddFace(vertices, colors, nose, rings[0][i], rings[0][j], Stripe);
-            AddFace(vertices, colors, tail, rings[sections - 1][i], rings[sections - 1][j], Dark);
+            AddFace(mesh, nose, rings[0][i], rings[0][j], Stripe);
+            AddFace(mesh, tail, rings[sections - 1][i], rings[sections - 1][j], Dark);
         }
-        var indices = new int[vertices.Count];
-        for (int i = 0; i < indices.Length; i++)
-            indices[i] = i;
-        var mesh = Meshes.FromTriangles([.. vertices], indices, "menu craft hull");
-        mesh.Colors = [.. colors];
-        return mesh;
+        return mesh.ToMesh("menu craft hull");
     }
 
-    /// <summary>Adds a triangle with its own corners (so it shades flat), turned to face away from the craft's long axis.</summary>
-    private static void AddFace(List<Vector3> vertices, List<Color> colors, Vector3 p0, Vector3 p1, Vector3 p2, Color colour)
+    /// <summary>Adds a triangle with its own corners and normal (so it shades flat), turned to face away from the craft's long axis.</summary>
+    private static void AddFace(ColorMeshBuilder mesh, Vector3 p0, Vector3 p1, Vector3 p2, Color colour)
     {
         var normal = Vector3.Cross(p1 - p0, p2 - p0);
         if (normal.LengthSquared() < 1e-10f)
@@ -151,12 +145,14 @@ public static class BackdropCraft
         var centre = (p0 + p1 + p2) / 3f;
         var axis = new Vector3(0f, 0.1f, centre.Z);
         if (Vector3.Dot(normal, centre - axis) < 0f)
+        {
             (p1, p2) = (p2, p1);
-        vertices.Add(p0);
-        vertices.Add(p1);
-        vertices.Add(p2);
-        colors.Add(colour);
-        colors.Add(colour);
-        colors.Add(colour);
+            normal = -normal;
+        }
+        normal = Vector3.Normalize(normal);
+        int first = mesh.Vertex(p0, normal, colour);
+        mesh.Vertex(p1, normal, colour);
+        mesh.Vertex(p2, normal, colour);
+        mesh.Triangle(first, first + 1, first + 2);
     }
 }

@@ -119,20 +119,20 @@ public static class MenuBackdrop
         AddMesh(scene, "kerb inside", Meshes.Ribbon(insideKerb, insideEdge), kerb, Vector3.Zero);
         AddMesh(scene, "kerb outside", Meshes.Ribbon(outsideEdge, outsideKerb), kerb, Vector3.Zero);
 
-        // Pylons along the outside of the bend, each with a warm beacon on top, batched as one mesh.
-        var mast = Meshes.Box(new Vector3(0.4f, 5f, 0.4f));
-        var beacon = Meshes.Box(new Vector3(0.9f, 0.3f, 0.9f));
-        var masts = new List<(Mesh, Matrix4x4, Color)>();
-        var beacons = new List<(Mesh, Matrix4x4, Color)>();
+        // Lamp posts along the outside of the bend, their lamps hanging over the track.
+        var lit = new List<(Mesh, Matrix4x4, Color)>();
+        var glow = new List<(Mesh, Matrix4x4, Color)>();
+        var post = new Color(0.3f, 0.3f, 0.38f);
         for (int i = 0; i < 14; i++)
         {
             float a = Radians(30f + 120f * i / 13f);
-            var at = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (Radius + HalfWidth + 4f);
-            masts.Add((mast, Matrix4x4.CreateTranslation(at + new Vector3(0f, 2.5f, 0f)), new Color(0.3f, 0.3f, 0.38f)));
-            beacons.Add((beacon, Matrix4x4.CreateTranslation(at + new Vector3(0f, 5.15f, 0f)), Color.White));
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            // The lamp hangs along local -X: turn it toward the track.
+            var place = Matrix4x4.CreateRotationY(MathF.Atan2(-d.Z, d.X)) * Matrix4x4.CreateTranslation(centre + d * (Radius + HalfWidth + 2.5f));
+            PropMeshes.Pylon(lit, glow, place, 6f, post, Ember);
         }
-        AddMesh(scene, "pylons", Meshes.Combine(masts), new Material { UseVertexColors = true, Shininess = 0.3f }, Vector3.Zero);
-        AddMesh(scene, "beacons", Meshes.Combine(beacons), new Material(Ember) { Unlit = true, Emissive = Ember, UseVertexColors = true }, Vector3.Zero);
+        AddMesh(scene, "trackside", Meshes.Combine(lit), new Material { UseVertexColors = true, Shininess = 0.3f }, Vector3.Zero);
+        AddMesh(scene, "trackside lights", Meshes.Combine(glow), new Material { Unlit = true, UseVertexColors = true }, Vector3.Zero);
     }
 
     private static void BuildPad(Scene scene)

@@ -128,7 +128,7 @@ public static class MenuScene
     {
         var panel = scene.CreateObject(StartPanel);
         menu.startpanel = panel;
-        Label(scene, panel, "title", "HOVERLINE", 84, Anchor.TopLeft, new Vector2(66, 118), new Vector2(560, 0), bold: true).Color = Ink;
+        Label(scene, panel, "title", "HOVERLINE", 84, Anchor.TopLeft, new Vector2(66, 118), new Vector2(560, 0), bold: true);
         var bar = Icon(scene, panel, "title bar", ImageShape.Rectangle, PlayColor, Anchor.TopLeft, new Vector2(72, 222), 0);
         bar.Size = new Vector2(120, 6);
         var underline = Icon(scene, panel, "title line", ImageShape.Rectangle, Accent, Anchor.TopLeft, new Vector2(198, 222), 0);

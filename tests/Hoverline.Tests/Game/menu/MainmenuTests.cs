@@ -1,8 +1,10 @@
+using System.Numerics;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.menu;
 using Hoverline.Game.scenes;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Tests.Game.menu;
 
@@ -267,5 +269,21 @@ public sealed class MainmenuTests
         Assert.Equal(start, menu.startpanel!.ActiveSelf);
         Assert.Equal(level, menu.levelpanel!.ActiveSelf);
         Assert.Equal(shop, menu.shoppanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("play")]
+    [InlineData("shop")]
+    public void Every_shown_button_is_the_one_a_tap_on_its_middle_reaches(string? opening)
+    {
+        var menu = MenuHost.Enter((ProgressKeys.Openedlevels, 1));
+        if (opening is not null)
+            menu.Click(opening);
+        var window = new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight);
+        var buttons = menu.Host.Scene.Registry<UIElement>().OfType<Button>().Where(static b => b.IsActive).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+            Assert.Same(button, UILayout.HitTest(menu.Host.Scene, button.GetWindowRect(window).Center, window));
     }
 }
