@@ -41,7 +41,16 @@ public sealed class VirtualButton : UIElement
         if (IsHeld == held)
             return;
         IsHeld = held;
-        if (ButtonName.Length > 0)
+        if (ButtonName.Length == 0)
+            return;
+        try
+        {
             SceneObject.Scene.Host.Services.Find<VirtualControls>()?.SetButton(ButtonName, held);
+        }
+        catch (ArgumentException e)
+        {
+            // A button named for nothing the controls know is reported once; the pointer goes on working.
+            Host.ReportFailure("ButtonName", this, e);
+        }
     }
 }

@@ -61,8 +61,16 @@ public sealed class VirtualStick : UIElement
         var controls = SceneObject.Scene.Host.Services.Find<VirtualControls>();
         if (controls is null)
             return;
-        controls.SetAxis(AxisName, value.X);
-        if (VerticalAxisName is not null)
-            controls.SetAxis(VerticalAxisName, value.Y);
+        try
+        {
+            controls.SetAxis(AxisName, value.X);
+            if (VerticalAxisName is not null)
+                controls.SetAxis(VerticalAxisName, value.Y);
+        }
+        catch (ArgumentException e)
+        {
+            // An axis named for nothing the controls know is reported once; the stick goes on moving.
+            Host.ReportFailure("AxisName", this, e);
+        }
     }
 }

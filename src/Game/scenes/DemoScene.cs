@@ -143,13 +143,13 @@ public static class DemoScene
         smoke.EmissionRate = 14f;
         smoke.StartSpeed = new MinMax(1f, 1.6f);
         smoke.StartSize = new MinMax(0.8f, 1.2f);
-        smoke.EndSizeFactor = 3.5f;
+        smoke.EndSizeFactor = 2.8f;
         smoke.StartColor = new Color(0.3f, 0.3f, 0.32f, 0.55f);
         smoke.EndColor = new Color(0.6f, 0.62f, 0.66f, 0f);
         smoke.ConeAngle = 18f;
         smoke.Acceleration = new Vector3(0.5f, 0.2f, 0.3f);
         smoke.Additive = false;
-        smoke.MaxParticles = 80;
+        smoke.MaxParticles = 50;
 
         var glow = scene.CreateObject("fire light");
         glow.Transform.Position = at + new Vector3(0, 1.6f, 0);

@@ -27,9 +27,6 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         public long LastUsed;
     }
 
-    /// <summary>Number of meshes on the GPU.</summary>
-    public int Count => entries.Count;
-
     /// <summary>Starts a frame; now and then frees meshes that were not drawn for a while.</summary>
     public void BeginFrame()
     {

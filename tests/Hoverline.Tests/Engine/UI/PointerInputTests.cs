@@ -110,4 +110,22 @@ public sealed class PointerInputTests
         Assert.False(controls.GetButton("fire1"));
         Assert.False(stick.IsHeld);
     }
+
+    [Fact]
+    public void A_control_named_for_an_unknown_input_is_reported_once_and_the_frame_goes_on()
+    {
+        var host = TestHosts.WithDevices(s =>
+        {
+            var b = s.CreateObject("odd").AddComponent<VirtualButton>();
+            b.ButtonName = "no such button";
+            b.Size = new Vector2(100, 100);
+        });
+        var input = new PointerInput();
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(input, host.Scene, new Pointer(1, new Vector2(50, 50), true));
+            Frame(input, host.Scene);
+        }
+        Assert.Single(host.Log.Recent, l => l.Contains("no such button", StringComparison.Ordinal));
+    }
 }
