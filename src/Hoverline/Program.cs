@@ -4,6 +4,7 @@ using Hoverline.App.Desktop;
 using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Game.scenes;
 
 Options options;
@@ -37,6 +38,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
     HeadlessDevices.Install(host);
+    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
@@ -58,6 +60,7 @@ if (options.Bench)
     desktop.Clock.TargetFrameRate = 0;
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
 DesktopInput.Install(desktop, options);
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using var store = ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
