@@ -6,6 +6,12 @@ cd "$(dirname "$0")"
 
 need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+# Software OpenGL and the X libraries the window library loads.
+if command -v dpkg >/dev/null 2>&1; then
+  for pkg in libgl1 libgl1-mesa-dri libxrandr2 libxi6 libxcursor1 libxinerama1; do
+    dpkg -s "$pkg" >/dev/null 2>&1 || need_pkgs+=("$pkg")
+  done
+fi
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_pkgs+=(fonts-dejavu-core)
 if [ ${#need_pkgs[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   sudo_cmd=""
@@ -21,5 +27,13 @@ dotnet test Hoverline.sln -c Release --no-build -nologo -v quiet
 # The app must start, run frames and exit cleanly without a window (with a throw-away store, not the player's).
 store_dir="$(mktemp -d)"
 trap 'rm -rf "$store_dir"' EXIT
-dotnet src/Hoverline/bin/Release/net10.0/hoverline.dll --headless --frames 300 --store "$store_dir/progress.db"
+app=src/Hoverline/bin/Release/net10.0/hoverline.dll
+dotnet "$app" --headless --frames 300 --store "$store_dir/progress.db"
+
+# The window smoke test: draw the demo scene for 120 frames on a virtual display, save the last one, and check
+# that it shows a drawn frame, not a blank one.
+shot="$store_dir/demo.png"
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 --screenshot "$shot" \
+  --mute --store "$store_dir/progress.db" --settings "$store_dir/settings.json"
+dotnet "$app" --check-screenshot "$shot"
 echo "test.sh: all tests passed"

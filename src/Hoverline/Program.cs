@@ -4,6 +4,7 @@ using Hoverline.App.Desktop;
 using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Game.scenes;
 
 Options options;
@@ -22,6 +23,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckScreenshot is not null)
+    return ScreenshotCheck.Run(options.CheckScreenshot);
+
 var catalog = GameScenes.Create();
 SceneDefinition? start = options.Level is not null ? catalog.Find(RaceScene.Name)
     : options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
@@ -37,6 +41,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
     HeadlessDevices.Install(host);
+    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
@@ -58,9 +63,12 @@ if (options.Bench)
     desktop.Clock.TargetFrameRate = 0;
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
 DesktopInput.Install(desktop, options);
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
+if (options.MenuPanel is { } panel)
+    MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
 return desktop.Run(start, frames, options.Screenshot, options.Bench);
 

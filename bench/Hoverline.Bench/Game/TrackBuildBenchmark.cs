@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.scenes;
 
@@ -24,7 +25,16 @@ public class TrackBuildBenchmark
         host = new HeadlessHost(catalog, 1, new GameLog(TextWriter.Null));
         CircuitLibrary.Load(Circuit);
         var track = Build();
-        Console.WriteLine($"// circuit {Circuit}: lap {track.Layout.LapLength:0} m, {track.Layout.Waypoints.Count} waypoints, {track.Layout.Chunks.Count} chunks, {track.Layout.CatchFloors.Count} catch floors, {host.Scene.Physics.BodyCount} physics bodies");
+        int triangles = 0, meshes = 0, largest = 0;
+        foreach (var renderer in host.Scene.Registry<MeshRenderer>())
+        {
+            int count = renderer.Mesh?.TriangleCount ?? 0;
+            triangles += count;
+            largest = Math.Max(largest, count);
+            meshes++;
+        }
+        Console.WriteLine($"// circuit {Circuit}: lap {track.Layout.LapLength:0} m, {track.Layout.Waypoints.Count} waypoints, {track.Layout.Chunks.Count} chunks, " +
+            $"{triangles} triangles in {meshes} meshes (largest {largest}), {track.Layout.CatchFloors.Count} catch floors, {host.Scene.Physics.BodyCount} physics bodies");
     }
 
     [Benchmark]

@@ -16,7 +16,9 @@ public sealed class ParticleSystem : Behaviour
     private float elapsed;
     private Vector3 lastEmitterPosition;
     private bool emitterPlaced;
-    private uint random = 0x9E3779B9u;
+    private bool created;
+    private static uint instances;
+    private uint random = 0x9E3779B9u * ++instances | 1u;
     private int maxParticles = 200;
 
     /// <summary>Seconds of game time each particle lives: a constant or a range.</summary>
@@ -127,13 +129,19 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnDetached() => Scene.Registry<ParticleSystem>().Remove(this);
 
     /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        created = true;
+        PlayIfAwake();
+    }
+
+    /// <inheritdoc/>
     protected override void OnActivated()
     {
         emitterPlaced = false;
-        random ^= (uint)SceneObject.Name.GetHashCode(StringComparison.Ordinal) | 1u;
-        bool followsParent = Transform.Parent?.SceneObject.GetComponentInParent<ParticleSystem>() is not null;
-        if (PlayOnAwake && !followsParent)
-            Play();
+        // The first activation waits for the creation hook, when the authored fields are in place.
+        if (created)
+            PlayIfAwake();
     }
 
     /// <inheritdoc/>
@@ -172,6 +180,18 @@ public sealed class ParticleSystem : Behaviour
                 IsPlaying = false;
         }
         lastEmitterPosition = position;
+    }
+
+    private void PlayIfAwake()
+    {
+        if (!PlayOnAwake)
+            return;
+        // A system below another one follows it: it joins in when it appears under a parent that plays.
+        var parent = Transform.Parent?.SceneObject.GetComponentInParent<ParticleSystem>();
+        if (parent is null)
+            Play();
+        else if (parent.IsPlaying)
+            PlaySelf();
     }
 
     private void PlaySelf()

@@ -5,9 +5,6 @@ namespace Hoverline.Engine.UI;
 /// <summary>A rectangle in pixels, origin top-left, y down.</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)
 {
-    /// <summary>The top-left corner.</summary>
-    public Vector2 Min => new(X, Y);
-
     /// <summary>The size.</summary>
     public Vector2 Size => new(Width, Height);
 

@@ -17,7 +17,7 @@ public static class HullMeshes
     private static readonly Color Panel = new(0.78f, 0.78f, 0.8f);
     private static readonly Color Canopy = new(0.12f, 0.2f, 0.3f);
     private static readonly Color Metal = new(0.22f, 0.23f, 0.26f);
-    private static readonly Color Glow = new(1f, 0.55f, 0.2f);
+    private static readonly Color Glow = new(0.55f, 0.85f, 1f);
 
     private static readonly Lazy<(Mesh Paint, Mesh Trim)[]> Built = new(BuildAll);
 
@@ -57,7 +57,7 @@ public static class HullMeshes
                 paint.Add((Meshes.Box(new Vector3(0.08f, 0.45f, 0.6f)), Pose(-0.6f, 0.3f, -1.2f), Shell));
                 paint.Add((Meshes.Box(new Vector3(0.08f, 0.45f, 0.6f)), Pose(0.6f, 0.3f, -1.2f), Shell));
                 Cockpit(trim, 0.15f, 0.1f);
-                Exhausts(trim, 0.45f, -0.1f, -1.5f, 0.16f);
+                Exhausts(trim, 0.42f, 0.08f, -1.5f, 0.13f);
                 break;
             case 2: // Barge: a box cabin between two round pontoons.
                 paint.Add((Meshes.Box(new Vector3(0.8f, 0.45f, 2.6f)), Pose(0f, 0f, 0f), Shell));

@@ -11,7 +11,7 @@ public static class TerrainMesh
     /// <paramref name="max"/> (x and z, metres), its height at each corner from <paramref name="height"/> and its colour
     /// from <paramref name="color"/> (called with the corner's height). Normals follow the slopes.
     /// </summary>
-    public static void HeightField(MeshBuilder mesh, Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float> height, Func<float, Color> color)
+    public static void HeightField(ColorMeshBuilder mesh, Vector2 min, Vector2 max, int cellsX, int cellsZ, Func<float, float, float> height, Func<float, Color> color)
     {
         int nx = cellsX + 1, nz = cellsZ + 1;
         float dx = (max.X - min.X) / cellsX, dz = (max.Y - min.Y) / cellsZ;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Game.common;
 
 namespace Hoverline.Game.content;
 
@@ -29,17 +30,18 @@ public sealed class TestTrackLayout
 
     private const float Step = 2f;
     private const float RampStart = 100f;
-    private const float RampBlend = 12f;
-    private const float RampFull = 14f;
-    private const float DropStart = 210f;
+    private const float RampBlend = 30f;
+    private const float RampFull = 4f;
+    private const float PlateauLength = 50f;
     private const float DropBlend = 20f;
     private const float DropDegrees = 5f;
-    private const float CrestStart = 340f;
+    private const float CrestGap = 30f;
     private const float CrestLength = 100f;
     private const float CrestHeight = 3f;
     private const float BankBlend = 60f;
 
     private readonly List<Frame> frames = [];
+    private readonly int backStraightFrame;
 
     /// <summary>Lays out the track.</summary>
     public TestTrackLayout()
@@ -49,10 +51,12 @@ public sealed class TestTrackLayout
         float heading = 0f;
         float curveLength = MathF.PI * CurveRadius;
         Add(ref position, ref heading, StraightLength, 0f, s => profile.Height(s), static _ => 0f);
-        Add(ref position, ref heading, curveLength, 1f / CurveRadius, static _ => 0f, s => BankAt(s, curveLength));
+        // The banked curve tilts about its inside edge, which stays at ground level.
+        Add(ref position, ref heading, curveLength, 1f / CurveRadius,
+            s => Width / 2f * MathF.Sin(BankAt(s, curveLength) * MathF.PI / 180f), s => BankAt(s, curveLength));
+        backStraightFrame = frames.Count;
         Add(ref position, ref heading, StraightLength, 0f, static _ => 0f, static _ => 0f);
         Add(ref position, ref heading, curveLength, 1f / CurveRadius, static _ => 0f, static _ => 0f);
-        Length = frames.Count * Step;
     }
 
     /// <summary>A point on the centre line with the road's own axes there.</summary>
@@ -65,14 +69,17 @@ public sealed class TestTrackLayout
     /// <summary>Frames every 2 m along the closed centre line; the last joins the first.</summary>
     public IReadOnlyList<Frame> Frames => frames;
 
-    /// <summary>Length of one lap along the centre line, m.</summary>
-    public float Length { get; }
-
-    /// <summary>Where a craft starts: on the first straight, clear of the mesh's edges so the ground ray never runs down one.</summary>
-    public static Vector3 StartPoint => new(0.37f, 0f, 21.3f);
-
-    /// <summary>Top of the ramp's plateau above the flat, m.</summary>
-    public static float PlateauHeight => new ElevationProfile().PlateauHeight;
+    /// <summary>
+    /// Where a craft starts: on the road at the start of the back straight, so that the flat curve, the ramp, the
+    /// crest and the banked curve all come at nearly full speed. A little off the mesh's edges, so that the
+    /// ground ray never runs down one. Returns the point on the road and the heading along it.
+    /// </summary>
+    public (Vector3 Point, Quaternion Rotation) Start()
+    {
+        var f = frames[backStraightFrame];
+        var point = f.Centre + f.Forward * 1.3f + f.Right * 0.37f;
+        return (point, Rotations.LookRotation(f.Forward, f.Up));
+    }
 
     /// <summary>The road surface: two triangles per 2 m, facing up.</summary>
     public (Vector3[] Vertices, int[] Indices) Road()
@@ -192,20 +199,26 @@ public sealed class TestTrackLayout
 
     private static float SmoothStep(float t) => t * t * (3f - 2f * t);
 
-    /// <summary>Height of the first straight: ramp with rounded foot and top, plateau, gentle drop, crest.</summary>
+    /// <summary>Height of the first straight: ramp with rounded foot and top, plateau, gentle drop, crest, flat.</summary>
     private sealed class ElevationProfile
     {
         private readonly float rampTop;
+        private readonly float dropStart;
         private readonly float dropFull;
+        private readonly float dropEnd;
+        private readonly float crestStart;
 
         public ElevationProfile()
         {
-            float rampTan = MathF.Tan(RampDegrees * MathF.PI / 180f);
-            // The slope blends in and out linearly over RampBlend each, so each blend climbs half its length's worth.
-            PlateauHeight = rampTan * (RampBlend + RampFull);
+            // Each blend changes the slope linearly, so it climbs half of what the full slope would over its length.
+            PlateauHeight = MathF.Tan(RampDegrees * MathF.PI / 180f) * (RampBlend + RampFull);
             rampTop = RampStart + 2f * RampBlend + RampFull;
-            float dropTan = MathF.Tan(DropDegrees * MathF.PI / 180f);
-            dropFull = (PlateauHeight - dropTan * DropBlend) / dropTan;
+            dropStart = rampTop + PlateauLength;
+            dropFull = PlateauHeight / MathF.Tan(DropDegrees * MathF.PI / 180f) - DropBlend;
+            dropEnd = dropStart + 2f * DropBlend + dropFull;
+            crestStart = dropEnd + CrestGap;
+            if (crestStart + CrestLength > StraightLength - CrestGap)
+                throw new InvalidOperationException("The first straight is too short for its ramp, drop and crest.");
         }
 
         public float PlateauHeight { get; }
@@ -213,26 +226,20 @@ public sealed class TestTrackLayout
         public float Height(float s)
         {
             if (s <= RampStart)
-                return Crest(s);
+                return 0f;
             if (s < rampTop)
                 return Climb(s - RampStart, RampDegrees, RampBlend, RampFull);
-            if (s <= DropStart)
+            if (s <= dropStart)
                 return PlateauHeight;
-            float d = s - DropStart;
-            if (d < 2f * DropBlend + dropFull)
-                return PlateauHeight - Climb(d, DropDegrees, DropBlend, dropFull);
-            return Crest(s);
-        }
-
-        private static float Crest(float s)
-        {
-            if (s < CrestStart || s > CrestStart + CrestLength)
+            if (s < dropEnd)
+                return PlateauHeight - Climb(s - dropStart, DropDegrees, DropBlend, dropFull);
+            if (s < crestStart || s > crestStart + CrestLength)
                 return 0f;
-            float t = (s - CrestStart) / CrestLength;
+            float t = (s - crestStart) / CrestLength;
             return CrestHeight * 0.5f * (1f - MathF.Cos(2f * MathF.PI * t));
         }
 
-        // Height gained after distance x on a slope that rises linearly from 0 to the full angle over
+        // Height gained after distance x on a slope that rises linearly from 0 to the full angle's gradient over
         // `blend`, holds for `full` and falls back to 0 over `blend`.
         private static float Climb(float x, float degrees, float blend, float full)
         {

@@ -29,7 +29,7 @@ public static class TrackMeshes
     }
 
     /// <summary>Adds the lit geometry of <paramref name="chunk"/> to <paramref name="lit"/> and the glowing parts to <paramref name="glow"/>.</summary>
-    public static void Build(TrackLayout layout, TrackChunk chunk, MeshBuilder lit, MeshBuilder glow)
+    public static void Build(TrackLayout layout, TrackChunk chunk, ColorMeshBuilder lit, ColorMeshBuilder glow)
     {
         var palette = layout.Circuit.Palette;
         var markings = palette.MarkingsGlow ? glow : lit;
@@ -79,10 +79,10 @@ public static class TrackMeshes
         ];
     }
 
-    private static void SurfaceQuad(MeshBuilder mesh, TrackFrame a, TrackFrame b, float from, float to, Color color) =>
+    private static void SurfaceQuad(ColorMeshBuilder mesh, TrackFrame a, TrackFrame b, float from, float to, Color color) =>
         mesh.Quad(a.At(from), b.At(from), b.At(to), a.At(to), a.Up, b.Up, b.Up, a.Up, color);
 
-    private static void Walls(MeshBuilder lit, MeshBuilder glow, TrackLayout layout, TrackFrame a, TrackFrame b)
+    private static void Walls(ColorMeshBuilder lit, ColorMeshBuilder glow, TrackLayout layout, TrackFrame a, TrackFrame b)
     {
         var palette = layout.Circuit.Palette;
         float inner = layout.Circuit.Width / 2f;
@@ -104,18 +104,18 @@ public static class TrackMeshes
         lit.Quad(a.At(-outer, bottom), a.At(outer, bottom), b.At(outer, bottom), b.At(-outer, bottom), -a.Up, -a.Up, -b.Up, -b.Up, palette.Underside);
     }
 
-    // A chequered strip across the track at the finish line, two rows of squares.
-    private static void FinishStrip(MeshBuilder mesh, TrackLayout layout)
+    // A chequered strip across the track at the finish line, four rows of squares.
+    private static void FinishStrip(ColorMeshBuilder mesh, TrackLayout layout)
     {
         float half = layout.Circuit.Width / 2f - KerbWidth;
         int columns = Math.Max(2, (int)MathF.Round(2f * half / 1.5f));
         float cell = 2f * half / columns;
         var dark = new Color(0.08f, 0.08f, 0.09f);
         var light = new Color(0.95f, 0.95f, 0.95f);
-        for (int row = 0; row < 2; row++)
+        for (int row = 0; row < 4; row++)
         {
-            var a = layout.Spline.FrameAt((row - 1) * cell);
-            var b = layout.Spline.FrameAt(row * cell);
+            var a = layout.Spline.FrameAt((row - 2) * cell);
+            var b = layout.Spline.FrameAt((row - 1) * cell);
             for (int c = 0; c < columns; c++)
             {
                 float from = -half + c * cell, to = from + cell;

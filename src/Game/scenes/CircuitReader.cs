@@ -114,7 +114,8 @@ public static class CircuitReader
         private CircuitSky Sky(JsonElement e, string path)
         {
             var o = Object(e, path, "zenith", "horizon", "sun", "sunDirection", "sunIntensity", "ambient", "fog", "fogStart", "fogEnd");
-            var direction = Direction(o, path, "sunDirection");
+            var v = Direction(o, path, "sunDirection", 3);
+            var direction = new Vector3(v.X, v.Y, v.Z);
             if (direction.Y >= 0f)
                 Fail(Join(path, "sunDirection"), "must point down (the direction the sunlight travels)");
             float fogStart = Number(o, path, "fogStart", 0f, 20000f);
@@ -173,14 +174,24 @@ public static class CircuitReader
                 Pillars(Member(o, path, "pillars"), Join(path, "pillars")),
                 List(Member(o, path, "arches"), Join(path, "arches"), 0, Arch),
                 List(Member(o, path, "spinners"), Join(path, "spinners"), 0, Spinner),
-                Props(Member(o, path, "props"), Join(path, "props")));
+                List(Member(o, path, "props"), Join(path, "props"), 0, Props));
         }
 
         private CircuitGround Ground(JsonElement e, string path)
         {
-            var o = Object(e, path, "style", "height", "relief", "color", "detail");
+            var o = Object(e, path, "style", "height", "relief", "color", "detail", "land", "coast", "shore");
             var style = Choice(o, path, "style", ("sea", CircuitGroundStyle.Sea), ("hills", CircuitGroundStyle.Hills), ("plain", CircuitGroundStyle.Plain));
-            return new CircuitGround(style, Number(o, path, "height", -1000f, 1000f), Number(o, path, "relief", 0f, 500f, 0f), Colour(o, path, "color"), Colour(o, path, "detail"));
+            var detail = Colour(o, path, "detail");
+            Vector2? coast = null;
+            if (o.TryGetProperty("coast", out _))
+            {
+                if (style != CircuitGroundStyle.Sea)
+                    Fail(Join(path, "coast"), "only a sea has a coast");
+                var v = Direction(o, path, "coast", 2);
+                coast = new Vector2(v.X, v.Y);
+            }
+            return new CircuitGround(style, Number(o, path, "height", -1000f, 1000f), Number(o, path, "relief", 0f, 500f, 0f), Colour(o, path, "color"), detail,
+                o.TryGetProperty("land", out _) ? Colour(o, path, "land") : detail, coast, Number(o, path, "shore", -5000f, 5000f, 0f));
         }
 
         private CircuitPylons Pylons(JsonElement e, string path)
@@ -320,16 +331,19 @@ public static class CircuitReader
             return default;
         }
 
-        private Vector3 Direction(JsonElement o, string path, string name)
+        // A unit direction of two (x, z) or three (x, y, z) numbers; a two-number one comes back in X and Y.
+        private Vector4 Direction(JsonElement o, string path, string name, int count)
         {
             var value = Member(o, path, name);
             string field = Join(path, name);
-            if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-                Fail(field, $"wants three numbers [x, y, z], not {Describe(value)}");
-            var v = new Vector3(Value(value[0], field + "[0]", -1e6f, 1e6f), Value(value[1], field + "[1]", -1e6f, 1e6f), Value(value[2], field + "[2]", -1e6f, 1e6f));
+            if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
+                Fail(field, count == 3 ? $"wants three numbers [x, y, z], not {Describe(value)}" : $"wants two numbers [x, z], not {Describe(value)}");
+            var v = Vector4.Zero;
+            for (int i = 0; i < count; i++)
+                v[i] = Value(value[i], $"{field}[{i}]", -1e6f, 1e6f);
             if (v.LengthSquared() < 1e-8f)
                 Fail(field, "must not be zero");
-            return Vector3.Normalize(v);
+            return Vector4.Normalize(v);
         }
 
         private T Choice<T>(JsonElement o, string path, string name, params (string Text, T Value)[] choices)

@@ -6,11 +6,11 @@ namespace Hoverline.Game.scenes;
 /// <param name="Pillars">Supports under the raised track.</param>
 /// <param name="Arches">Gantries spanning the track.</param>
 /// <param name="Spinners">Props that turn about their vertical axis.</param>
-/// <param name="Props">Scattered props beside the track.</param>
+/// <param name="Props">Sets of props scattered beside the track.</param>
 public sealed record CircuitScenery(
     CircuitGround Ground,
     CircuitPylons Pylons,
     CircuitPillars Pillars,
     IReadOnlyList<CircuitArch> Arches,
     IReadOnlyList<CircuitSpinner> Spinners,
-    CircuitProps Props);
+    IReadOnlyList<CircuitProps> Props);

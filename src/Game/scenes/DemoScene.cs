@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Engine.Input;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
@@ -26,6 +27,7 @@ public static class DemoScene
             Ground = new Color(0.78f, 0.84f, 0.9f),
             SunColor = new Color(1f, 0.9f, 0.72f),
             SunDirection = Vector3.Normalize(new Vector3(0.55f, 0.26f, 1f)),
+            SunSize = 1.8f,
         };
         var settings = scene.RenderSettings;
         settings.Sky = sky;
@@ -141,13 +143,13 @@ public static class DemoScene
         smoke.EmissionRate = 14f;
         smoke.StartSpeed = new MinMax(1f, 1.6f);
         smoke.StartSize = new MinMax(0.8f, 1.2f);
-        smoke.EndSizeFactor = 3.5f;
+        smoke.EndSizeFactor = 2.8f;
         smoke.StartColor = new Color(0.3f, 0.3f, 0.32f, 0.55f);
         smoke.EndColor = new Color(0.6f, 0.62f, 0.66f, 0f);
         smoke.ConeAngle = 18f;
         smoke.Acceleration = new Vector3(0.5f, 0.2f, 0.3f);
         smoke.Additive = false;
-        smoke.MaxParticles = 80;
+        smoke.MaxParticles = 50;
 
         var glow = scene.CreateObject("fire light");
         glow.Transform.Position = at + new Vector3(0, 1.6f, 0);
@@ -175,6 +177,15 @@ public static class DemoScene
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), craft.Transform);
         AddMesh(scene, "fin left", Meshes.Box(new Vector3(0.06f, 0.45f, 0.6f)), dark, new Vector3(-0.6f, 0.9f, -0.9f), parent: craft.Transform);
         AddMesh(scene, "fin right", Meshes.Box(new Vector3(0.06f, 0.45f, 0.6f)), dark, new Vector3(0.6f, 0.9f, -0.9f), parent: craft.Transform);
+        // The fins turn like rudders into the way the stick is pushed.
+        var animator = craft.AddComponent<Animator>();
+        foreach (var name in new[] { "fin left", "fin right" })
+        {
+            var fin = craft.FindChild(name)!.Transform;
+            animator.AddPose("left", fin, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f));
+            animator.AddPose("right", fin, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+            animator.AddPose("stay", fin, Quaternion.Identity);
+        }
 
         var tail = scene.CreateObject("exhaust", craft.Transform);
         tail.Transform.LocalPosition = new Vector3(0, 0.55f, -1.6f);
@@ -228,6 +239,18 @@ public static class DemoScene
         button.FontSize = 26;
         button.SceneObject.AddComponent<ClickReaction>().Counter = counter;
 
+        var stick = scene.CreateObject("stick").AddComponent<VirtualStick>();
+        stick.Anchor = Anchor.BottomLeft;
+        stick.Position = new Vector2(40, -200);
+        stick.Size = new Vector2(160, 160);
+        var boost = scene.CreateObject("boost").AddComponent<VirtualButton>();
+        boost.ButtonName = "drift";
+        boost.Label = "boost";
+        boost.Anchor = Anchor.BottomLeft;
+        boost.Position = new Vector2(230, -130);
+        boost.Size = new Vector2(90, 90);
+        boost.Color = new Color(1f, 0.55f, 0.15f, 0.45f);
+
         var star = scene.CreateObject("star").AddComponent<Image>();
         star.Shape = ImageShape.Star;
         star.Color = new Color(1f, 0.82f, 0.2f);
@@ -249,14 +272,23 @@ public static class DemoScene
         sight.Size = new Vector2(48, 48);
     }
 
-    /// <summary>Flies the craft round the ring road, faster or slower as the stick says.</summary>
+    /// <summary>Flies the craft round the ring road: the stick speeds it up or slows it down and leans its fins, the boost button doubles its speed.</summary>
     private sealed class Orbit : Behaviour
     {
         private float angle;
+        private Animator fins = null!;
+
+        protected override void OnCreate() => fins = SceneObject.GetComponent<Animator>()!;
 
         protected override void OnFrame()
         {
-            angle += Time.DeltaTime * 0.9f;
+            var controls = Host.Services.Find<VirtualControls>();
+            float steer = controls?.GetAxis("horizontalAxis") ?? 0f;
+            bool boost = controls?.GetButton("drift") ?? false;
+            fins.SetBool("left", steer < -0.2f);
+            fins.SetBool("right", steer > 0.2f);
+            fins.SetBool("stay", MathF.Abs(steer) <= 0.2f);
+            angle += Time.DeltaTime * (0.9f + 0.6f * steer) * (boost ? 2f : 1f);
             var d = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
             float bob = 0.15f * MathF.Sin(Time.Time * 3f);
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);

@@ -21,16 +21,17 @@ public static class RacerTemplate
     /// <summary>Height above the ground at which the craft floats and at which racers are placed, m.</summary>
     public const float FloatHeight = 1.5f;
 
-    // The hover controller's gains and the ratio it is fed, d / HoverRatioDistance. The craft's weight is carried
-    // by the integral term alone (the other terms are zero at rest), and the integral only settles once it reaches
-    // its bound, after 20 / (d / HoverRatioDistance) seconds: 0.1 s at this distance, against 20 s with the default
-    // 1.5. Settled, the hover is a spring of 140 m/s² per m (so a banked curve at top speed presses it in by
-    // about 0.25 m) damped to a standstill in one step, balanced exactly at the float height:
-    // 300 × (-0.004 × 150 + 0.035 × 20) = 20 × 1.5.
-    private const float HoverRatioDistance = 0.01f;
-    private const float GainP = -0.004f;
-    private const float GainI = 0.035f;
-    private const float GainD = -0.0017f;
+    // The hover controller's gains and the distance its input is measured in: it is fed d / HoverRatioDistance.
+    // With that input only the integral term can carry the craft's weight (the others are zero at rest or grow
+    // with the distance), and the integral settles only at its bound of 20, reached after 20 / (d / distance)
+    // seconds: 0.08 s here, where the default distance of 1.5 m would take 20 s, with the craft on the ground.
+    // Settled, the hover is a spring of 20 + 300 × 0.0036 / 0.006 = 200 m/s² per m, balanced at the float height,
+    // 300 × (-0.0036 × 250 + 0.05 × 20) = 20 × 1.5, and damped by 300 × 0.001 / 0.006 = 50 /s: a vertical motion
+    // is stopped in one 0.02 s step, and a landing after a jump is caught at the height the craft jumped from.
+    private const float HoverRatioDistance = 0.006f;
+    private const float GainP = -0.0036f;
+    private const float GainI = 0.05f;
+    private const float GainD = -0.001f;
 
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 

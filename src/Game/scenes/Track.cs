@@ -11,7 +11,7 @@ namespace Hoverline.Game.scenes;
 public sealed class Track
 {
     internal Track(int number, TrackLayout layout, SceneObject root, trackWaypoints path, SceneObject finishLine,
-        IReadOnlyList<SceneObject> pickups, IReadOnlyList<SceneObject> spinners)
+        IReadOnlyList<SceneObject> pickups, IReadOnlyList<SceneObject> spinners, TrackAtmosphere atmosphere)
     {
         Number = number;
         Layout = layout;
@@ -20,6 +20,7 @@ public sealed class Track
         FinishLine = finishLine;
         Pickups = pickups;
         Spinners = spinners;
+        Atmosphere = atmosphere;
     }
 
     /// <summary>The circuit's number, 1 to 3.</summary>
@@ -49,6 +50,12 @@ public sealed class Track
     /// </summary>
     public IReadOnlyList<SceneObject> Pickups { get; }
 
-    /// <summary>The props that turn about their vertical axis, in the order of the circuit's spinner list (which holds their rates).</summary>
+    /// <summary>The circuit's sky, light and haze (on <see cref="Root"/>; applied to the scene whenever the circuit is shown).</summary>
+    public TrackAtmosphere Atmosphere { get; }
+
+    /// <summary>The circuit's sky material.</summary>
+    public Engine.Rendering.SkyMaterial Sky => Atmosphere.Sky;
+
+    /// <summary>The props that turn about their vertical axis, in the order of the circuit's spinner list; each carries a <c>rotate</c> at its listed rate.</summary>
     public IReadOnlyList<SceneObject> Spinners { get; }
 }

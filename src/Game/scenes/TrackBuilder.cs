@@ -1,8 +1,11 @@
+using System.Numerics;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.race;
+using Hoverline.Game.racer;
 
 namespace Hoverline.Game.scenes;
 
@@ -24,18 +27,23 @@ public static class TrackBuilder
         {
             var root = scene.CreateObject("track" + number);
             root.SetActive(active);
-            BuildSections(scene, layout, root.Transform);
+            var terrain = new TrackTerrain(layout);
+            var scenery = new TrackScenery(layout, terrain);
+            BuildSections(scene, layout, scenery, root.Transform);
+            BuildLand(scene, layout, terrain, scenery, root.Transform);
+            var spinners = BuildSpinners(scene, layout, scenery, root.Transform);
             var finish = BuildFinishLine(scene, layout, root.Transform);
             BuildCatchFloors(scene, layout, root.Transform);
             var pickups = BuildPickups(scene, layout, root.Transform);
-            var spinners = new List<SceneObject>();
             var path = BuildPath(scene, layout, root.Transform);
-            track = new Track(number, layout, root, path, finish, pickups, spinners);
+            BuildSun(scene, circuit.Sky, root.Transform);
+            var atmosphere = root.AddComponent(Atmosphere(circuit.Sky));
+            track = new Track(number, layout, root, path, finish, pickups, spinners, atmosphere);
         });
         return track;
     }
 
-    private static void BuildSections(Scene scene, TrackLayout layout, Transform parent)
+    private static void BuildSections(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
     {
         var sections = scene.CreateObject("sections", parent);
         for (int c = 0; c < layout.Chunks.Count; c++)
@@ -47,12 +55,113 @@ public static class TrackBuilder
             surface.Layer = Layers.Ground;
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
+            var lit = new ColorMeshBuilder();
+            var glow = new ColorMeshBuilder();
+            TrackMeshes.Build(layout, chunk, lit, glow);
+            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false);
+            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = Layers.Wall;
             var (wv, wi) = TrackCollision.Walls(layout, chunk);
             walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
         }
+    }
+
+    // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
+    private static void BuildLand(Scene scene, TrackLayout layout, TrackTerrain terrain, TrackScenery scenery, Transform parent)
+    {
+        var land = scene.CreateObject("land", parent);
+        // Out to where the haze hides everything, in cells as fine as the land's shape needs.
+        float reach = layout.Circuit.Sky.FogEnd + 300f;
+        var style = layout.Circuit.Scenery.Ground.Style;
+        float cell = !terrain.HasRelief ? 500f : style == CircuitGroundStyle.Hills ? 90f : 130f;
+        int tilesAcross = terrain.HasRelief ? 4 : 1;
+        var min = terrain.TrackMin - new Vector2(reach);
+        var max = terrain.TrackMax + new Vector2(reach);
+        var tileSize = (max - min) / tilesAcross;
+        for (int tz = 0; tz < tilesAcross; tz++)
+        {
+            for (int tx = 0; tx < tilesAcross; tx++)
+            {
+                var from = min + tileSize * new Vector2(tx, tz);
+                var to = from + tileSize;
+                var mesh = new ColorMeshBuilder();
+                TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
+                    terrain.HeightAt, terrain.ColorAt);
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
+            }
+        }
+        int index = 0;
+        foreach (var (lit, glow) in scenery.Tiles)
+        {
+            if (lit.Count > 0)
+                Draw(scene.CreateObject("scenery " + index, land.Transform), Meshes.Combine(lit), unlit: false);
+            if (glow.Count > 0)
+                Draw(scene.CreateObject("lights " + index, land.Transform), Meshes.Combine(glow), unlit: true);
+            index++;
+        }
+    }
+
+    private static List<SceneObject> BuildSpinners(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
+    {
+        var group = scene.CreateObject("spinners", parent);
+        var spinners = new List<SceneObject>();
+        var list = layout.Circuit.Scenery.Spinners;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var spinner = scene.CreateObject("spinner " + i, group.Transform);
+            spinner.Transform.Position = scenery.SpinnerCentres[i];
+            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            spinner.AddComponent<rotate>().speed = list[i].Speed;
+            spinners.Add(spinner);
+        }
+        return spinners;
+    }
+
+    private static void BuildSun(Scene scene, CircuitSky sky, Transform parent)
+    {
+        var sun = scene.CreateObject("sun", parent);
+        sun.Transform.Rotation = TrackFrame.LookRotation(sky.SunDirection);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = sky.Sun;
+        light.Intensity = sky.SunIntensity;
+    }
+
+    private static TrackAtmosphere Atmosphere(CircuitSky sky) => new()
+    {
+        Sky = new SkyMaterial
+        {
+            Zenith = sky.Zenith,
+            Horizon = sky.Horizon,
+            // Below the horizon, past the land's edge, the sky shows the haze the land fades into.
+            Ground = sky.Fog,
+            SunColor = sky.Sun,
+            SunDirection = -sky.SunDirection,
+        },
+        Ambient = sky.Ambient,
+        FogColor = sky.Fog,
+        FogStart = sky.FogStart,
+        FogEnd = sky.FogEnd,
+    };
+
+    private static Mesh Batch(Mesh own, List<(Mesh, Matrix4x4, Color)> props)
+    {
+        if (props.Count == 0)
+            return own;
+        var parts = new List<(Mesh, Matrix4x4, Color)>(props.Count + 1) { (own, Matrix4x4.Identity, Color.White) };
+        parts.AddRange(props);
+        var mesh = Meshes.Combine(parts);
+        mesh.Name = own.Name;
+        return mesh;
+    }
+
+    private static void Draw(SceneObject obj, Mesh mesh, bool unlit)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
     }
 
     private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)

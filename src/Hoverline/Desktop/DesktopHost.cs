@@ -69,7 +69,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>
     /// Runs <paramref name="start"/> until the window closes, the game quits, or <paramref name="frames"/> have run.
     /// With <paramref name="screenshot"/>, the last frame is also saved there as a PNG. With <paramref name="bench"/>
-    /// frames run as fast as they can and the frame rate is printed as "fps=N". Returns the exit status.
+    /// frames run as fast as they can and the frame rate is printed as "fps=N" (with the bytes the game thread allocated a frame). Returns the exit status.
     /// </summary>
     public int Run(SceneDefinition start, int? frames, string? screenshot, bool bench)
     {
@@ -79,6 +79,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         double last = 0;
         double benchStart = 0;
         long benchFrames = 0;
+        long benchAllocated = 0;
         const int warmUp = 30;
         for (long frame = 1; frame <= limit && !QuitRequested && !Rl.WindowShouldClose(); frame++)
         {
@@ -91,7 +92,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
             if (bench)
             {
                 if (frame == warmUp)
+                {
                     benchStart = clock.Elapsed.TotalSeconds;
+                    benchAllocated = GC.GetAllocatedBytesForCurrentThread();
+                }
                 else if (frame > warmUp)
                     benchFrames++;
             }
@@ -103,9 +107,10 @@ internal sealed class DesktopHost : GameHost, IDisposable
         if (bench)
         {
             double seconds = clock.Elapsed.TotalSeconds - benchStart;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - benchAllocated;
             var (meshes, triangles) = renderer.LastFrame;
             Console.Out.WriteLine(benchFrames > 0
-                ? $"fps={benchFrames / seconds:F0} frames={benchFrames} meshes={meshes} triangles={triangles}"
+                ? $"fps={benchFrames / seconds:F0} frames={benchFrames} meshes={meshes} triangles={triangles} allocated={allocated / benchFrames} B/frame"
                 : $"hoverline: --bench wants more than {warmUp} frames");
         }
         if (screenshot is not null && !renderer.CaptureSucceeded)

@@ -7,9 +7,10 @@ namespace Hoverline.App.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU: each uploads once, again when its version moves on, and is freed after it has
-/// not been drawn for a while (its scene is gone). Meshes larger than 16-bit indices allow are split into parts.
+/// not been drawn for a while (its scene is gone). Meshes larger than 16-bit indices allow are split into parts;
+/// a mesh whose arrays disagree is reported once and not drawn.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
 {
     private const int MaxPartVertices = ushort.MaxValue;
     private const long SweepEvery = 600;
@@ -25,9 +26,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public RlMesh[] Parts = [];
         public long LastUsed;
     }
-
-    /// <summary>Number of meshes on the GPU.</summary>
-    public int Count => entries.Count;
 
     /// <summary>Starts a frame; now and then frees meshes that were not drawn for a while.</summary>
     public void BeginFrame()
@@ -59,8 +57,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.Version != mesh.Version)
         {
             Unload(entry);
-            entry.Parts = Upload(mesh);
             entry.Version = mesh.Version;
+            try
+            {
+                entry.Parts = Upload(mesh);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A broken mesh is left out (until it changes again); the rest of the frame still draws.
+                log.Error($"not drawing a mesh: {e.Message}");
+            }
         }
         entry.LastUsed = frame;
         return entry.Parts;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Raylib_cs;
+using BoundingBox = Hoverline.Engine.Rendering.BoundingBox;
 using EngineMaterial = Hoverline.Engine.Rendering.Material;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -18,9 +19,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Shader shader;
     private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, shininessLoc;
     private readonly int sunDirectionLoc, sunColorLoc, ambientLoc, pointCountLoc, pointLightsLoc, pointColorsLoc;
-    private readonly int viewPositionLoc, fogColorLoc, fogParamsLoc;
+    private readonly int viewPositionLoc, viewForwardLoc, fogColorLoc, fogParamsLoc, fogDensityLoc;
     private readonly Vector4[] pointLights = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    private readonly Vector4[] frameLights = new Vector4[MaxPointLights];
+    private readonly Vector3[] frameColors = new Vector3[MaxPointLights];
+    private int frameLightCount;
+    private int uploadedLights = -1;
     private EngineMaterial? lastMaterial;
     private Hoverline.Engine.Rendering.Color lastEmissive;
     private bool lastUnlit, lastVertexColors;
@@ -45,6 +50,8 @@ internal sealed unsafe class LitShader : IDisposable
         viewPositionLoc = Rl.GetShaderLocation(shader, "viewPosition");
         fogColorLoc = Rl.GetShaderLocation(shader, "fogColor");
         fogParamsLoc = Rl.GetShaderLocation(shader, "fogParams");
+        fogDensityLoc = Rl.GetShaderLocation(shader, "fogDensity");
+        viewForwardLoc = Rl.GetShaderLocation(shader, "viewForward");
         material = Rl.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -52,33 +59,63 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The raylib material to draw meshes with, its diffuse colour set by <see cref="Use"/>.</summary>
     public RlMaterial Material => material;
 
-    /// <summary>Sets the per-frame uniforms: camera, sun, ambient, fog and the chosen point lights.</summary>
-    public void BeginFrame(Vector3 viewPosition, Vector3 sunDirection, Vector3 sunColor, RenderSettings settings, ReadOnlySpan<Light> lights)
+    /// <summary>Sets the per-frame uniforms: camera, sun, ambient and fog; keeps the point lights that may light this frame.</summary>
+    public void BeginFrame(Vector3 viewPosition, Vector3 viewForward, Vector3 sunDirection, Vector3 sunColor, RenderSettings settings, ReadOnlySpan<Light> lights)
     {
         Rl.SetShaderValue(shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(shader, viewForwardLoc, viewForward, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, sunDirectionLoc, sunDirection, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, ambientLoc, settings.Ambient.Rgb(), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(shader, fogColorLoc, settings.FogColor.Rgb(), ShaderUniformDataType.Vec3);
         float fogLength = settings.FogEnd - settings.FogStart;
-        var fog = new Vector3(settings.FogStart, fogLength > 0f ? 1f / fogLength : 0f, Math.Max(0f, settings.FogDensity));
+        var fog = new Vector3(settings.FogStart, fogLength > 0f ? 1f / fogLength : 0f, 0f);
         Rl.SetShaderValue(shader, fogParamsLoc, fog, ShaderUniformDataType.Vec3);
-        int count = Math.Min(lights.Length, MaxPointLights);
-        for (int i = 0; i < count; i++)
+        Rl.SetShaderValue(shader, fogDensityLoc, Math.Max(0f, settings.FogDensity), ShaderUniformDataType.Float);
+        frameLightCount = Math.Min(lights.Length, MaxPointLights);
+        for (int i = 0; i < frameLightCount; i++)
         {
             var l = lights[i];
-            pointLights[i] = new Vector4(l.Transform.Position, Math.Max(0.01f, l.Range));
-            pointColors[i] = l.Color.Rgb() * l.Intensity;
+            frameLights[i] = new Vector4(l.Transform.Position, Math.Max(0.01f, l.Range));
+            frameColors[i] = l.Color.Rgb() * l.Intensity;
+        }
+        uploadedLights = -1;
+        lastMaterial = null;
+    }
+
+    /// <summary>
+    /// Passes the shader only the frame's point lights that reach <paramref name="bounds"/> (world space): a pixel
+    /// pays for every light it is given, so a far-off part of the track gets none.
+    /// </summary>
+    public void UseLightsFor(in BoundingBox bounds)
+    {
+        int mask = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            var l = frameLights[i];
+            var nearest = Vector3.Clamp(new Vector3(l.X, l.Y, l.Z), bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, new Vector3(l.X, l.Y, l.Z)) < l.W * l.W)
+                mask |= 1 << i;
+        }
+        if (mask == uploadedLights)
+            return;
+        uploadedLights = mask;
+        int count = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            pointLights[count] = frameLights[i];
+            pointColors[count] = frameColors[i];
+            count++;
         }
         Rl.SetShaderValue(shader, pointCountLoc, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector4* p = pointLights)
-                Rl.SetShaderValueV(shader, pointLightsLoc, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* c = pointColors)
-                Rl.SetShaderValueV(shader, pointColorsLoc, c, ShaderUniformDataType.Vec3, count);
-        }
-        lastMaterial = null;
+        if (count == 0)
+            return;
+        fixed (Vector4* p = pointLights)
+            Rl.SetShaderValueV(shader, pointLightsLoc, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* c = pointColors)
+            Rl.SetShaderValueV(shader, pointColorsLoc, c, ShaderUniformDataType.Vec3, count);
     }
 
     /// <summary>Sets the uniforms of <paramref name="m"/>, skipping those already in place.</summary>

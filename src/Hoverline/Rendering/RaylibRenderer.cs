@@ -12,12 +12,13 @@ namespace Hoverline.App.Rendering;
 /// </summary>
 internal sealed class RaylibRenderer : IHostSystem, IDisposable
 {
-    private readonly WorldPass world = new();
+    private readonly WorldPass world;
     private readonly FontSet fonts;
     private readonly UIPass ui;
 
     public RaylibRenderer(GameLog log)
     {
+        world = new WorldPass(log);
         fonts = new FontSet(log.Warn);
         ui = new UIPass(new TextDrawer(fonts));
     }

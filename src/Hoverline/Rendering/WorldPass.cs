@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Raylib_cs;
+using BoundingBox = Hoverline.Engine.Rendering.BoundingBox;
 using Rl = Raylib_cs.Raylib;
 
 namespace Hoverline.App.Rendering;
@@ -11,14 +12,14 @@ namespace Hoverline.App.Rendering;
 /// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
 /// clockwise and the cull face is flipped while the world draws.
 /// </summary>
-internal sealed class WorldPass : IDisposable
+internal sealed class WorldPass(GameLog log) : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly LitShader lit = new();
     private readonly SkyPass sky = new();
-    private readonly GpuMeshCache meshes = new();
+    private readonly GpuMeshCache meshes = new(log);
     private readonly EffectsPass effects = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
@@ -32,6 +33,7 @@ internal sealed class WorldPass : IDisposable
     {
         public MeshRenderer Renderer;
         public Matrix4x4 World;
+        public BoundingBox Bounds;
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -65,7 +67,7 @@ internal sealed class WorldPass : IDisposable
         Collect(scene, frustum, eye);
         int lightCount = ChooseLights(scene, frustum, eye);
         var (sunDirection, sunColor) = FindSun(scene);
-        lit.BeginFrame(eye, sunDirection, sunColor, settings, pointLights.AsSpan(0, lightCount));
+        lit.BeginFrame(eye, camera.Transform.Forward, sunDirection, sunColor, settings, pointLights.AsSpan(0, lightCount));
 
         DrawnMeshes = 0;
         DrawnTriangles = 0;
@@ -114,9 +116,10 @@ internal sealed class WorldPass : IDisposable
             if (!r.IsActive || r.Mesh is not { TriangleCount: > 0 } mesh)
                 continue;
             var world = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(mesh.Bounds.Transformed(world)))
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(bounds))
                 continue;
-            var item = new DrawItem { Renderer = r, World = world };
+            var item = new DrawItem { Renderer = r, World = world, Bounds = bounds };
             if (r.Material.Transparent)
                 Add(ref transparent, ref transparentCount, item);
             else
@@ -149,6 +152,7 @@ internal sealed class WorldPass : IDisposable
             if (parts.Length == 0)
                 continue;
             lit.Use(item.Renderer.Material);
+            lit.UseLightsFor(item.Bounds);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
                 Rl.DrawMesh(part, lit.Material, transform);

@@ -40,9 +40,6 @@ internal sealed unsafe class FontSet : IDisposable
 
     public Font Bold { get; }
 
-    /// <summary>Whether the text is drawn in a system font rather than raylib's small built-in one.</summary>
-    public bool HasSystemFont => ownsRegular;
-
     /// <summary>Space between letters for a font of <paramref name="size"/> pixels.</summary>
     public float Spacing(Font font, float size) => ownsRegular ? 0f : size / 10f;
 

@@ -11,6 +11,10 @@ namespace Hoverline.App.UI;
 /// <summary>Draws the procedural image shapes with raylib's 2D primitives, filling the image's box.</summary>
 internal sealed class ShapeDrawer
 {
+    private static readonly Vector2[] CheckStrokes = [new(0.15f, 0.55f), new(0.4f, 0.8f), new(0.4f, 0.8f), new(0.88f, 0.22f)];
+    private static readonly Vector2[] CrossStrokes = [new(0.2f, 0.2f), new(0.8f, 0.8f), new(0.8f, 0.2f), new(0.2f, 0.8f)];
+    private static readonly Vector2[] ArrowOutline = [new(0.5f, 0f), new(1f, 0.5f), new(0.68f, 0.5f), new(0.68f, 1f), new(0.32f, 1f), new(0.32f, 0.5f), new(0f, 0.5f)];
+
     private readonly Vector2[] points = new Vector2[16];
 
     public void Draw(Image image, UIRect rect, float scale)
@@ -44,10 +48,10 @@ internal sealed class ShapeDrawer
                 DrawPadlock(rect, thick, color);
                 break;
             case ImageShape.Check:
-                DrawStrokes(image, rect, color, MathF.Max(thick, radius * 0.22f), [new(0.15f, 0.55f), new(0.4f, 0.8f), new(0.4f, 0.8f), new(0.88f, 0.22f)]);
+                DrawStrokes(image, rect, color, MathF.Max(thick, radius * 0.22f), CheckStrokes);
                 break;
             case ImageShape.Cross:
-                DrawStrokes(image, rect, color, MathF.Max(thick, radius * 0.22f), [new(0.2f, 0.2f), new(0.8f, 0.8f), new(0.8f, 0.2f), new(0.2f, 0.8f)]);
+                DrawStrokes(image, rect, color, MathF.Max(thick, radius * 0.22f), CrossStrokes);
                 break;
             default:
                 DrawPolygon(image, rect, color, thick);
@@ -174,9 +178,8 @@ internal sealed class ShapeDrawer
                 }
                 return 10;
             case ImageShape.Arrow:
-                Vector2[] arrow = [new(0.5f, 0f), new(1f, 0.5f), new(0.68f, 0.5f), new(0.68f, 1f), new(0.32f, 1f), new(0.32f, 0.5f), new(0f, 0.5f)];
-                arrow.CopyTo(points, 0);
-                return arrow.Length;
+                ArrowOutline.CopyTo(points, 0);
+                return ArrowOutline.Length;
             case ImageShape.Triangle:
                 points[0] = new(0.5f, 0f);
                 points[1] = new(1f, 1f);

@@ -10,8 +10,6 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
 {
     private byte[] utf8 = new byte[256];
 
-    public FontSet Fonts => fonts;
-
     public Vector2 Measure(string text, float size, bool bold)
     {
         var font = bold ? fonts.Bold : fonts.Regular;

@@ -12,9 +12,6 @@ namespace Hoverline.App.UI;
 /// <summary>Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout.</summary>
 internal sealed class UIPass(TextDrawer text)
 {
-    private static readonly IComparer<UIElement> DrawOrder = Comparer<UIElement>.Create(static (a, b) =>
-        a == b ? 0 : UILayout.IsAbove(a, b) ? 1 : -1);
-
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
 
@@ -29,7 +26,7 @@ internal sealed class UIPass(TextDrawer text)
         }
         if (sorted.Count == 0)
             return;
-        sorted.Sort(DrawOrder);
+        SortByDrawOrder(sorted);
         float scale = UILayout.Scale(window);
         // Shapes are built in screen space with either winding; none of them needs culling.
         Rlgl.DrawRenderBatchActive();
@@ -51,11 +48,36 @@ internal sealed class UIPass(TextDrawer text)
                 case Button button:
                     DrawButton(button, rect, scale);
                     break;
+                case VirtualStick stick:
+                    DrawStick(stick, rect, scale);
+                    break;
+                case VirtualButton virtualButton:
+                    DrawVirtualButton(virtualButton, rect);
+                    break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
+    }
+
+    /// <summary>
+    /// Insertion sort: the elements come in creation order, nearly sorted already, so it runs in about one pass;
+    /// and unlike List.Sort with a comparer it allocates nothing.
+    /// </summary>
+    private static void SortByDrawOrder(List<UIElement> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            while (j >= 0 && UILayout.IsAbove(list[j], e))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
+        }
     }
 
     private static void DrawPanel(Panel p, UIRect rect, float scale)
@@ -123,6 +145,45 @@ internal sealed class UIPass(TextDrawer text)
         var at = new Vector2(MathF.Round(r.X + (r.Width - measured.X) * 0.5f), MathF.Round(r.Y + press + (r.Height - measured.Y) * 0.5f));
         var textColor = b.Interactable ? b.TextColor : b.TextColor with { A = b.TextColor.A * 0.55f };
         text.Draw(b.Label, at, size, bold: true, textColor.ToRaylib());
+    }
+
+    private static void DrawStick(VirtualStick stick, UIRect rect, float scale)
+    {
+        var c = rect.Center;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var color = stick.Color;
+        Rl.DrawCircleV(c, radius, new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 70f)));
+        Rl.DrawRing(c, radius - MathF.Max(2f, 3f * scale), radius, 0, 360, 48, color.ToRaylib());
+        // Guide marks for the sideways axis the stick mostly serves.
+        var mark = color with { A = color.A * 0.6f };
+        Rl.DrawTriangle(c + new Vector2(-radius * 0.78f, 0), c + new Vector2(-radius * 0.64f, radius * 0.1f), c + new Vector2(-radius * 0.64f, -radius * 0.1f), mark.ToRaylib());
+        Rl.DrawTriangle(c + new Vector2(radius * 0.78f, 0), c + new Vector2(radius * 0.64f, -radius * 0.1f), c + new Vector2(radius * 0.64f, radius * 0.1f), mark.ToRaylib());
+        var knob = c + new Vector2(stick.Value.X, -stick.Value.Y) * (radius * 0.55f);
+        var knobColor = stick.IsHeld ? Shade(color, 1.2f) with { A = MathF.Min(1f, color.A + 0.2f) } : color;
+        Rl.DrawCircleV(knob + new Vector2(0, 3f * scale), radius * 0.4f, new RlColor(0, 0, 0, 60));
+        Rl.DrawCircleV(knob, radius * 0.4f, knobColor.ToRaylib());
+    }
+
+    private void DrawVirtualButton(VirtualButton b, UIRect rect)
+    {
+        float scale = rect.Height > 0f ? rect.Height / MathF.Max(1f, b.Size.Y) : 1f;
+        var face = b.IsHeld ? Shade(b.Color, 1.3f) with { A = MathF.Min(1f, b.Color.A + 0.25f) } : b.Color;
+        var c = rect.Center;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        if (MathF.Abs(rect.Width - rect.Height) < 1f)
+        {
+            Rl.DrawCircleV(c, radius, face.ToRaylib());
+            Rl.DrawRing(c, radius - MathF.Max(1.5f, 2.5f * scale), radius, 0, 360, 40, new RlColor(255, 255, 255, 120));
+        }
+        else
+        {
+            Rl.DrawRectangleRounded(ToRectangle(rect), 0.5f, 8, face.ToRaylib());
+        }
+        if (string.IsNullOrEmpty(b.Label))
+            return;
+        float size = b.FontSize * scale;
+        var measured = text.Measure(b.Label, size, bold: true);
+        text.Draw(b.Label, new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f)), size, bold: true, b.TextColor.ToRaylib());
     }
 
     internal static Rectangle ToRectangle(UIRect r) => new(r.X, r.Y, r.Width, r.Height);

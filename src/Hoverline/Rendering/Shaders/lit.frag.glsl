@@ -5,6 +5,7 @@ in vec3 worldNormal;
 in vec4 baseColor;
 in vec3 light;
 in vec3 highlight;
+in vec2 fogDepth;
 
 uniform vec3 emissive;
 uniform float unlit;
@@ -12,8 +13,7 @@ uniform int pointCount;
 uniform vec4 pointLights[8]; // xyz position, w range
 uniform vec3 pointColors[8];
 uniform vec3 fogColor;
-uniform vec3 fogParams;      // linear start, 1 / linear length (0: none), exponential density
-uniform vec3 viewPosition;
+uniform float fogDensity;
 
 out vec4 finalColor;
 
@@ -36,9 +36,8 @@ void main()
         }
     }
     vec3 color = baseColor.rgb * lit + highlight + emissive;
-    float dist = length(worldPosition - viewPosition);
-    float fog = clamp((dist - fogParams.x) * fogParams.y, 0.0, 1.0);
-    if (fogParams.z > 0.0)
-        fog = max(fog, 1.0 - exp(-fogParams.z * dist));
+    float fog = clamp(fogDepth.x, 0.0, 1.0);
+    if (fogDensity > 0.0)
+        fog = max(fog, 1.0 - exp(-fogDensity * fogDepth.y));
     finalColor = vec4(mix(color, fogColor, fog), baseColor.a);
 }

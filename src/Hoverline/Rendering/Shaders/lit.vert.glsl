@@ -1,7 +1,9 @@
 #version 330
 
 // Sun, ambient light and highlight are worked out per vertex: on software OpenGL every instruction
-// per pixel costs frame rate. Fog and the point lights, which vary across large triangles, run per pixel.
+// per pixel costs frame rate. Linear fog goes by the depth along the view, an affine function of the position,
+// so its value interpolates exactly and the pixel only clamps it. Point lights, whose pools of light vary across
+// large triangles, run per pixel.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
@@ -18,12 +20,15 @@ uniform vec3 sunDirection;   // the way sunlight travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 viewPosition;
+uniform vec3 viewForward;
+uniform vec3 fogParams;      // linear start, 1 / linear length (0: none), exponential density
 
 out vec3 worldPosition;
 out vec3 worldNormal;
 out vec4 baseColor;
 out vec3 light;
 out vec3 highlight;
+out vec2 fogDepth;           // unclamped linear fog, distance for exponential fog
 
 void main()
 {
@@ -46,5 +51,7 @@ void main()
         vec3 h = normalize(toEye / max(dist, 1e-4) - sunDirection);
         highlight = sun > 0.0 ? sunColor * (pow(max(dot(n, h), 0.0), 24.0) * shininess) : vec3(0.0);
     }
+    float depth = dot(worldPosition - viewPosition, viewForward);
+    fogDepth = vec2((depth - fogParams.x) * fogParams.y, depth);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

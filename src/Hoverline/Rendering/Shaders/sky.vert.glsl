@@ -24,7 +24,7 @@ void main()
         ? mix(horizon, zenith, pow(d.y, 0.55))
         : mix(horizon, ground, pow(min(-d.y * 2.5, 1.0), 0.7));
     float s = max(dot(d, sunDirection), 0.0);
-    skyColor = color + sunColor * (pow(s, 8.0) * 0.22 + pow(s, 64.0) * 0.3);
+    skyColor = color + sunColor * (pow(s, 6.0) * 0.12 + pow(s, 48.0) * 0.25);
     // On the far plane: drawn after the opaque world, the depth test skips every pixel already covered.
     gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
 }

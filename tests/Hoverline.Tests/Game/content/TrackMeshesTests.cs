@@ -15,10 +15,10 @@ public sealed class TrackMeshesTests
         var layout = new TrackLayout(CircuitLibrary.Load(number));
         foreach (var chunk in layout.Chunks)
         {
-            var lit = new MeshBuilder();
-            var glow = new MeshBuilder();
+            var lit = new ColorMeshBuilder();
+            var glow = new ColorMeshBuilder();
             TrackMeshes.Build(layout, chunk, lit, glow);
-            foreach (var mesh in (ReadOnlySpan<MeshBuilder>)[lit, glow])
+            foreach (var mesh in (ReadOnlySpan<ColorMeshBuilder>)[lit, glow])
             {
                 for (int t = 0; t < mesh.Indices.Count; t += 3)
                 {

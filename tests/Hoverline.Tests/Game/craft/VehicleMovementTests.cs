@@ -171,6 +171,51 @@ public sealed class VehicleMovementTests
         Assert.Equal(-57f, roll, 0);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 2f)]  // full grip: only the sideways speed one step's turn leaves behind
+    [InlineData(true, 30f, 50f)]   // drifting: the craft slides wide
+    public void Turning_at_speed_keeps_the_craft_on_its_heading_unless_it_drifts(bool drifting, float low, float high)
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = 1f;
+        });
+        s.Step(250);
+        s.Record.rubber = 1f;
+        s.Record.isDrifting = drifting;
+        float side = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            s.Step();
+            side = MathF.Max(side, MathF.Abs(Vector3.Dot(s.Body.Velocity, s.Racer.Transform.Right)));
+        }
+        Assert.InRange(side, low, high);
+    }
+
+    [Fact]
+    public void A_racer_floats_at_its_height_from_the_start_and_comes_back_to_it_after_a_fall()
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.AddComponent<Hoverline.Game.craft.HoverProbe>();
+        });
+        var probe = s.Racer.GetComponent<Hoverline.Game.craft.HoverProbe>()!;
+        s.Step(100);
+        Assert.InRange(probe.MinHeight, 1.2f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+
+        // Lifted 5 m and let go: out of the ground ray's reach, it falls, and the hover catches it.
+        s.Body.Position += new Vector3(0f, 5f, 0f);
+        s.Body.Velocity = Vector3.Zero;
+        probe.ResetCounts();
+        s.Step(100);
+        Assert.True(probe.AirborneSteps > 0);
+        Assert.InRange(probe.MinHeight, 0.9f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+    }
+
     // A straight strip of ground 20 m wide and 5 km long, for runs at top speed.
     private static void LongRoad(Hoverline.Engine.Scenes.Scene scene)
     {

@@ -20,13 +20,13 @@ public sealed class CircuitReaderTests
     }
 
     [Fact]
-    public void The_three_circuits_are_different_places()
+    public void The_three_circuits_are_different_places_under_different_skies()
     {
-        var names = Enumerable.Range(1, CircuitLibrary.Count).Select(n => CircuitLibrary.Load(n).Name).ToArray();
-        var grounds = Enumerable.Range(1, CircuitLibrary.Count).Select(n => CircuitLibrary.Load(n).Scenery.Ground.Style).ToArray();
+        var circuits = Enumerable.Range(1, CircuitLibrary.Count).Select(CircuitLibrary.Load).ToArray();
 
-        Assert.Equal(names.Length, names.Distinct().Count());
-        Assert.Equal(grounds.Length, grounds.Distinct().Count());
+        Assert.Equal(circuits.Length, circuits.Select(static c => c.Name).Distinct().Count());
+        Assert.Equal(circuits.Length, circuits.Select(static c => c.Sky.Zenith).Distinct().Count());
+        Assert.Equal(circuits.Length, circuits.Select(static c => c.Scenery.Props[0].Style).Distinct().Count());
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
+using Hoverline.Game.racer;
 using Hoverline.Game.scenes;
 using Hoverline.Tests.Engine.Physics;
 using Hoverline.Tests.Support;
@@ -204,5 +206,63 @@ public sealed class TrackBuilderTests
         Assert.Contains(track.Pickups, static p => p.Tag == Tags.Boost);
         foreach (var pickup in track.Pickups)
             Assert.True(physics.Raycast(pickup.Transform.Position, -Vector3.UnitY, out _, 5f, Ground), $"{pickup.Name} floats over nothing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_spinning_props_turn_at_the_rates_their_circuit_gives(int number)
+    {
+        var (host, track) = Built(number);
+        var rates = track.Circuit.Scenery.Spinners;
+        Assert.Equal(rates.Count, track.Spinners.Count);
+
+        host.RunGameTime(1.0);
+
+        for (int i = 0; i < rates.Count; i++)
+        {
+            var spin = track.Spinners[i].GetComponent<rotate>()!;
+            Assert.Equal(rates[i].Speed, spin.speed);
+            Assert.InRange(spin.r / rates[i].Speed, 0.95f, 1.05f);
+        }
+    }
+
+    [Fact]
+    public void Showing_one_of_three_hidden_circuits_brings_its_own_sky_light_and_haze()
+    {
+        var tracks = new Track[3];
+        var host = TestHosts.With(scene =>
+        {
+            for (int n = 1; n <= 3; n++)
+                tracks[n - 1] = TrackBuilder.Build(scene, n, active: false);
+        });
+        var settings = host.Scene.RenderSettings;
+
+        tracks[1].Root.SetActive(true);
+
+        Assert.Same(tracks[1].Sky, settings.Sky);
+        Assert.Equal(tracks[1].Circuit.Sky.Ambient, settings.Ambient);
+        Assert.Equal(tracks[1].Circuit.Sky.FogEnd, settings.FogEnd);
+        var suns = host.Scene.Registry<Light>().Where(static l => l.IsActive && l.Type == LightType.Directional).ToList();
+        Assert.Same(tracks[1].Root, Assert.Single(suns).SceneObject.Transform.Parent!.SceneObject);
+        Assert.Equal(["track1", "track2", "track3"], tracks.Select(static t => t.Root.Name));
+    }
+
+    [Fact]
+    public void The_circuit_scene_shows_the_circuit_and_the_view_it_is_asked_for()
+    {
+        var host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
+        host.Services.Set(new CircuitSceneOptions(3, CircuitCameraMode.Racer, 500f));
+        var scene = host.Load(CircuitScene.Name);
+        host.RunFrames(5);
+
+        var track = scene.Find("track3");
+        Assert.NotNull(track);
+        Assert.Null(scene.Find("track1"));
+        var camera = Camera.Main(scene);
+        Assert.NotNull(camera);
+        var layout = new TrackLayout(CircuitLibrary.Load(3));
+        var frame = layout.Spline.FrameAt(500f - 8f);
+        Assert.Equal(frame.At(0f, CircuitCamera.EyeHeight), camera.Transform.Position);
+        Assert.Same(scene.FindWithTag(Tags.Path), track.FindChild("path"));
     }
 }

@@ -4,10 +4,11 @@ using Hoverline.Engine.Rendering;
 namespace Hoverline.Game.content;
 
 /// <summary>
-/// Collects the vertices (position, normal, colour) and triangles of a procedural mesh. Triangles face the
-/// side their normal (b - a) × (c - a) points to.
+/// Collects the vertices (position, normal, colour) and triangles of a procedural mesh whose colours are
+/// baked into its vertices, to be drawn with a material that uses vertex colours. Triangles face the side
+/// their normal (b - a) × (c - a) points to.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class ColorMeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
@@ -16,9 +17,6 @@ public sealed class MeshBuilder
 
     /// <summary>Vertices added so far.</summary>
     public int VertexCount => vertices.Count;
-
-    /// <summary>Triangles added so far.</summary>
-    public int TriangleCount => indices.Count / 3;
 
     /// <summary>Positions added so far.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;
@@ -63,11 +61,18 @@ public sealed class MeshBuilder
         Triangle(i, i + 2, i + 3);
     }
 
-    /// <summary>Adds the flat quad a, b, c, d of one colour, its normal taken from its winding.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    /// <summary>A mesh of everything added so far, with its bounds.</summary>
+    public Mesh ToMesh(string name)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        Quad(a, b, c, d, n, n, n, n, color);
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            Colors = [.. colors],
+            Indices = [.. indices],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

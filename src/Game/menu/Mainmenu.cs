@@ -1,0 +1,400 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Engine.Timing;
+using Hoverline.Engine.UI;
+using Hoverline.Game.common;
+
+namespace Hoverline.Game.menu;
+
+/// <summary>
+/// The menu scene's controller: coins and experience, the start, level and shop panels, stars and
+/// padlocks, and the level buttons that check a level's unlock rule and coin requirement before they
+/// store the choice and load the race. Every menu entry is a fresh instance that starts from the store.
+/// </summary>
+public sealed class Mainmenu : Behaviour
+{
+    /// <summary>Build index of the race scene.</summary>
+    public const int RaceBuildIndex = 1;
+
+    /// <summary>Shown in the help panel when a locked level is pressed.</summary>
+    public const string LockedMessage = "Finish First In Previous Level to Unlock. ";
+
+    /// <summary>Shown when level 5 is open but the balance is under 500 coins.</summary>
+    public const string Level5CoinsMessage = "You Need 500 Coins To Play This Level., if u come second u loose your coins ";
+
+    /// <summary>Shown when level 10 is open but the balance is under 1000 coins.</summary>
+    public const string Level10CoinsMessage = "You Need 1000 Coins To Play This Level, if u come second u loose your coins. ";
+
+    /// <summary>Shown when level 15 is open but the balance is under 1500 coins.</summary>
+    public const string Level15CoinsMessage = "You Need 1500 Coins To Play This Level, if u come second u loose your coins. ";
+
+    /// <summary>Seconds of game time the help panel stays up after the last refusal.</summary>
+    public const float HelpSeconds = 2f;
+
+    private const string RemoveHelp = "removehelp";
+
+    // Authored in the menu scene, except asus (taken on the first frame) and the integers (copies of the store).
+    public SceneObject? star1;
+    public SceneObject? star2;
+    public SceneObject? star3;
+    public SceneObject? star4;
+    public SceneObject? star5;
+    public SceneObject? star6;
+    public SceneObject? star7;
+    public SceneObject? star8;
+    public SceneObject? star9;
+    public SceneObject? star10;
+    public SceneObject? star11;
+    public SceneObject? star12;
+    public SceneObject? star13;
+    public SceneObject? star14;
+    public SceneObject? star15;
+    public SceneObject? unlockbut;
+    public AudioClip? nonclick;
+    public AudioClip? rewardsound;
+    public AudioClip? click;
+    public AudioSource? asus;
+    public SceneObject? helppanel;
+    public TextLabel? helppaneltext;
+    public SceneObject? padlock1;
+    public SceneObject? padlock2;
+    public SceneObject? padlock3;
+    public SceneObject? padlock4;
+    public SceneObject? padlock5;
+    public SceneObject? padlock6;
+    public SceneObject? padlock7;
+    public SceneObject? padlock8;
+    public SceneObject? padlock9;
+    public SceneObject? padlock10;
+    public SceneObject? padlock11;
+    public SceneObject? padlock12;
+    public SceneObject? padlock13;
+    public SceneObject? padlock14;
+    public int openedlevels;
+    public int coins;
+    public int xp;
+    public TextLabel? coinstext;
+    public TextLabel? xptext;
+    public SceneObject? levelpanel;
+    public SceneObject? shoppanel;
+    public SceneObject? startpanel;
+    public int bodynumber;
+    public int colornumber;
+    public int openedships1;
+    public int openedships2;
+    public int openedships3;
+    public int openedships4;
+    public int openedships5;
+    public int openedships6;
+    public int openedships7;
+    public int openedships8;
+    public int openedships9;
+    public int wedaicanshow;
+    public SceneObject? didntrewardtext;
+
+    private IProgressStore store = null!;
+    private int? shownCoins;
+    private int? shownXp;
+    private string coinsLine = "";
+    private string xpLine = "";
+
+    /// <summary>The level panel shows level n's star once "level n won" reads exactly 1.</summary>
+    public SceneObject? Star(int n) => n switch
+    {
+        1 => star1,
+        2 => star2,
+        3 => star3,
+        4 => star4,
+        5 => star5,
+        6 => star6,
+        7 => star7,
+        8 => star8,
+        9 => star9,
+        10 => star10,
+        11 => star11,
+        12 => star12,
+        13 => star13,
+        14 => star14,
+        15 => star15,
+        _ => throw new ArgumentOutOfRangeException(nameof(n), n, "Levels run from 1 to 15."),
+    };
+
+    /// <summary>Padlock k lies over the button of level k + 1.</summary>
+    public SceneObject? Padlock(int k) => k switch
+    {
+        1 => padlock1,
+        2 => padlock2,
+        3 => padlock3,
+        4 => padlock4,
+        5 => padlock5,
+        6 => padlock6,
+        7 => padlock7,
+        8 => padlock8,
+        9 => padlock9,
+        10 => padlock10,
+        11 => padlock11,
+        12 => padlock12,
+        13 => padlock13,
+        14 => padlock14,
+        _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Padlocks run from 1 to 14."),
+    };
+
+    /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
+    public static int TrackOf(int level) => (level - 1) / 5 + 1;
+
+    /// <summary>Every fifth level is a boss match (game mode 1) against a single rival.</summary>
+    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
+
+    /// <summary>Coins a boss level asks for on entry (they are not taken); 0 for the others.</summary>
+    public static int CoinsNeededFor(int level) => level % 5 == 0 ? 100 * level : 0;
+
+    protected override void OnCreate() => store = Host.Services.Get<IProgressStore>();
+
+    protected override void OnFirstFrame()
+    {
+        FindAdvertising();
+        CountMenuEntry();
+        asus = SceneObject.GetComponent<AudioSource>();
+        coins = store.Read(ProgressKeys.Mycoins);
+        xp = store.Read(ProgressKeys.Myxp);
+        openedlevels = store.Read(ProgressKeys.Openedlevels);
+        bodynumber = store.Read(ProgressKeys.bodynumber);
+        if (bodynumber == 0)
+            store.Write(ProgressKeys.bodynumber, 1);
+        OfferFreeUnlock();
+    }
+
+    protected override void OnFrame()
+    {
+        ShowStars();
+        bodynumber = store.Read(ProgressKeys.bodynumber);
+        openedships1 = store.Read(ProgressKeys.OpenedShips(1));
+        openedships2 = store.Read(ProgressKeys.OpenedShips(2));
+        openedships3 = store.Read(ProgressKeys.OpenedShips(3));
+        openedships4 = store.Read(ProgressKeys.OpenedShips(4));
+        openedships5 = store.Read(ProgressKeys.OpenedShips(5));
+        openedships6 = store.Read(ProgressKeys.OpenedShips(6));
+        openedships7 = store.Read(ProgressKeys.OpenedShips(7));
+        openedships8 = store.Read(ProgressKeys.OpenedShips(8));
+        openedships9 = store.Read(ProgressKeys.OpenedShips(9));
+        ShowPriceTags();
+        ShowPadlocks();
+        colornumber = store.Read(ProgressKeys.Color);
+        ShowTotals();
+        ShowPreviewColour();
+        ShowHullPreview();
+    }
+
+    /// <summary>Start panel to level panel.</summary>
+    public void play()
+    {
+        asus!.PlayOneShot(click);
+        levelpanel!.SetActive(true);
+        startpanel!.SetActive(false);
+        shoppanel!.SetActive(false);
+    }
+
+    /// <summary>Start panel to the shop.</summary>
+    public void shop()
+    {
+        asus!.PlayOneShot(click);
+        levelpanel!.SetActive(false);
+        startpanel!.SetActive(false);
+        shoppanel!.SetActive(true);
+    }
+
+    /// <summary>Level panel or shop back to the start panel.</summary>
+    public void back()
+    {
+        asus!.PlayOneShot(click);
+        levelpanel!.SetActive(false);
+        startpanel!.SetActive(true);
+        shoppanel!.SetActive(false);
+    }
+
+    /// <summary>Ends the application at once.</summary>
+    public void exit() => Host.Quit();
+
+    /// <summary>The multiplayer button: there is no multiplayer game, so it does nothing.</summary>
+    public void multiplayer()
+    {
+    }
+
+    /// <summary>Button of level 1.</summary>
+    public void level1() => StartLevel(1);
+
+    /// <summary>Button of level 2.</summary>
+    public void level2() => StartLevel(2);
+
+    /// <summary>Button of level 3.</summary>
+    public void level3() => StartLevel(3);
+
+    /// <summary>Button of level 4.</summary>
+    public void level4() => StartLevel(4);
+
+    /// <summary>Button of level 5.</summary>
+    public void level5() => StartLevel(5);
+
+    /// <summary>Button of level 6.</summary>
+    public void level6() => StartLevel(6);
+
+    /// <summary>Button of level 7.</summary>
+    public void level7() => StartLevel(7);
+
+    /// <summary>Button of level 8.</summary>
+    public void level8() => StartLevel(8);
+
+    /// <summary>Button of level 9.</summary>
+    public void level9() => StartLevel(9);
+
+    /// <summary>Button of level 10.</summary>
+    public void level10() => StartLevel(10);
+
+    /// <summary>Button of level 11.</summary>
+    public void level11() => StartLevel(11);
+
+    /// <summary>Button of level 12.</summary>
+    public void level12() => StartLevel(12);
+
+    /// <summary>Button of level 13.</summary>
+    public void level13() => StartLevel(13);
+
+    /// <summary>Button of level 14.</summary>
+    public void level14() => StartLevel(14);
+
+    /// <summary>Button of level 15.</summary>
+    public void level15() => StartLevel(15);
+
+    private void StartLevel(int level)
+    {
+        if (level != 1 && openedlevels < level - 1)
+        {
+            Refuse(LockedMessage);
+            return;
+        }
+        if (coins < CoinsNeededFor(level))
+        {
+            Refuse(CoinsMessageFor(level));
+            return;
+        }
+        asus!.PlayOneShot(click);
+        store.Write(ProgressKeys.Level, level);
+        store.Write(ProgressKeys.Track, TrackOf(level));
+        store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        Host.LoadScene(RaceBuildIndex);
+    }
+
+    private static string CoinsMessageFor(int level) => level switch
+    {
+        5 => Level5CoinsMessage,
+        10 => Level10CoinsMessage,
+        _ => Level15CoinsMessage,
+    };
+
+    private void Refuse(string message)
+    {
+        helppanel!.SetActive(true);
+        helppaneltext!.Text = message;
+        // Restarting the timer keeps the panel up until two seconds after the last refusal.
+        StopRoutine(RemoveHelp);
+        StartRoutine(RemoveHelp);
+        asus!.PlayOneShot(nonclick);
+    }
+
+    private IEnumerable<Wait> removehelp()
+    {
+        yield return Wait.ForSeconds(HelpSeconds);
+        helppanel!.SetActive(false);
+    }
+
+    private void CountMenuEntry()
+    {
+        int w = store.Read(ProgressKeys.wedaicanshow);
+        if (w == 2)
+        {
+            RequestInterstitial();
+            wedaicanshow = 0;
+        }
+        else
+        {
+            wedaicanshow = w + 1;
+        }
+        store.Write(ProgressKeys.wedaicanshow, wedaicanshow);
+    }
+
+    private void OfferFreeUnlock()
+    {
+        string? line = openedlevels switch
+        {
+            1 => "1",
+            5 => "2",
+            7 => "3",
+            10 => "4",
+            12 => "5",
+            _ => null,
+        };
+        if (line is null)
+            return;
+        unlockbut!.SetActive(true);
+        Log.Info(line);
+    }
+
+    private void ShowStars()
+    {
+        for (int n = 1; n <= 15; n++)
+        {
+            if (store.Read(ProgressKeys.LevelWon(n)) == 1)
+                Star(n)!.SetActive(true);
+        }
+    }
+
+    private void ShowPadlocks()
+    {
+        int v = openedlevels;
+        if (v < 0 || v > 15)
+            return;
+        for (int k = 1; k <= 14; k++)
+            Padlock(k)!.SetActive(k > v);
+    }
+
+    private void ShowTotals()
+    {
+        // The texts are rebuilt only when a total changes, so a steady menu allocates nothing.
+        if (shownCoins != coins)
+        {
+            coinsLine = "Coins: " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shownCoins = coins;
+        }
+        if (shownXp != xp)
+        {
+            xpLine = "Xp: " + xp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shownXp = xp;
+        }
+        coinstext!.Text = coinsLine;
+        xptext!.Text = xpLine;
+    }
+
+    // The steps below hold the places of the advertising controller and the shop in the first frame
+    // and the frame; they do nothing until the menu has an advertising controller and a shop.
+
+    private void FindAdvertising()
+    {
+    }
+
+    private void RequestInterstitial()
+    {
+    }
+
+    private void ShowPriceTags()
+    {
+    }
+
+    private void ShowPreviewColour()
+    {
+    }
+
+    private void ShowHullPreview()
+    {
+    }
+}

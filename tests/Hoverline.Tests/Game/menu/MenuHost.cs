@@ -1,0 +1,64 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Engine.UI;
+using Hoverline.Game.common;
+using Hoverline.Game.menu;
+using Hoverline.Game.scenes;
+using Hoverline.Tests.Support;
+
+namespace Hoverline.Tests.Game.menu;
+
+/// <summary>
+/// The real menu scene on a headless host with an in-memory store; the test catalog's empty scene at
+/// build index 1 stands where the race is loaded.
+/// </summary>
+internal sealed class MenuHost
+{
+    private MenuHost(HeadlessHost host, MemoryProgressStore store)
+    {
+        Host = host;
+        Store = store;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryProgressStore Store { get; }
+
+    /// <summary>One-shots still sounding on the menu controller's audio source.</summary>
+    public int Sounds => Menu.asus!.OneShotCount;
+
+    public Mainmenu Menu => Host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
+
+    /// <summary>Loads the menu on a store holding <paramref name="saved"/> and runs its first frame.</summary>
+    public static MenuHost Enter(params (string Key, int Value)[] saved)
+    {
+        var store = new MemoryProgressStore();
+        foreach (var (key, value) in saved)
+            store.Write(key, value);
+        var host = TestHosts.WithDevices(MenuScene.Build, store);
+        host.RunFrames(1);
+        return new MenuHost(host, store);
+    }
+
+    /// <summary>Leaves for another scene and comes back to the menu, as a race left with quit does.</summary>
+    public void Reenter()
+    {
+        Host.LoadSceneNow(Host.Catalog.Find(Mainmenu.RaceBuildIndex)!);
+        Host.LoadSceneNow(Host.Catalog.Find(0)!);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>The help panel is up and shows <paramref name="message"/>.</summary>
+    public bool ShowsHelp(string message) =>
+        Menu.helppanel!.ActiveInHierarchy && Menu.helppaneltext!.Text == message;
+
+    /// <summary>Clicks the shown button named <paramref name="name"/> and lets the frame run.</summary>
+    public void Click(string name)
+    {
+        var button = Host.Scene.Find(name)?.GetComponent<Button>();
+        Assert.True(button is { IsActive: true, Interactable: true }, $"'{name}' is no button the player can click now.");
+        button!.OnClick!();
+        Host.RunFrames(1);
+    }
+}
