@@ -28,6 +28,7 @@ internal sealed class Options
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = OptionSpec.Text(v, "--input-script")),
         new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
@@ -53,6 +54,7 @@ internal sealed class Options
     public bool DebugPath { get; set; }
 
     public string? MenuPanel { get; set; }
+    public string? InputScript { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.App.Input;
 
@@ -8,16 +9,20 @@ internal static class DesktopInput
 {
     /// <summary>
     /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file, which is written with the
-    /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame.
+    /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
+    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
+    /// A <paramref name="scripted"/> device is laid over the real ones.
     /// </summary>
-    public static InputSystem Install(GameHost host, Options options)
+    public static InputSystem Install(GameHost host, Options options, SyntheticInputDevice? scripted = null)
     {
         var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(), host.Log);
-        var input = new InputSystem(new RaylibInputDevice(), config);
+        IInputDevice devices = new RaylibInputDevice();
+        var input = new InputSystem(scripted is null ? devices : new LayeredInputDevice(devices, scripted), config);
         var virtualControls = new VirtualControls();
         host.Services.Set(input);
         host.Services.Set(virtualControls);
         host.AddSystem(input);
+        host.AddSystem(new ButtonShortcuts(input));
         host.AddSystem(virtualControls);
         return input;
     }
