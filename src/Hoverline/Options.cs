@@ -22,6 +22,8 @@ internal sealed class Options
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
+        new("--touch", null, "steer with the on-screen controls, as on a phone (the test track)", static (o, _) => o.Touch = true),
+        new("--autopilot", null, "let the autopilot drive the player's craft one lap and print the hover figures (the test track)", static (o, _) => o.Autopilot = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = OptionSpec.Text(v, "--check-screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
@@ -47,6 +49,8 @@ internal sealed class Options
     public bool VSync { get; set; }
     public string? Screenshot { get; set; }
     public bool Bench { get; set; }
+    public bool Touch { get; set; }
+    public bool Autopilot { get; set; }
     public string? CheckScreenshot { get; set; }
     public int Track { get; set; } = 1;
     public CircuitCameraMode Camera { get; set; }

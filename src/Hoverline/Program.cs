@@ -5,6 +5,7 @@ using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Game.scenes;
 
 Options options;
@@ -53,6 +54,7 @@ if (options.Headless)
     var host = new HeadlessHost(catalog, options.Seed);
     var device = HeadlessDevices.Install(host);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
+    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
@@ -76,6 +78,7 @@ if (options.Bench)
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, options, scripted?.Device);
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using var store = ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);

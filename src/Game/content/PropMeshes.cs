@@ -23,11 +23,16 @@ public static class PropMeshes
         Box(glow, place, new Vector3(-1.3f, height - 0.3f, 0f), new Vector3(0.5f, 0.25f, 0.9f), light);
     }
 
-    /// <summary>A pier from the track's underside (the origin) down <paramref name="height"/> metres, its cap <paramref name="width"/> wide.</summary>
-    public static void Pier(List<(Mesh, Matrix4x4, Color)> lit, Matrix4x4 place, float height, float width, Color color)
+    /// <summary>
+    /// A pier: a cap <paramref name="width"/> wide under the track's underside, placed (and banked) by <paramref name="cap"/>,
+    /// on an upright column from <paramref name="top"/> down to <paramref name="bottom"/> (world space).
+    /// </summary>
+    public static void Pier(List<(Mesh, Matrix4x4, Color)> lit, Matrix4x4 cap, Vector3 top, Vector3 bottom, float heading, float width, Color color)
     {
-        Box(lit, place, new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, 3f), color);
-        Box(lit, place, new Vector3(0f, -height / 2f, 0f), new Vector3(2.6f, height, 2.6f), color);
+        Box(lit, cap, new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, 3f), color);
+        float height = MathF.Max(0.1f, top.Y - bottom.Y);
+        var column = Matrix4x4.CreateRotationY(heading) * Matrix4x4.CreateTranslation((top + bottom) / 2f);
+        Box(lit, column, Vector3.Zero, new Vector3(2.6f, height, 2.6f), color);
     }
 
     /// <summary>

@@ -16,5 +16,6 @@ public static class GameScenes
         .Add(Menu, 0, MenuScene.Build)
         .Add(DemoScene.Name, -1, DemoScene.Build)
         .Add(Empty, -1, static _ => { })
-        .Add(CircuitScene.Name, -1, CircuitScene.Build);
+        .Add(CircuitScene.Name, -1, CircuitScene.Build)
+        .Add(TestTrackScene.Name, -1, TestTrackScene.Build);
 }

@@ -56,6 +56,6 @@ public sealed class Track
     /// <summary>The circuit's sky material.</summary>
     public Engine.Rendering.SkyMaterial Sky => Atmosphere.Sky;
 
-    /// <summary>The props that turn about their vertical axis, in the order of the circuit's spinner list (which holds their rates).</summary>
+    /// <summary>The props that turn about their vertical axis, in the order of the circuit's spinner list; each carries a <c>rotate</c> at its listed rate.</summary>
     public IReadOnlyList<SceneObject> Spinners { get; }
 }

@@ -5,6 +5,7 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.race;
+using Hoverline.Game.racer;
 
 namespace Hoverline.Game.scenes;
 
@@ -73,7 +74,8 @@ public static class TrackBuilder
         var land = scene.CreateObject("land", parent);
         // Out to where the haze hides everything, in cells as fine as the land's shape needs.
         float reach = layout.Circuit.Sky.FogEnd + 300f;
-        float cell = terrain.HasRelief ? 90f : 500f;
+        var style = layout.Circuit.Scenery.Ground.Style;
+        float cell = !terrain.HasRelief ? 500f : style == CircuitGroundStyle.Hills ? 90f : 130f;
         int tilesAcross = terrain.HasRelief ? 4 : 1;
         var min = terrain.TrackMin - new Vector2(reach);
         var max = terrain.TrackMax + new Vector2(reach);
@@ -111,6 +113,7 @@ public static class TrackBuilder
             var spinner = scene.CreateObject("spinner " + i, group.Transform);
             spinner.Transform.Position = scenery.SpinnerCentres[i];
             Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            spinner.AddComponent<rotate>().speed = list[i].Speed;
             spinners.Add(spinner);
         }
         return spinners;

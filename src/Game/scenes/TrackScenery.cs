@@ -88,12 +88,12 @@ internal sealed class TrackScenery
             float s = (i + 0.25f) * layout.LapLength / count;
             var frame = layout.Spline.FrameAt(s);
             var under = frame.At(0f, -TrackLayout.SlabDepth);
-            float height = under.Y - terrain.HeightAt(under.X, under.Z) + 1f;
-            if (height < 3f)
+            var foot = new Vector3(under.X, terrain.HeightAt(under.X, under.Z) - 1f, under.Z);
+            if (under.Y - foot.Y < 4f)
                 continue;
             float heading = MathF.Atan2(frame.Forward.X, frame.Forward.Z);
-            var place = Matrix4x4.CreateRotationY(heading) * Matrix4x4.CreateTranslation(under);
-            PropMeshes.Pier(ChunkLit[ChunkAt(s)], place, height, layout.Circuit.Width * 0.7f, pillars.Color);
+            // The cap leans with the banking, so that it stays under the slab; the column stands upright.
+            PropMeshes.Pier(ChunkLit[ChunkAt(s)], Place(frame, under), under - new Vector3(0f, 0.5f, 0f), foot, heading, layout.Circuit.Width * 0.7f, pillars.Color);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class TrackTerrain
     public const float Clearance = TrackLayout.CatchClearance + TrackLayout.SlabDepth + 4f;
 
     /// <summary>Width of the rise from the water's edge to the top of the beach, metres.</summary>
-    private const float Beach = 140f;
+    private const float Beach = 260f;
 
     private const float FlatReach = 100f;
     private const float RiseSlope = 0.5f;
@@ -85,7 +85,7 @@ public sealed class TrackTerrain
         {
             if (above <= 0.01f)
                 return ground.Color;
-            return above < 4f ? ground.Detail : Color.Lerp(ground.Land, ground.Detail, (above - 4f) / MathF.Max(1f, ground.Relief) * 0.6f);
+            return above < 8f ? Color.Lerp(ground.Detail, ground.Land, above / 8f) : Color.Lerp(ground.Land, ground.Detail, (above - 8f) / MathF.Max(1f, ground.Relief) * 0.6f);
         }
         return Color.Lerp(ground.Color, ground.Detail, above / MathF.Max(1f, ground.Relief));
     }
@@ -113,7 +113,7 @@ public sealed class TrackTerrain
     {
         var p = new Vector2(x, z);
         float along = Vector2.Dot(p, new Vector2(-coast.Y, coast.X));
-        float inland = Vector2.Dot(p - shore, coast) + 60f * MathF.Sin(along * 0.0043f + 1.1f) + 30f * MathF.Sin(along * 0.011f + 2.3f);
+        float inland = Vector2.Dot(p - shore, coast) + 70f * MathF.Sin(along * 0.0021f + 1.1f) + 25f * MathF.Sin(along * 0.0057f + 2.3f);
         float beach = SmoothStep(-20f, Beach, inland) * 6f;
         float hills = SmoothStep(Beach * 0.6f, Beach * 4f, inland) * ground.Relief * (0.45f + 0.55f * Rolling(x, z));
         return ground.Height - 3f + beach + hills;

@@ -11,13 +11,21 @@ internal static class DesktopInput
     /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file, which is written with the
     /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
     /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
-    /// A <paramref name="scripted"/> device is laid over the real ones.
+    /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
+    /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
+    /// buttons still count then, so a race on autopilot can be paused.
     /// </summary>
     public static InputSystem Install(GameHost host, Options options, SyntheticInputDevice? scripted = null)
     {
         var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(), host.Log);
         IInputDevice devices = new RaylibInputDevice();
-        var input = new InputSystem(scripted is null ? devices : new LayeredInputDevice(devices, scripted), config);
+        var synthetic = scripted ?? (options.Autopilot ? new SyntheticInputDevice() : null);
+        if (synthetic is not null)
+        {
+            host.Services.Set(synthetic);
+            devices = new LayeredInputDevice(devices, synthetic);
+        }
+        var input = new InputSystem(devices, config);
         var virtualControls = new VirtualControls();
         host.Services.Set(input);
         host.Services.Set(virtualControls);

@@ -5,6 +5,7 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
+using Hoverline.Game.racer;
 using Hoverline.Game.scenes;
 using Hoverline.Tests.Engine.Physics;
 using Hoverline.Tests.Support;
@@ -205,6 +206,24 @@ public sealed class TrackBuilderTests
         Assert.Contains(track.Pickups, static p => p.Tag == Tags.Boost);
         foreach (var pickup in track.Pickups)
             Assert.True(physics.Raycast(pickup.Transform.Position, -Vector3.UnitY, out _, 5f, Ground), $"{pickup.Name} floats over nothing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_spinning_props_turn_at_the_rates_their_circuit_gives(int number)
+    {
+        var (host, track) = Built(number);
+        var rates = track.Circuit.Scenery.Spinners;
+        Assert.Equal(rates.Count, track.Spinners.Count);
+
+        host.RunGameTime(1.0);
+
+        for (int i = 0; i < rates.Count; i++)
+        {
+            var spin = track.Spinners[i].GetComponent<rotate>()!;
+            Assert.Equal(rates[i].Speed, spin.speed);
+            Assert.InRange(spin.r / rates[i].Speed, 0.95f, 1.05f);
+        }
     }
 
     [Fact]

@@ -1,0 +1,15 @@
+namespace Hoverline.Game.common;
+
+/// <summary>
+/// How the game was started, for the scenes that care: offered as a host service by the app
+/// (<c>host.Services.Set(new LaunchOptions { ... })</c>); scenes read it with <c>Services.Find</c> and fall
+/// back to the defaults when it is missing.
+/// </summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Steer with the on-screen controls (the phone's way) instead of the keyboard and gamepad.</summary>
+    public bool Touch { get; init; }
+
+    /// <summary>Let the autopilot drive the player's racer, through the input layer.</summary>
+    public bool Autopilot { get; init; }
+}

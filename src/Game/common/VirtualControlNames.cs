@@ -1,0 +1,20 @@
+namespace Hoverline.Game.common;
+
+/// <summary>Names of the on-screen controls the player's racer record reads in on-screen control mode.</summary>
+public static class VirtualControlNames
+{
+    /// <summary>The virtual stick's steering axis, -1 (left) to 1 (right).</summary>
+    public const string SteeringAxis = "horizontalAxis";
+
+    /// <summary>Rear-view button, read as held.</summary>
+    public const string Look = "look";
+
+    /// <summary>Brake button, read as held.</summary>
+    public const string Brake = "stopback";
+
+    /// <summary>Rifle button, read as held.</summary>
+    public const string Rifle = "fire1";
+
+    /// <summary>Rocket button, read as pressed this frame.</summary>
+    public const string Rocket = "fire2";
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
+using Hoverline.Game.content;
+using Hoverline.Game.craft;
+using Hoverline.Game.racer;
+
+namespace Hoverline.Game.scenes;
+
+/// <summary>
+/// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
+/// the racer record, the hover controller, the craft and the ten hulls (authored hidden; the craft shows one).
+/// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
+/// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
+/// </summary>
+public static class RacerTemplate
+{
+    /// <summary>Height above the ground at which the craft floats and at which racers are placed, m.</summary>
+    public const float FloatHeight = 1.5f;
+
+    // The hover controller's gains and the distance its input is measured in: it is fed d / HoverRatioDistance.
+    // With that input only the integral term can carry the craft's weight (the others are zero at rest or grow
+    // with the distance), and the integral settles only at its bound of 20, reached after 20 / (d / distance)
+    // seconds: 0.08 s here, where the default distance of 1.5 m would take 20 s, with the craft on the ground.
+    // Settled, the hover is a spring of 20 + 300 × 0.0036 / 0.006 = 200 m/s² per m, balanced at the float height,
+    // 300 × (-0.0036 × 250 + 0.05 × 20) = 20 × 1.5, and damped by 300 × 0.001 / 0.006 = 50 /s: a vertical motion
+    // is stopped in one 0.02 s step, and a landing after a jump is caught at the height the craft jumped from.
+    private const float HoverRatioDistance = 0.006f;
+    private const float GainP = -0.0036f;
+    private const float GainI = 0.05f;
+    private const float GainD = -0.001f;
+
+    private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
+
+    private static readonly Material TrimMaterial = new() { UseVertexColors = true, Shininess = 0.7f };
+
+    /// <summary>The racer template; each copy gets a hull material of its own.</summary>
+    public static Template Create(string name) => new(name, Build);
+
+    private static void Build(SceneObject root)
+    {
+        root.Tag = Tags.Player;
+        root.Layer = Layers.NameToLayer(LayerNames.Player);
+
+        // Mass matters only between racers, who all weigh the same; 1 kg keeps contact impulses equal to
+        // velocity changes. No drag of its own: the drive's drag alone sets the top speed. Pitch and roll are
+        // frozen so that contacts cannot tip the craft; its attitude comes only from the ground alignment's
+        // rotation moves and its yaw only from the steering.
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.Drag = 0f;
+        body.AngularDrag = 0f;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        root.AddComponent<BoxCollider>().Size = ColliderSize;
+        root.AddComponent<AudioSource>();
+
+        var hullMaterial = new Material { UseVertexColors = true, Shininess = 0.6f };
+        var record = root.AddComponent<PlayerInput>();
+        record.mat = hullMaterial;
+        record.color1 = new Color(0.86f, 0.16f, 0.14f);
+        record.color2 = new Color(0.12f, 0.42f, 0.9f);
+        record.color3 = new Color(0.98f, 0.76f, 0.12f);
+        record.color4 = new Color(0.15f, 0.7f, 0.35f);
+        record.color5 = new Color(0.92f, 0.92f, 0.95f);
+        record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
+        record.normalcolor = Color.Clear;
+        record.sensitivity = 1.5f;
+
+        var pid = root.AddComponent<PIDController>();
+        pid.gain_P = GainP;
+        pid.gain_I = GainI;
+        pid.gain_D = GainD;
+
+        var craft = root.AddComponent<VehicleMovement>();
+        craft.whatIsGround = LayerMask.GetMask(LayerNames.Ground);
+        craft.hoverHeight = HoverRatioDistance;
+        craft.drift = 1f;
+        craft.body1 = Hull(root, 1, hullMaterial);
+        craft.body2 = Hull(root, 2, hullMaterial);
+        craft.body3 = Hull(root, 3, hullMaterial);
+        craft.body4 = Hull(root, 4, hullMaterial);
+        craft.body5 = Hull(root, 5, hullMaterial);
+        craft.body6 = Hull(root, 6, hullMaterial);
+        craft.body7 = Hull(root, 7, hullMaterial);
+        craft.body8 = Hull(root, 8, hullMaterial);
+        craft.body9 = Hull(root, 9, hullMaterial);
+        craft.body10 = Hull(root, 10, hullMaterial);
+
+        // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
+        // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A
+        // racer placed at rest would be thrown onto the ground; starting it with the opposite velocity cancels it.
+        float firstPush = craft.hoverForce * GainD * (FloatHeight / HoverRatioDistance);
+        body.Velocity = root.Transform.Up * -firstPush;
+    }
+
+    private static Transform Hull(SceneObject root, int number, Material hullMaterial)
+    {
+        var hull = root.Scene.CreateObject($"body{number}", root.Transform);
+        var paint = hull.AddComponent<MeshRenderer>();
+        paint.Mesh = HullMeshes.Paint(number);
+        paint.Material = hullMaterial;
+        var trim = root.Scene.CreateObject($"body{number} trim", hull.Transform).AddComponent<MeshRenderer>();
+        trim.Mesh = HullMeshes.Trim(number);
+        trim.Material = TrimMaterial;
+        hull.SetActive(false);
+        return hull.Transform;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Timing;
+using Hoverline.Game.common;
+using Hoverline.Tests.Support;
+
+namespace Hoverline.Tests.Game.craft;
+
+public sealed class VehicleMovementTests
+{
+    private const float Dt = GameClock.FixedStep;
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(3f, 2f)]
+    public void Hover_controller_is_fed_the_ground_distance_over_the_hover_height(float height, float expectedRatio)
+    {
+        var s = RacerScene.Create(RacerScene.AsComputer, at: RacerScene.Start with { Y = height });
+        // A controller that passes its input straight through, on a craft at rest with the default ratio distance.
+        s.Pid.gain_P = 1f;
+        s.Pid.gain_I = 0f;
+        s.Pid.gain_D = 0f;
+        s.Craft.hoverHeight = 1.5f;
+        s.Body.Velocity = Vector3.Zero;
+        s.Record.thruster = 1f;  // no slowing in this step
+
+        s.Step();
+
+        // One step's velocity change is (hoverForce × ratio − hoverGravity × distance) × dt, straight up.
+        float ratio = (s.Body.Velocity.Y / Dt + s.Craft.hoverGravity * height) / s.Craft.hoverForce;
+        Assert.Equal(expectedRatio, ratio, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f)]      // no drive in the air
+    [InlineData(0f, false, 0.995f)]  // but slowing still applies
+    [InlineData(-1f, true, 0.995f)]  // and no brake
+    public void Airborne_step_only_falls_and_slows(float thruster, bool braking, float keptSpeed)
+    {
+        var s = RacerScene.Create(RacerScene.AsComputer, at: RacerScene.Start with { Y = 20f });
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        s.Step();
+        s.Body.Rotation = tilt;
+        s.Body.Velocity = new Vector3(0f, 0f, 10f);
+        s.Record.thruster = thruster;
+        s.Record.isBraking = braking;
+
+        s.Step();
+
+        Assert.Equal(-s.Craft.fallGravity * Dt * (thruster <= 0f ? 0.995f : 1f), s.Body.Velocity.Y, 3);
+        Assert.Equal(10f * keptSpeed, s.Body.Velocity.Z, 3);
+        // It levels out toward world up.
+        Assert.True(Vector3.Dot(s.Racer.Transform.Up, Vector3.UnitY) > Vector3.Dot(Vector3.Transform(Vector3.UnitY, tilt), Vector3.UnitY));
+    }
+
+    [Fact]
+    public void Drift_takes_effect_from_the_next_step_and_so_does_its_release()
+    {
+        var s = RacerScene.Create(RacerScene.AsComputer);
+        s.Step(5);
+        var kept = new List<float>();
+        foreach (bool held in new[] { true, true, false, false })
+        {
+            s.Record.isDrifting = held;
+            s.Body.Velocity = s.Racer.Transform.Right * 10f;
+            s.Step();
+            kept.Add(Vector3.Dot(s.Body.Velocity, s.Racer.Transform.Right) / 10f);
+        }
+        // With thrust 0 every step also slows by 0.995 after the grip.
+        float weak = 0.99f * 0.995f;
+        Assert.Equal([0f, weak, weak, 0f], kept, (a, b) => MathF.Abs(a - b) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(LayerNames.Wall, false)]
+    [InlineData(LayerNames.Player, false)]
+    [InlineData(LayerNames.Ground, true)]
+    public void Walls_and_racers_never_push_the_craft_along_its_up_axis(string layer, bool mayLift)
+    {
+        // The craft falls (no ground layer in its ray's mask) onto a block on the given layer.
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.craft.VehicleMovement>()!.whatIsGround = LayerMask.None;
+        }, at: new Vector3(0.37f, 2f, 0.61f), floor: false, extra: scene =>
+        {
+            var block = scene.CreateObject("block");
+            block.Layer = Layers.NameToLayer(layer);
+            block.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        });
+        s.Body.Velocity = Vector3.Zero;
+        // Falling freely, each step's vertical velocity is the last one plus the fall, slowed by 0.995 (no thrust).
+        // Touching the block, the solver still stops the craft, but the step's upward push is taken back.
+        int pushedUp = 0, touching = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            float free = (s.Body.Velocity.Y - s.Craft.fallGravity * Dt) * s.Craft.slowingVelFactor;
+            s.Step();
+            if (s.Racer.Transform.Position.Y < 1f)
+                touching++;
+            if (s.Body.Velocity.Y > free + 1e-3f)
+                pushedUp++;
+        }
+        Assert.True(touching > 20);
+        Assert.Equal(mayLift, pushedUp > 0);
+    }
+
+    [Theory]
+    [InlineData(false, 7, 3, 7)]   // the player's hull comes from the store
+    [InlineData(true, 7, 3, 3)]    // a computer racer's from its own field
+    [InlineData(false, 0, 3, 1)]   // nothing stored yet: the first hull rather than none
+    public void Set_up_shows_one_hull(bool ai, int stored, int authored, int shown)
+    {
+        var store = new Hoverline.Engine.Storage.MemoryProgressStore();
+        store.Write(ProgressKeys.bodynumber, stored);
+        var s = RacerScene.Create(racer =>
+        {
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.ai = ai;
+            racer.GetComponent<Hoverline.Game.craft.VehicleMovement>()!.bodynumber = authored;
+        }, store: store);
+        s.Step();
+        for (int n = 1; n <= 10; n++)
+            Assert.Equal(n == shown, s.Racer.FindChild($"body{n}")!.ActiveSelf);
+        Assert.Same(s.Racer.FindChild($"body{shown}")!.Transform, s.Craft.shipBody);
+        Assert.Equal(ai ? authored : stored, s.Craft.bodynumber);
+    }
+
+    [Theory]
+    [InlineData(1f, 40f, 99f, 100f)]   // levels off at the terminal velocity
+    [InlineData(2f, 10f, 190f, 210f)]  // a boost's thrust never stops gaining
+    public void Drive_levels_off_at_thrust_1_and_keeps_gaining_at_thrust_2(float thruster, float seconds, float low, float high)
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = thruster;
+        }, floor: false, extra: LongRoad);
+        int steps = (int)MathF.Round(seconds / Dt);
+        s.Step(steps - 50);
+        float earlier = s.Craft.speed;
+        s.Step(50);
+
+        Assert.InRange(s.Craft.speed, low, high);
+        Assert.Equal(s.Body.Velocity.Length() / 100f, s.Craft.GetSpeedPercentage(), 4);
+        if (thruster > 1f)
+            Assert.True(s.Craft.speed - earlier > 15f, $"{earlier} -> {s.Craft.speed} in one second");
+        else
+            Assert.True(s.Craft.speed - earlier < 0.5f, $"{earlier} -> {s.Craft.speed} in one second");
+    }
+
+    [Fact]
+    public void Steering_sets_the_yaw_rate_and_rolls_the_hull_toward_the_turn()
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.rubber = 1.9f;
+        });
+        s.Step(100);
+        var before = s.Racer.Transform.Forward;
+        s.Step(50);
+        var after = s.Racer.Transform.Forward;
+
+        Assert.Equal(1.9f, s.Body.AngularVelocity.Y, 3);
+        float turned = MathF.Atan2(Vector3.Cross(before, after).Y, Vector3.Dot(before, after));
+        Assert.Equal(1.9f, turned, 2);
+        // The hull's roll about the craft's forward axis, in degrees: -30 × 1.9.
+        var local = Quaternion.Inverse(s.Racer.Transform.Rotation) * s.Craft.shipBody!.Rotation;
+        float roll = 2f * MathF.Atan2(local.Z, local.W) * 180f / MathF.PI;
+        Assert.Equal(-57f, roll, 0);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 2f)]  // full grip: only the sideways speed one step's turn leaves behind
+    [InlineData(true, 30f, 50f)]   // drifting: the craft slides wide
+    public void Turning_at_speed_keeps_the_craft_on_its_heading_unless_it_drifts(bool drifting, float low, float high)
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = 1f;
+        });
+        s.Step(250);
+        s.Record.rubber = 1f;
+        s.Record.isDrifting = drifting;
+        float side = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            s.Step();
+            side = MathF.Max(side, MathF.Abs(Vector3.Dot(s.Body.Velocity, s.Racer.Transform.Right)));
+        }
+        Assert.InRange(side, low, high);
+    }
+
+    [Fact]
+    public void A_racer_floats_at_its_height_from_the_start_and_comes_back_to_it_after_a_fall()
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.AddComponent<Hoverline.Game.craft.HoverProbe>();
+        });
+        var probe = s.Racer.GetComponent<Hoverline.Game.craft.HoverProbe>()!;
+        s.Step(100);
+        Assert.InRange(probe.MinHeight, 1.2f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+
+        // Lifted 5 m and let go: out of the ground ray's reach, it falls, and the hover catches it.
+        s.Body.Position += new Vector3(0f, 5f, 0f);
+        s.Body.Velocity = Vector3.Zero;
+        probe.ResetCounts();
+        s.Step(100);
+        Assert.True(probe.AirborneSteps > 0);
+        Assert.InRange(probe.MinHeight, 0.9f, 1.5f);
+        Assert.InRange(probe.Height, 1.45f, 1.55f);
+    }
+
+    // A straight strip of ground 20 m wide and 5 km long, for runs at top speed.
+    private static void LongRoad(Hoverline.Engine.Scenes.Scene scene)
+    {
+        var road = scene.CreateObject("road");
+        road.Layer = Layers.Ground;
+        road.AddComponent<MeshCollider>().SetMesh(
+            [new(-10f, 0f, -100f), new(-10f, 0f, 4900f), new(10f, 0f, 4900f), new(10f, 0f, -100f)],
+            [0, 1, 2, 0, 2, 3]);
+    }
+}
