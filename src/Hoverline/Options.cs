@@ -12,6 +12,7 @@ internal sealed class Options
         new("--headless", null, "run without a window or devices, as fast as the CPU allows", static (o, _) => o.Headless = true),
         new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
         new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
+        new("--level", "N", "race level N (1-15) straight away, as though chosen in the menu; progress stays in memory unless --store names a file", static (o, v) => o.Level = OptionSpec.Int(v, "--level", 1, 15)),
         new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
         new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = OptionSpec.Text(v, "--store")),
         new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
@@ -39,6 +40,7 @@ internal sealed class Options
     public int? Frames { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public int? Level { get; set; }
     public string? Store { get; set; }
     public bool ResetProgress { get; set; }
     public bool Yes { get; set; }
@@ -80,6 +82,8 @@ internal sealed class Options
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
         if (options.Yes && !options.ResetProgress && !options.Help)
             throw new UsageException("--yes only confirms --reset-progress");
+        if (options.Level is not null && options.Scene is not null && !options.Help)
+            throw new UsageException("--level starts the race scene itself: it cannot take --scene");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
         return options;

@@ -42,13 +42,16 @@ if (options.InputScript is { } scriptPath)
 }
 
 var catalog = GameScenes.Create();
-SceneDefinition? start = options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
+SceneDefinition? start = options.Level is not null ? catalog.Find(RaceScene.Name)
+    : options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
 if (start is null)
 {
     Console.Error.WriteLine($"hoverline: --scene wants one of {string.Join(", ", catalog.Scenes.Select(s => s.Name))}, not '{options.Scene}' (hoverline --help lists the options)");
     return 2;
 }
 
+if (options.Headless && options.Level is { } headlessLevel)
+    return HeadlessRace.Run(options, headlessLevel, Console.Out);
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
@@ -80,7 +83,7 @@ var scripted = script is null ? null : InputScriptRun.Install(desktop, script, n
 DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
-using var store = ProgressStoreSession.Attach(desktop, options);
+using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);

@@ -37,6 +37,22 @@ internal sealed class PhysicsBody
 
     public bool IsMover => Rigidbody is not null;
 
+    /// <summary>
+    /// Gives the body the pose game code has given its transform since the last sync, if any, and marks it synced.
+    /// A dynamic or static body is teleported there; a kinematic body moves there (its step sweeps the move).
+    /// </summary>
+    public void TakeTransformPose()
+    {
+        if (Transform.Version == SyncedVersion)
+            return;
+        var position = Transform.Position;
+        Jitter.Position = position;
+        Jitter.Orientation = Transform.Rotation;
+        if (Rigidbody is not { IsKinematic: true })
+            StepStart = position;
+        SyncedVersion = Transform.Version;
+    }
+
     /// <summary>The collider of the shape with this id on this body.</summary>
     public Collider? ColliderOf(ulong shapeId)
     {

@@ -353,30 +353,9 @@ public sealed class PhysicsWorld : IDisposable
     private void TakeMovedTransforms()
     {
         for (int i = 0; i < movers.Count; i++)
-        {
-            var body = movers[i];
-            var transform = body.Transform;
-            if (transform.Version == body.SyncedVersion)
-                continue;
-            var position = transform.Position;
-            body.Jitter.Position = position;
-            body.Jitter.Orientation = transform.Rotation;
-            // A kinematic body is driven by its transform: the move is motion, swept for triggers. A dynamic one is teleported.
-            if (!body.Rigidbody!.IsKinematic)
-                body.StepStart = position;
-            body.SyncedVersion = transform.Version;
-        }
+            movers[i].TakeTransformPose();
         for (int i = 0; i < statics.Count; i++)
-        {
-            var body = statics[i];
-            var transform = body.Transform;
-            if (transform.Version == body.SyncedVersion)
-                continue;
-            body.Jitter.Position = transform.Position;
-            body.Jitter.Orientation = transform.Rotation;
-            body.StepStart = body.Jitter.Position;
-            body.SyncedVersion = transform.Version;
-        }
+            statics[i].TakeTransformPose();
     }
 
     /// <summary>

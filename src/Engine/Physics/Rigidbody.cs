@@ -74,6 +74,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            Body?.TakeTransformPose();
             Transform.Position = value;
             if (Body is { } b)
             {
@@ -95,6 +96,7 @@ public sealed class Rigidbody : Component
         }
         set
         {
+            Body?.TakeTransformPose();
             Transform.Rotation = value;
             if (Body is { } b)
             {
@@ -234,6 +236,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        Body?.TakeTransformPose();
         Transform.Position = position;
         if (Body is { } b)
         {
@@ -248,6 +251,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MoveRotation(Quaternion rotation)
     {
+        Body?.TakeTransformPose();
         Transform.Rotation = rotation;
         if (Body is { } b)
         {

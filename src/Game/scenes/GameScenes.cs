@@ -14,6 +14,7 @@ public static class GameScenes
     /// <summary>The catalog the app and the tests load scenes from.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
         .Add(Menu, 0, MenuScene.Build)
+        .Add(RaceScene.Name, RaceScene.BuildIndex, RaceScene.Build)
         .Add(DemoScene.Name, -1, DemoScene.Build)
         .Add(Empty, -1, static _ => { })
         .Add(CircuitScene.Name, -1, CircuitScene.Build)

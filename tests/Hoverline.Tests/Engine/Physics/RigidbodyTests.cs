@@ -139,4 +139,27 @@ public sealed class RigidbodyTests
         host.Step();
         Assert.Equal(3f, body.AngularVelocity.Y, 4);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_transform_teleport_survives_a_move_of_the_body_before_the_next_step(bool moveInStepHook)
+    {
+        Rigidbody body = null!;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        var host = PhysicsFixtures.Host(s =>
+        {
+            body = PhysicsFixtures.Box(s, "craft", new Vector3(0, 50, 0), Vector3.One);
+            body.SceneObject.AddComponent<StepDriver>().Each = b =>
+            {
+                if (moveInStepHook)
+                    b.MoveRotation(turn);
+            };
+        });
+        host.Step();
+        body.SceneObject.Transform.Position = new Vector3(30, 20, 10);
+        host.Step();
+        Assert.Equal(new Vector3(30, 20, 10), body.Position);
+        Assert.Equal(new Vector3(30, 20, 10), body.SceneObject.Transform.Position);
+    }
 }

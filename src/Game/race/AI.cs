@@ -1,0 +1,238 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Timing;
+using Hoverline.Game.common;
+using Hoverline.Game.craft;
+using Hoverline.Game.racer;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// The driver on every racer object, the player's included. For every racer it keeps the progress value
+/// <see cref="h"/> (200 per lap plus the index of the nearest waypoint) and puts the racer back on the racing
+/// line when it falls onto a catch floor. For a computer racer it also drives: the start throttle once,
+/// steering toward a waypoint <see cref="distanceOffset"/> places ahead every frame, and the triggers on a timer.
+/// Everything it does to its racer goes through the racer record's control fields.
+/// </summary>
+public sealed class AI : Behaviour
+{
+    /// <summary>Start-throttle bonus: the racer's thrust demand at the start is this plus 1.</summary>
+    public float speed;
+
+    /// <summary>Kept for the authored scenes; nothing reads it.</summary>
+    public bool m;
+
+    /// <summary>Kept for the authored scenes; nothing reads it.</summary>
+    public float hh;
+
+    /// <summary>Lap term of the progress value: 200 times the lap count once the racer has crossed the line.</summary>
+    public float mul;
+
+    /// <summary>The craft on this racer object.</summary>
+    public VehicleMovement? vm;
+
+    /// <summary>The start throttle has been given.</summary>
+    public bool hasstarted;
+
+    /// <summary>Progress value: the lap term plus the index of the nearest waypoint.</summary>
+    public float h;
+
+    /// <summary>Steering gain: the steering demand at a target straight to the side, in radians per second.</summary>
+    public float steerforce;
+
+    /// <summary>The racer record on this racer object.</summary>
+    public PlayerInput? input;
+
+    /// <summary>The active circuit's waypoint path.</summary>
+    public trackWaypoints? waypoints;
+
+    /// <summary>The nearest waypoint of the last progress step; also where a fallen racer comes back.</summary>
+    public Transform? previouswaypoint;
+
+    /// <summary>The steering target: <see cref="distanceOffset"/> waypoints after the nearest one.</summary>
+    public Transform? currentwaypoint;
+
+    /// <summary>The path's own waypoint list, shared, never changed here.</summary>
+    public List<Transform> nodes = [];
+
+    /// <summary>How many waypoints ahead of the nearest one the steering target lies.</summary>
+    public int distanceOffset;
+
+    /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
+    public int Respawns { get; private set; }
+
+    private bool measured;
+    private int lapInMiddle;
+
+    protected override void OnFirstFrame()
+    {
+        waypoints = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;
+        input = SceneObject.GetComponent<PlayerInput>();
+        vm = SceneObject.GetComponent<VehicleMovement>();
+        nodes = waypoints.nodes;
+        StartRoutine(nameof(shouldishoot));
+    }
+
+    protected override void OnFrame()
+    {
+        var record = input!;
+        if (record.go && !hasstarted)
+        {
+            record.thruster = speed + 1f;
+            hasstarted = true;
+        }
+        CalculateDistanceOfWaypoints();
+        if (record.ai)
+            Aisteer();
+    }
+
+    /// <summary>
+    /// The progress step: finds the nearest waypoint (the lowest index on equal distances), aims
+    /// <see cref="distanceOffset"/> places past it and sets <see cref="h"/> to the lap term plus its index.
+    /// </summary>
+    /// <remarks>
+    /// <para>The racing line is a closed loop, so the target index wraps past the end of the list onto the first
+    /// waypoints after the finish line: the racer always has a target ahead, also on the run-in to the line.</para>
+    /// <para>The lap count changes at the line, the nearest index where the last and the first waypoint are equally
+    /// near; the two places are a few metres apart. Between them the plain sum would jump a whole lap ahead for a
+    /// moment (counted the crossing, index still at the end) or fall a lap back (index round, not yet counted). So
+    /// the index is taken as one lap behind or ahead there, judged by the lap count the racer had when it was last in
+    /// the middle half of the lap: the progress value then grows steadily through the line. Away from the line it is
+    /// exactly the lap term plus the nearest index.</para>
+    /// </remarks>
+    public void CalculateDistanceOfWaypoints()
+    {
+        var list = nodes;
+        int count = list.Count;
+        var p = Transform.Position;
+        float best = float.PositiveInfinity;
+        int nearest = -1;
+        for (int i = 0; i < count; i++)
+        {
+            float d = Vector3.DistanceSquared(list[i].Position, p);
+            if (d < best)
+            {
+                best = d;
+                nearest = i;
+            }
+        }
+        if (nearest < 0)
+            return;
+
+        int lap = input!.lap;
+        switch (lap)
+        {
+            case 1: mul = 200f; break;
+            case 2: mul = 400f; break;
+            case 3: mul = 600f; break;
+            case 4: mul = 800f; break;
+        }
+        currentwaypoint = list[Wrap(nearest + distanceOffset, count)];
+        previouswaypoint = list[nearest];
+        h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);
+    }
+
+    // -1 when the line has been crossed but the nearest waypoint is still one of the last; +1 when the nearest
+    // waypoint has come round to the first ones before the crossing counted; 0 everywhere else.
+    private int LapsAcrossTheLine(int nearest, int count, int lap)
+    {
+        int quarter = count / 4;
+        bool start = nearest < quarter;
+        bool end = nearest >= count - quarter;
+        if (!measured)
+        {
+            // The first measurement is taken to agree with the lap count, wherever the racer stands.
+            lapInMiddle = start ? lap - 1 : lap;
+            measured = true;
+        }
+        if (!start && !end)
+        {
+            lapInMiddle = lap;
+            return 0;
+        }
+        if (end)
+            return lap > lapInMiddle ? -1 : 0;
+        return lap == lapInMiddle ? 1 : 0;
+    }
+
+    /// <summary>Sets off the rifle trigger of a computer racer for 5 s.</summary>
+    public void shooting1()
+    {
+        if (!input!.ai)
+            return;
+        input.isShooting = true;
+        StartRoutine(nameof(stopshoot));
+    }
+
+    /// <summary>Asks for a rocket shot of a computer racer for 0.3 s.</summary>
+    public void shooting2()
+    {
+        if (!input!.ai)
+            return;
+        input.isShooting2 = true;
+        StartRoutine(nameof(stopshoot2));
+    }
+
+    /// <summary>The firing timer: a rifle burst 10 to 19 s in, a rocket request 5 or 6 s after it, and again.</summary>
+    public IEnumerable<Wait> shouldishoot()
+    {
+        // One routine that goes round again is the same timer as one that restarts itself, without a new routine each cycle.
+        while (true)
+        {
+            yield return Wait.ForSeconds(Random.Range(10, 20));
+            shooting1();
+            yield return Wait.ForSeconds(Random.Range(5, 7));
+            shooting2();
+        }
+    }
+
+    /// <summary>Releases the rifle trigger after 5 s.</summary>
+    public IEnumerable<Wait> stopshoot()
+    {
+        yield return Wait.ForSeconds(5f);
+        input!.isShooting = false;
+    }
+
+    /// <summary>Withdraws the rocket request after 0.3 s.</summary>
+    public IEnumerable<Wait> stopshoot2()
+    {
+        yield return Wait.ForSeconds(0.3f);
+        input!.isShooting2 = false;
+    }
+
+    protected override void OnTriggerEntry(Collider other)
+    {
+        // Only the position: the racer comes back facing the way it faced, with the speed it had.
+        if (other.SceneObject.Tag != Tags.Lastfloor)
+            return;
+        Transform.Position = previouswaypoint!.Position;
+        Respawns++;
+    }
+
+    protected override void OnDebugDraw(DebugDraw draw)
+    {
+        if (currentwaypoint is not null)
+            draw.Sphere(currentwaypoint.Position, 1f, Color.Yellow);
+    }
+
+    private static int Wrap(int index, int count)
+    {
+        int r = index % count;
+        return r < 0 ? r + count : r;
+    }
+
+    // The sideways part of the unit direction to the target, times the gain: a target straight behind gives 0.
+    private void Aisteer()
+    {
+        var target = currentwaypoint!;
+        var v = Transform.InverseTransformPoint(target.Position);
+        float length = v.Length();
+        // A target exactly on the racer gives no direction; the last steering demand stands for that frame.
+        if (!(length > 0f))
+            return;
+        var u = v / length;
+        input!.rubber = u.X / u.Length() * steerforce;
+    }
+}

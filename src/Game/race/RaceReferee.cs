@@ -1,0 +1,107 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
+using Hoverline.Game.racer;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// Watches a race scene from outside, frame by frame, without taking part: when each racer got its place, how long
+/// it raced, how often a catch floor put it back, and the longest time its progress stood still while racing.
+/// Headless races, their tests and benchmarks use it to run a race to its end and report it.
+/// </summary>
+public sealed class RaceReferee
+{
+    private readonly GameHost host;
+    private readonly Entry[] entries;
+    private double startTime = double.NaN;
+
+    /// <summary>Watches the active racers (objects tagged "Player" with a racer record and a driver) of the host's scene.</summary>
+    public RaceReferee(GameHost host)
+    {
+        this.host = host;
+        var racers = new List<SceneObject>();
+        host.Scene.FindAllWithTag(Tags.Player, racers);
+        entries = [.. racers
+            .Where(static r => r.GetComponent<PlayerInput>() is not null && r.GetComponent<AI>() is not null)
+            .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!))];
+    }
+
+    /// <summary>Game time of the start, when the first racer's gate opened; NaN before it.</summary>
+    public double StartTime => startTime;
+
+    /// <summary>True once every watched racer has a place; with <paramref name="withPlayer"/> false the player's racer is not waited for.</summary>
+    public bool Finished(bool withPlayer = true)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Place == 0 && (withPlayer || e.Record.ai))
+                return false;
+        }
+        return entries.Length > 0;
+    }
+
+    /// <summary>Takes note of the frame that has just run.</summary>
+    public void Observe()
+    {
+        double now = host.Clock.TimeAsDouble;
+        foreach (var e in entries)
+        {
+            var record = e.Record;
+            if (!record.go)
+                continue;
+            if (double.IsNaN(startTime))
+                startTime = now;
+            if (e.Place == 0)
+            {
+                e.Place = PlaceOf(record);
+                if (e.Place != 0)
+                {
+                    e.Time = now - startTime;
+                    continue;
+                }
+                if (e.Driver.h > e.BestProgress || double.IsNaN(e.LastGain))
+                {
+                    e.BestProgress = Math.Max(e.BestProgress, e.Driver.h);
+                    e.LastGain = now;
+                }
+                e.LongestStill = Math.Max(e.LongestStill, now - e.LastGain);
+            }
+        }
+    }
+
+    /// <summary>Runs frames until every racer (or, without <paramref name="withPlayer"/>, every computer racer) has a place, or <paramref name="limitSeconds"/> of game time have passed; true when the race ended.</summary>
+    public bool RunToEnd(HeadlessHost headless, double limitSeconds, bool withPlayer = true)
+    {
+        double limit = host.Clock.TimeAsDouble + limitSeconds;
+        while (!Finished(withPlayer))
+        {
+            if (host.Clock.TimeAsDouble >= limit || headless.QuitRequested)
+                return false;
+            headless.RunFrame(headless.FrameTime);
+            Observe();
+        }
+        return true;
+    }
+
+    /// <summary>The racers, placed ones first in order of place, then the others in scene order.</summary>
+    public IReadOnlyList<RacerResult> Results() =>
+        [.. entries
+            .OrderBy(static e => e.Place == 0 ? int.MaxValue : e.Place)
+            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.LongestStill, e.Record.lap))];
+
+    private static int PlaceOf(PlayerInput r) =>
+        r.first ? 1 : r.second ? 2 : r.third ? 3 : r.forth ? 4 : r.fifth ? 5 : 0;
+
+    private sealed class Entry(SceneObject racer, PlayerInput record, AI driver)
+    {
+        public readonly SceneObject Racer = racer;
+        public readonly PlayerInput Record = record;
+        public readonly AI Driver = driver;
+        public int Place;
+        public double Time;
+        public float BestProgress = float.NegativeInfinity;
+        public double LastGain = double.NaN;
+        public double LongestStill;
+    }
+}

@@ -1,0 +1,174 @@
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
+using Hoverline.Game.craft;
+using Hoverline.Game.racer;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// The race manager on the object named "player". At creation it turns the menu's stored choices (level,
+/// circuit, mode) into the race: one circuit and its sky, the mode flags, the computer racers' colours,
+/// driver gains and hulls by the level's difficulty, and in a boss match a single opponent. During the race
+/// it hands out the finishing places in the order the racers report their last crossing of the line.
+/// </summary>
+public sealed class gameManager : Behaviour
+{
+    /// <summary>The stored tutorial state: 0 while the tutorial has never been completed.</summary>
+    public int tuto;
+
+    /// <summary>Sky of circuit 1.</summary>
+    public SkyMaterial? skybox1;
+
+    /// <summary>Sky of circuit 2.</summary>
+    public SkyMaterial? skybox2;
+
+    /// <summary>Sky of circuit 3.</summary>
+    public SkyMaterial? skybox3;
+
+    /// <summary>The stored mode: 0 full race, 1 boss match.</summary>
+    public int gamemode;
+
+    /// <summary>The stored circuit, 1 to 3.</summary>
+    public int track;
+
+    /// <summary>The stored level, 1 to 15.</summary>
+    public int level;
+
+    /// <summary>Full race: the player against four computer racers.</summary>
+    public bool fullplayers;
+
+    /// <summary>Boss match: the player against one computer racer.</summary>
+    public bool bossmatch;
+
+    /// <summary>The racer most recently reported in a full race.</summary>
+    public SceneObject? whototell;
+
+    /// <summary>First place has been awarded.</summary>
+    public bool first;
+
+    /// <summary>Second place has been awarded.</summary>
+    public bool second;
+
+    /// <summary>Third place has been awarded.</summary>
+    public bool third;
+
+    /// <summary>Fourth place has been awarded.</summary>
+    public bool forth;
+
+    /// <summary>Fifth place has been awarded.</summary>
+    public bool fifth;
+
+    /// <summary>The player's racer.</summary>
+    public SceneObject? player1;
+
+    /// <summary>Computer racer 2: the one that stays as the boss in a boss match.</summary>
+    public SceneObject? player2;
+
+    /// <summary>Computer racer 3.</summary>
+    public SceneObject? player3;
+
+    /// <summary>Computer racer 4.</summary>
+    public SceneObject? player4;
+
+    /// <summary>Computer racer 5.</summary>
+    public SceneObject? player5;
+
+    /// <summary>Circuit 1, inactive as authored.</summary>
+    public SceneObject? track1;
+
+    /// <summary>Circuit 2, inactive as authored.</summary>
+    public SceneObject? track2;
+
+    /// <summary>Circuit 3, inactive as authored.</summary>
+    public SceneObject? track3;
+
+    protected override void OnCreate()
+    {
+        var store = Host.Services.Get<IProgressStore>();
+        tuto = store.Read(ProgressKeys.tuto);
+        DrawColour(player2!);
+        DrawColour(player3!);
+        DrawColour(player4!);
+        DrawColour(player5!);
+        level = store.Read(ProgressKeys.Level);
+        track = store.Read(ProgressKeys.Track);
+        gamemode = store.Read(ProgressKeys.Gamemode);
+
+        switch (track)
+        {
+            case 1: Activate(skybox1, track1!); break;
+            case 2: Activate(skybox2, track2!); break;
+            case 3: Activate(skybox3, track3!); break;
+        }
+
+        if (gamemode == 1)
+            bossmatch = true;
+        else if (gamemode == 0)
+            fullplayers = true;
+
+        if (Difficulty.For(level) is { } row)
+        {
+            Tune(player2!, row);
+            Tune(player3!, row);
+            Tune(player4!, row);
+            Tune(player5!, row);
+            DrawHull(player2!, row);
+            DrawHull(player3!, row);
+            DrawHull(player4!, row);
+            DrawHull(player5!, row);
+        }
+
+        if (bossmatch)
+        {
+            player3!.SetActive(false);
+            player4!.SetActive(false);
+            player5!.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="who"/> (a racer object that has crossed the line with its lap count at 4) the
+    /// next free place, on this manager and on its racer record. Places go by the order of the reports alone.
+    /// </summary>
+    public void checkforwinner(SceneObject who)
+    {
+        if (fullplayers)
+        {
+            whototell = who;
+            var record = who.GetComponent<PlayerInput>()!;
+            if (!first) { first = true; record.first = true; }
+            else if (!second) { second = true; record.second = true; }
+            else if (!third) { third = true; record.third = true; }
+            else if (!forth) { forth = true; record.forth = true; }
+            else if (!fifth) { fifth = true; record.fifth = true; }
+            Log.Info("i checked");
+        }
+        if (bossmatch)
+        {
+            var record = who.GetComponent<PlayerInput>()!;
+            if (!first) { first = true; record.first = true; }
+            else if (!second) { second = true; record.second = true; }
+        }
+    }
+
+    private void Activate(SkyMaterial? sky, SceneObject circuit)
+    {
+        Scene.RenderSettings.Sky = sky;
+        circuit.SetActive(true);
+    }
+
+    private void DrawColour(SceneObject racer) =>
+        racer.GetComponent<PlayerInput>()!.colornumber = Random.Range(0, 5);
+
+    private static void Tune(SceneObject racer, Difficulty row)
+    {
+        var driver = racer.GetComponent<AI>()!;
+        driver.steerforce = row.Steerforce;
+        driver.speed = row.Speed;
+    }
+
+    private void DrawHull(SceneObject racer, Difficulty row) =>
+        racer.GetComponent<VehicleMovement>()!.bodynumber = Random.Range(row.FirstHull, row.LastHull + 1);
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.UI;
+using Hoverline.Game.common;
+using Hoverline.Game.content;
+using Hoverline.Game.race;
+using Hoverline.Game.racer;
+
+namespace Hoverline.Game.scenes;
+
+/// <summary>
+/// The race scene (build index 1): the three circuits, hidden until the race manager shows the chosen one, each
+/// with its start grid; the five racers (<c>player1</c> the player's, <c>player2</c> to <c>player5</c> the computer
+/// racers); the race manager on the object named "player"; the player's chase and rear-view cameras; and the race
+/// display: countdown, lap announcement, lap counter, hit overlay and end panel.
+/// </summary>
+public static class RaceScene
+{
+    /// <summary>The scene's name in the catalog.</summary>
+    public const string Name = "race";
+
+    /// <summary>The scene's build index.</summary>
+    public const int BuildIndex = 1;
+
+    /// <summary>How many waypoints ahead of the nearest one the computer racers aim.</summary>
+    public const int SteeringLookahead = 3;
+
+    private const int RacerCount = 5;
+
+    private static readonly Color Ink = new(0.96f, 0.97f, 1f);
+    private static readonly Color Gold = new(1f, 0.82f, 0.24f);
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var tracks = new Track[3];
+        for (int i = 0; i < tracks.Length; i++)
+            tracks[i] = TrackBuilder.Build(scene, i + 1, active: false);
+
+        var display = BuildDisplay(scene);
+        var racers = new SceneObject[RacerCount];
+        for (int i = 0; i < RacerCount; i++)
+            racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
+        BuildCameras(scene, racers[0]);
+
+        // Computer racers first, the player's at the back: the player starts behind the field it has to beat.
+        var gridOrder = new List<SceneObject> { racers[1], racers[2], racers[3], racers[4], racers[0] };
+        foreach (var track in tracks)
+            BuildGrid(scene, track, gridOrder);
+
+        var manager = scene.CreateObject(ObjectNames.Player).AddComponent<gameManager>();
+        manager.skybox1 = Sky(tracks[0].Circuit.Sky);
+        manager.skybox2 = Sky(tracks[1].Circuit.Sky);
+        manager.skybox3 = Sky(tracks[2].Circuit.Sky);
+        manager.player1 = racers[0];
+        manager.player2 = racers[1];
+        manager.player3 = racers[2];
+        manager.player4 = racers[3];
+        manager.player5 = racers[4];
+        manager.track1 = tracks[0].Root;
+        manager.track2 = tracks[1].Root;
+        manager.track3 = tracks[2].Root;
+    }
+
+    /// <summary>The sky material of a circuit's sky.</summary>
+    public static SkyMaterial Sky(CircuitSky sky) => new()
+    {
+        Zenith = sky.Zenith,
+        Horizon = sky.Horizon,
+        Ground = sky.Fog,
+        SunColor = sky.Sun,
+        SunDirection = -Vector3.Normalize(sky.SunDirection),
+    };
+
+    private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
+    {
+        var racer = scene.Instantiate(RacerTemplate.Create("player" + number), start.Position, start.Rotation);
+        var record = racer.GetComponent<PlayerInput>()!;
+        bool player = number == 1;
+        record.ai = !player;
+        record.threesound = RaceSounds.Three;
+        record.twosound = RaceSounds.Two;
+        record.onesound = RaceSounds.One;
+        record.gosound = RaceSounds.Go;
+        record.firstlapsound = RaceSounds.FirstLap;
+        record.secondlapsound = RaceSounds.SecondLap;
+        record.finallapsound = RaceSounds.FinalLap;
+        record.hit1sound = RaceSounds.RifleHit;
+        record.hit2sound = RaceSounds.RocketHit;
+        record.clicksound = RaceSounds.Click;
+        record.currentlaptext = display.LapCounter;
+        record.hitpanel = display.HitOverlay;
+        record.endpanel = display.EndPanel;
+        record.positiontext = display.Place;
+        record.coinstext = display.Coins;
+        record.xptext = display.Experience;
+        record.pausepanel = display.PausePanel;
+        record.touchalert = display.TouchAlert;
+        record.tiltalert = display.TiltAlert;
+        record.movebutton1 = display.MoveButton1;
+        record.movebutton2 = display.MoveButton2;
+
+        var driver = racer.AddComponent<AI>();
+        driver.distanceOffset = SteeringLookahead;
+        return racer;
+    }
+
+    private static void BuildGrid(Scene scene, Track track, List<SceneObject> order)
+    {
+        var gridObject = scene.CreateObject("grid", track.Root.Transform);
+        var grid = gridObject.AddComponent<StartGrid>();
+        for (int i = 0; i < track.Grid.Count; i++)
+        {
+            var slot = scene.CreateObject("slot " + (i + 1), gridObject.Transform);
+            slot.Transform.SetPositionAndRotation(track.Grid[i].Position, track.Grid[i].Rotation);
+            grid.slots.Add(slot.Transform);
+        }
+        grid.racers.AddRange(order);
+    }
+
+    private static void BuildCameras(Scene scene, SceneObject player)
+    {
+        // Behind and above, looking a little down the track; the rear view sits on the nose looking back.
+        var front = scene.CreateObject("frontcam", player.Transform);
+        front.Tag = Camera.MainCameraTag;
+        front.Transform.LocalPosition = new Vector3(0f, 3.4f, -8.5f);
+        front.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.17f);
+        var chase = front.AddComponent<Camera>();
+        chase.FieldOfView = 62f;
+        chase.Far = 3000f;
+        chase.Depth = 1;
+
+        var back = scene.CreateObject("backcam", player.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 2.2f, 2.5f);
+        back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f);
+        var rear = back.AddComponent<Camera>();
+        rear.FieldOfView = 62f;
+        rear.Far = 3000f;
+        rear.Depth = 2;
+        back.SetActive(false);
+    }
+
+    private static RaceDisplay BuildDisplay(Scene scene)
+    {
+        var hud = scene.CreateObject("race display");
+
+        var overlay = scene.CreateObject("hitpanel", hud.Transform).AddComponent<Image>();
+        overlay.Position = Vector2.Zero;
+        overlay.Size = new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight);
+        overlay.Color = Color.Clear;
+        overlay.Order = -10;
+
+        var lapCounter = Label(scene, hud, "currentlaptext", "Lap 0/3", 34f, new Vector2(28, 18), new Vector2(240, 44), TextAlign.Left);
+        lapCounter.Bold = true;
+
+        var announcement = Label(scene, hud, ObjectNames.Lap, "", 64f, new Vector2(-400, 120), new Vector2(800, 80), TextAlign.Center, Anchor.Top);
+        announcement.Bold = true;
+        announcement.Color = Gold;
+        announcement.Enabled = false;
+
+        var countdown = Label(scene, hud, ObjectNames.Startcounttext, "", 150f, new Vector2(-300, -150), new Vector2(600, 180), TextAlign.Center, Anchor.Center);
+        countdown.Bold = true;
+        countdown.Enabled = false;
+
+        var end = BuildEndPanel(scene, hud);
+
+        var pause = scene.CreateObject("pausepanel", hud.Transform);
+        pause.SetActive(false);
+
+        return new RaceDisplay(
+            lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, pause,
+            Indicator(scene, hud, "touchalert"), Indicator(scene, hud, "tiltalert"),
+            Indicator(scene, hud, "movebutton1"), Indicator(scene, hud, "movebutton2"));
+    }
+
+    private static (SceneObject Panel, TextLabel Place, TextLabel Coins, TextLabel Experience) BuildEndPanel(Scene scene, SceneObject hud)
+    {
+        var panelObject = scene.CreateObject("endpanel", hud.Transform);
+        var panel = panelObject.AddComponent<Panel>();
+        panel.Anchor = Anchor.Center;
+        panel.Position = new Vector2(-260, -200);
+        panel.Size = new Vector2(520, 400);
+        panel.CornerRadius = 22f;
+        panel.Color = new Color(0.05f, 0.07f, 0.12f, 0.82f);
+        panel.BorderColor = new Color(1f, 1f, 1f, 0.25f);
+        panel.BorderWidth = 2f;
+        panel.Order = 20;
+        panel.BlocksPointer = true;
+
+        var title = Label(scene, panelObject, "finished", "Race over", 30f, new Vector2(-260, -180), new Vector2(520, 40), TextAlign.Center, Anchor.Center);
+        title.Color = new Color(0.75f, 0.8f, 0.9f);
+        title.Order = 21;
+        var place = Label(scene, panelObject, "positiontext", "", 96f, new Vector2(-260, -140), new Vector2(520, 110), TextAlign.Center, Anchor.Center);
+        place.Bold = true;
+        place.Color = Gold;
+        place.Order = 21;
+        var coins = Label(scene, panelObject, "coinstext", "", 34f, new Vector2(-260, -10), new Vector2(520, 44), TextAlign.Center, Anchor.Center);
+        coins.Order = 21;
+        var experience = Label(scene, panelObject, "xptext", "Xp: +0", 34f, new Vector2(-260, 40), new Vector2(520, 44), TextAlign.Center, Anchor.Center);
+        experience.Order = 21;
+
+        var button = scene.CreateObject("quit", panelObject.Transform).AddComponent<Button>();
+        button.Anchor = Anchor.Center;
+        button.Position = new Vector2(-130, 110);
+        button.Size = new Vector2(260, 64);
+        button.Label = "Menu";
+        button.FontSize = 30f;
+        button.Order = 22;
+
+        panelObject.SetActive(false);
+        return (panelObject, place, coins, experience);
+    }
+
+    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, TextAlign align, Anchor anchor = Anchor.TopLeft)
+    {
+        var label = scene.CreateObject(name, parent.Transform).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Position = position;
+        label.Size = box;
+        label.Align = align;
+        label.Anchor = anchor;
+        label.Color = Ink;
+        label.Shadow = true;
+        return label;
+    }
+
+    // Steering-mode indicators and movement controls of the on-screen control mode, which the record shows and hides.
+    private static SceneObject Indicator(Scene scene, SceneObject hud, string name) => scene.CreateObject(name, hud.Transform);
+}

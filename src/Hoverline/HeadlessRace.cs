@@ -1,0 +1,49 @@
+using System.Globalization;
+using Hoverline.Engine.Hosting;
+using Hoverline.Game.race;
+using Hoverline.Game.scenes;
+
+namespace Hoverline.App;
+
+/// <summary>
+/// A whole race without a window: level N is stored as the menu would store it, the race scene runs as fast as the
+/// CPU allows until every racer has its place, and the result is printed, one line per racer in finishing order,
+/// then the progress store writes the race made. A race that has not ended after ten minutes of game time is
+/// reported and the run fails.
+/// </summary>
+internal static class HeadlessRace
+{
+    /// <summary>Game time after which a race counts as stuck, in seconds.</summary>
+    public const double TimeLimit = 600;
+
+    /// <summary>Runs the race and returns the exit status: 0 when it ended, 1 when it hit the time limit.</summary>
+    public static int Run(Options options, int level, TextWriter output)
+    {
+        var catalog = GameScenes.Create();
+        var host = new HeadlessHost(catalog, options.Seed);
+        HeadlessDevices.Install(host);
+        using var start = LevelStart.Prepare(host, options, level);
+        host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
+
+        var referee = new RaceReferee(host);
+        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: false);
+
+        var invariant = CultureInfo.InvariantCulture;
+        foreach (var r in referee.Results())
+        {
+            string place = r.Place == 0 ? "-" : r.Place.ToString(invariant);
+            string time = r.Place == 0 ? "-" : r.Time.ToString("0.00", invariant);
+            output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns}");
+            if (r.LongestStill > 5)
+                host.Log.Warn($"{r.Name} made no progress for {r.LongestStill.ToString("0.0", invariant)} s");
+        }
+        foreach (var (key, value) in start.Store.Writes)
+            output.WriteLine($"store {key}={value.ToString(invariant)}");
+        if (!ended)
+        {
+            host.Log.Error($"level {level} did not end within {TimeLimit.ToString(invariant)} s of game time");
+            return 1;
+        }
+        return 0;
+    }
+}

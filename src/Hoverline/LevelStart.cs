@@ -1,0 +1,53 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
+
+namespace Hoverline.App;
+
+/// <summary>
+/// Starting a level straight from the command line: the level's choices are stored as the menu's level button
+/// stores them, then the race scene loads. Without --store the run keeps its progress in memory, so trying a level
+/// (or letting the autopilot win it) never changes the player's saved coins and levels.
+/// </summary>
+internal sealed class LevelStart : IDisposable
+{
+    private readonly IDisposable? session;
+
+    private LevelStart(IDisposable? session, RecordingProgressStore store)
+    {
+        this.session = session;
+        Store = store;
+    }
+
+    /// <summary>The run's store; its writes are those made after the level's choices were stored.</summary>
+    public RecordingProgressStore Store { get; }
+
+    /// <summary>Stores level <paramref name="level"/>'s choices and offers the store on <paramref name="host"/>.</summary>
+    public static LevelStart Prepare(GameHost host, Options options, int level)
+    {
+        IProgressStore inner;
+        IDisposable? session = null;
+        if (options.Store is null)
+        {
+            inner = new MemoryProgressStore();
+        }
+        else
+        {
+            var opened = ProgressStoreSession.Attach(host, options);
+            inner = opened.Store;
+            session = opened;
+        }
+        inner.Write(ProgressKeys.Level, level);
+        inner.Write(ProgressKeys.Track, TrackOf(level));
+        inner.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        var recording = new RecordingProgressStore(inner);
+        host.Services.Set<IProgressStore>(recording);
+        return new LevelStart(session, recording);
+    }
+
+    public void Dispose() => session?.Dispose();
+
+    private static int TrackOf(int level) => (level - 1) / 5 + 1;
+
+    private static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
+}

@@ -1,0 +1,20 @@
+using Hoverline.Engine.Storage;
+
+namespace Hoverline.App;
+
+/// <summary>A progress store that passes everything on to another and keeps a list of the writes made through it.</summary>
+internal sealed class RecordingProgressStore(IProgressStore inner) : IProgressStore
+{
+    private readonly List<(string Key, int Value)> writes = [];
+
+    /// <summary>The writes in the order they were made.</summary>
+    public IReadOnlyList<(string Key, int Value)> Writes => writes;
+
+    public int Read(string key) => inner.Read(key);
+
+    public void Write(string key, int value)
+    {
+        inner.Write(key, value);
+        writes.Add((key, value));
+    }
+}

@@ -1,0 +1,88 @@
+using Hoverline.Tests.Support;
+
+namespace Hoverline.Tests.Game.race;
+
+public sealed class GameManagerSetUpTests
+{
+    [Theory]
+    [InlineData(0, 0, 0f, 0f, 0, 0, false)]   // no row: the drivers and crafts keep their authored values
+    [InlineData(1, 0, 0.9f, 0f, 1, 3, false)]
+    [InlineData(5, 1, 1.8f, 0.1f, 4, 7, true)]
+    [InlineData(6, 0, 1.6f, 0.1f, 4, 7, false)]
+    [InlineData(10, 1, 1.9f, 0.1f, 8, 10, true)]
+    [InlineData(15, 1, 1.9f, 0.1f, 8, 10, true)]
+    [InlineData(16, 0, 1.9f, 0.1f, 8, 10, false)] // beyond the table, the last row still holds
+    public void The_level_tunes_the_computer_racers_and_a_boss_match_keeps_only_player2(
+        int level, int gamemode, float steerforce, float speed, int firstHull, int lastHull, bool boss)
+    {
+        var race = RaceHost.Load(level, track: 1, gamemode);
+
+        for (int n = 2; n <= 5; n++)
+        {
+            Assert.Equal(steerforce, race.Driver(n).steerforce);
+            Assert.Equal(speed, race.Driver(n).speed);
+            Assert.InRange(race.Craft(n).bodynumber, firstHull, lastHull);
+            Assert.Equal(!boss || n == 2, race.Racer(n).ActiveSelf);
+        }
+        Assert.True(race.Racer(1).ActiveSelf);
+        Assert.Equal(0f, race.Driver(1).steerforce);
+        Assert.Equal((level, 1, gamemode), (race.Manager.level, race.Manager.track, race.Manager.gamemode));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    public void The_stored_track_shows_that_circuit_and_its_sky_and_no_other(int track, int shown)
+    {
+        var race = RaceHost.Load(level: 2, track, gamemode: 0);
+        var m = race.Manager;
+
+        Assert.Equal(shown == 1, m.track1!.ActiveSelf);
+        Assert.Equal(shown == 2, m.track2!.ActiveSelf);
+        Assert.Equal(shown == 3, m.track3!.ActiveSelf);
+        var expectedSky = shown switch { 1 => m.skybox1, 2 => m.skybox2, 3 => m.skybox3, _ => null };
+        Assert.Same(expectedSky, race.Scene.RenderSettings.Sky);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    public void The_stored_mode_sets_at_most_one_mode_flag_and_the_records_copy_it(int gamemode, bool full, bool boss)
+    {
+        var race = RaceHost.Load(level: 3, track: 1, gamemode);
+        race.Host.RunFrames(1);
+
+        Assert.Equal((full, boss), (race.Manager.fullplayers, race.Manager.bossmatch));
+        Assert.Equal((full, boss), (race.Record(1).fullplayers, race.Record(1).boss));
+        Assert.Equal((full, boss), (race.Record(2).fullplayers, race.Record(2).boss));
+    }
+
+    [Fact]
+    public void Colours_are_drawn_for_all_four_computer_racers_before_a_boss_match_removes_three()
+    {
+        var full = RaceHost.Load(level: 5, track: 1, gamemode: 0, seed: 42);
+        var boss = RaceHost.Load(level: 5, track: 1, gamemode: 1, seed: 42);
+
+        for (int n = 2; n <= 5; n++)
+        {
+            Assert.InRange(boss.Record(n).colornumber, 0, 4);
+            Assert.Equal(full.Record(n).colornumber, boss.Record(n).colornumber);
+            Assert.Equal(full.Craft(n).bodynumber, boss.Craft(n).bodynumber);
+        }
+    }
+
+    [Fact]
+    public void The_racers_still_in_a_boss_match_take_the_front_of_the_grid_with_the_player_behind_the_boss()
+    {
+        var race = RaceHost.Load(level: 5, track: 2, gamemode: 1);
+        race.Host.RunFrames(1);
+
+        var grid = race.Manager.track2!.FindChild("grid")!;
+        Assert.Equal(grid.FindChild("slot 1")!.Transform.Position, race.Racer(2).Transform.Position);
+        Assert.Equal(grid.FindChild("slot 2")!.Transform.Position, race.Racer(1).Transform.Position);
+    }
+}

@@ -1,0 +1,53 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
+using Hoverline.Game.craft;
+using Hoverline.Game.race;
+using Hoverline.Game.racer;
+using Hoverline.Game.scenes;
+
+namespace Hoverline.Tests.Support;
+
+/// <summary>The game's own race scene on a headless host, loaded with a store that holds the menu's choices.</summary>
+internal sealed class RaceHost
+{
+    private RaceHost(HeadlessHost host, MemoryProgressStore store)
+    {
+        Host = host;
+        Store = store;
+        Manager = host.Scene.Find(ObjectNames.Player)!.GetComponent<gameManager>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryProgressStore Store { get; }
+    public gameManager Manager { get; }
+    public Scene Scene => Host.Scene;
+
+    /// <summary>Racer <paramref name="n"/> (1 the player's, 2-5 the computer racers), active or not.</summary>
+    public SceneObject Racer(int n) => Scene.Objects.First(o => o.Name == "player" + n);
+
+    public PlayerInput Record(int n) => Racer(n).GetComponent<PlayerInput>()!;
+
+    public AI Driver(int n) => Racer(n).GetComponent<AI>()!;
+
+    public VehicleMovement Craft(int n) => Racer(n).GetComponent<VehicleMovement>()!;
+
+    /// <summary>Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/> says otherwise.</summary>
+    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null)
+    {
+        var store = new MemoryProgressStore();
+        store.Write(ProgressKeys.Level, level);
+        store.Write(ProgressKeys.Track, track);
+        store.Write(ProgressKeys.Gamemode, gamemode);
+        store.Write(ProgressKeys.tuto, 1);
+        store.Write(ProgressKeys.bodynumber, 1);
+        prepare?.Invoke(store);
+        var catalog = GameScenes.Create();
+        var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
+        HeadlessDevices.Install(host);
+        host.Services.Set<IProgressStore>(store);
+        host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
+        return new RaceHost(host, store);
+    }
+}
