@@ -1,10 +1,13 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
+using Hoverline.Engine.Timing;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.race;
 
 namespace Hoverline.Game.racer;
 
@@ -15,6 +18,9 @@ namespace Hoverline.Game.racer;
 /// </summary>
 public sealed class PlayerInput : Behaviour
 {
+    // The counter label is rewritten every frame; its five texts are made once.
+    private static readonly string[] LapCounterTexts = ["Lap 0/3", "Lap 1/3", "Lap 2/3", "Lap 3/3", "Lap 4/3"];
+
     public TextLabel currentlaptext = null!;
     public SceneObject touchalert = null!;
     public SceneObject tiltalert = null!;
@@ -56,6 +62,7 @@ public sealed class PlayerInput : Behaviour
     public TextLabel xptext = null!;
     public SceneObject endpanel = null!;
     public int lap;
+    public gameManager gm = null!;
     public string verticalAxisName = "Vertical";
     public string horizontalAxisName = "Horzontal";
     public string brakingKey = "Brake";
@@ -218,28 +225,201 @@ public sealed class PlayerInput : Behaviour
     private TextLabel Label(string objectName) =>
         (Scene.Find(objectName) ?? throw new InvalidOperationException($"The scene has no object named '{objectName}'.")).GetComponent<TextLabel>()!;
 
-    /// <summary>Finds the race manager on the object named "player"; the race manager arrives with the race set-up.</summary>
-    private void FindRaceManager()
-    {
-    }
+    private void FindRaceManager() =>
+        gm = (Scene.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"The scene has no object named '{ObjectNames.Player}'."))
+            .GetComponent<gameManager>()!;
 
-    /// <summary>Starts the start countdown that opens <see cref="go"/>; arrives with the countdown.</summary>
-    private void StartCountdown()
-    {
-    }
+    private void StartCountdown() => StartRoutine(nameof(count));
 
-    /// <summary>Copies the race manager's mode flags; arrives with the race set-up.</summary>
     private void CopyRaceModes()
     {
+        if (gm.fullplayers)
+            fullplayers = true;
+        if (gm.bossmatch)
+            boss = true;
     }
 
-    /// <summary>The lap counter label; arrives with the lap counting.</summary>
-    private void ShowLapCounter()
+    private void ShowLapCounter() => currentlaptext.Text = LapCounterTexts[lap];
+
+    /// <summary>The start countdown: "3", "2", "1" a second apart, then "GO!!!" opens the gate, 3.5 s after it began.</summary>
+    public IEnumerable<Wait> count()
     {
+        yield return Wait.ForSeconds(0.5f);
+        if (!ai)
+        {
+            asus.PlayOneShot(threesound, 7f);
+            startcounttext.Text = "3";
+            startcounttext.Enabled = true;
+        }
+        yield return Wait.ForSeconds(1f);
+        if (!ai)
+        {
+            asus.PlayOneShot(twosound, 7f);
+            startcounttext.Text = "2";
+        }
+        yield return Wait.ForSeconds(1f);
+        if (!ai)
+        {
+            asus.PlayOneShot(onesound, 7f);
+            startcounttext.Text = "1";
+        }
+        yield return Wait.ForSeconds(1f);
+        if (!ai)
+        {
+            asus.PlayOneShot(gosound, 6f);
+            startcounttext.Text = "GO!!!";
+        }
+        go = true;
+        yield return Wait.ForSeconds(0.5f);
+        if (!ai)
+            startcounttext.Enabled = false;
     }
 
-    /// <summary>Acts once on a place given by the race manager; arrives with the finish.</summary>
+    /// <summary>Hides the lap announcement 1.5 s after a crossing.</summary>
+    public IEnumerable<Wait> removelap()
+    {
+        yield return Wait.ForSeconds(1.5f);
+        laptext.Enabled = false;
+    }
+
+    /// <summary>Ends the rifle-hit lock half a second after the last rifle hit.</summary>
+    public IEnumerable<Wait> stopbullet1hit()
+    {
+        yield return Wait.ForSeconds(0.5f);
+        cantthrust = false;
+        EndHitLock();
+    }
+
+    /// <summary>Ends the rocket-hit lock 2 s after the last rocket hit.</summary>
+    public IEnumerable<Wait> stopbullet2hit()
+    {
+        yield return Wait.ForSeconds(2f);
+        cantthrust2 = false;
+        EndHitLock();
+    }
+
+    protected override void OnTriggerEntry(Collider other)
+    {
+        string tag = other.SceneObject.Tag;
+        if (tag == Tags.Endline)
+            CrossFinishLine();
+        if (tag == Tags.Bullet1)
+            Hit(hit1sound, rifle: true);
+        if (tag == Tags.Bullet2)
+            Hit(hit2sound, rifle: false);
+    }
+
+    // A race is three laps from a grid before the line: the first crossing starts lap 1, the fourth ends the race,
+    // and every crossing after that reports the racer again.
+    private void CrossFinishLine()
+    {
+        if (lap <= 3)
+            lap++;
+        if (lap == 4)
+            gm.checkforwinner(SceneObject);
+        if (lap is >= 1 and <= 3)
+        {
+            asus.PlayOneShot(lap == 1 ? firstlapsound : lap == 2 ? secondlapsound : finallapsound, 4f);
+            if (ai)
+                return;
+            laptext.Text = lap == 1 ? "First Lap" : lap == 2 ? "Second Lap" : "Final Lap";
+            laptext.Enabled = true;
+        }
+        StartRoutine(nameof(removelap));
+    }
+
+    // Each hit restarts its own lock, so a lock ends a fixed time after the last hit of its kind.
+    private void Hit(AudioClip sound, bool rifle)
+    {
+        asus.PlayOneShot(sound);
+        string routine;
+        if (rifle)
+        {
+            cantthrust = true;
+            routine = nameof(stopbullet1hit);
+        }
+        else
+        {
+            cantthrust2 = true;
+            routine = nameof(stopbullet2hit);
+        }
+        thruster = 0f;
+        StopRoutine(routine);
+        StartRoutine(routine);
+        if (!ai)
+            hitpanel.Color = hitcolor;
+    }
+
+    // Whichever lock ends first gives full thrust back and clears the overlay, even while the other still holds.
+    private void EndHitLock()
+    {
+        thruster = 1f;
+        if (!ai)
+            hitpanel.Color = normalcolor;
+    }
+
+    /// <summary>Acts once on the first place the race manager has given: stops the racer and, for the player, pays out.</summary>
     private void FinishStep()
     {
+        if (first && !end)
+        {
+            Log.Info("called");
+            StopRacer();
+            if (!ai && fullplayers)
+                ShowResult(RaceReward.FullRaceFirst);
+            if (!ai && boss)
+                ShowResult(RaceReward.BossMatchFirst);
+            end = true;
+        }
+        if (second && !end)
+            Finish(RaceReward.FullRaceSecond, RaceReward.BossMatchSecond);
+        if (third && !end)
+            Finish(RaceReward.FullRaceThird, null);
+        if (forth && !end)
+            Finish(RaceReward.FullRaceFourth, null);
+        if (fifth && !end)
+            Finish(RaceReward.FullRaceFifth, null);
+    }
+
+    private void Finish(RaceReward fullRace, RaceReward? bossMatch)
+    {
+        StopRacer();
+        if (!ai && fullplayers)
+            ShowResult(fullRace);
+        if (!ai && boss && bossMatch is not null)
+            ShowResult(bossMatch);
+        end = true;
+    }
+
+    private void StopRacer()
+    {
+        thruster = 0f;
+        rubber = 0f;
+        if (!ai)
+            Time.TimeScale = 0.5f;
+    }
+
+    private void ShowResult(RaceReward reward)
+    {
+        endpanel.SetActive(true);
+        positiontext.Text = reward.PlaceText;
+        coinstext.Text = reward.CoinsText;
+        if (reward.ExperienceText is not null)
+            xptext.Text = reward.ExperienceText;
+        var store = Host.Services.Get<IProgressStore>();
+        if (reward.Coins != 0)
+        {
+            mycoins += reward.Coins;
+            store.Write(ProgressKeys.Mycoins, mycoins);
+        }
+        if (reward.Points == 0)
+            return;
+        myxp += reward.Points;
+        store.Write(ProgressKeys.Myxp, myxp);
+        if (reward.OpensLevel(level) && openedlevel == level - 1)
+        {
+            store.Write(ProgressKeys.Openedlevels, level);
+            store.Write(ProgressKeys.LevelWon(level), 1);
+        }
     }
 }

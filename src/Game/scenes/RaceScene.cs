@@ -50,9 +50,10 @@ public static class RaceScene
             BuildGrid(scene, track, gridOrder);
 
         var manager = scene.CreateObject(ObjectNames.Player).AddComponent<gameManager>();
-        manager.skybox1 = Sky(tracks[0].Circuit.Sky);
-        manager.skybox2 = Sky(tracks[1].Circuit.Sky);
-        manager.skybox3 = Sky(tracks[2].Circuit.Sky);
+        // The circuits' own skies: showing a circuit also brings its light and haze, and both agree on the sky.
+        manager.skybox1 = tracks[0].Sky;
+        manager.skybox2 = tracks[1].Sky;
+        manager.skybox3 = tracks[2].Sky;
         manager.player1 = racers[0];
         manager.player2 = racers[1];
         manager.player3 = racers[2];
@@ -62,16 +63,6 @@ public static class RaceScene
         manager.track2 = tracks[1].Root;
         manager.track3 = tracks[2].Root;
     }
-
-    /// <summary>The sky material of a circuit's sky.</summary>
-    public static SkyMaterial Sky(CircuitSky sky) => new()
-    {
-        Zenith = sky.Zenith,
-        Horizon = sky.Horizon,
-        Ground = sky.Fog,
-        SunColor = sky.Sun,
-        SunDirection = -Vector3.Normalize(sky.SunDirection),
-    };
 
     private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
     {

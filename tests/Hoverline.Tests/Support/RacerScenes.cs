@@ -5,6 +5,7 @@ using Hoverline.Engine.Physics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
+using Hoverline.Engine.UI;
 using Hoverline.Game.craft;
 using Hoverline.Game.racer;
 using Hoverline.Game.scenes;
@@ -60,6 +61,7 @@ internal sealed class RacerScene
             record.tiltalert = scene.CreateObject("tiltalert");
             record.movebutton1 = scene.CreateObject("movebutton1");
             record.movebutton2 = scene.CreateObject("movebutton2");
+            record.currentlaptext = scene.CreateObject("currentlaptext").AddComponent<TextLabel>();
             author?.Invoke(racer);
         }, store);
         host.FrameTime = GameClock.FixedStep;
