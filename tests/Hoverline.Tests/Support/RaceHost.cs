@@ -33,8 +33,11 @@ internal sealed class RaceHost
 
     public VehicleMovement Craft(int n) => Racer(n).GetComponent<VehicleMovement>()!;
 
-    /// <summary>Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/> says otherwise.</summary>
-    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null)
+    /// <summary>
+    /// Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/>
+    /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls by default).
+    /// </summary>
+    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null)
     {
         var store = new MemoryProgressStore();
         store.Write(ProgressKeys.Level, level);
@@ -47,6 +50,8 @@ internal sealed class RaceHost
         var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
         HeadlessDevices.Install(host);
         host.Services.Set<IProgressStore>(store);
+        if (launch is not null)
+            host.Services.Set(launch);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
         return new RaceHost(host, store);
     }
