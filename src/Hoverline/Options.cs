@@ -24,7 +24,7 @@ internal sealed class Options
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
         new("--touch", null, "steer with the on-screen controls, as on a phone (the test track)", static (o, _) => o.Touch = true),
-        new("--autopilot", null, "let the autopilot drive the player's craft one lap and print the hover figures (the test track)", static (o, _) => o.Autopilot = true),
+        new("--autopilot", null, "let the autopilot drive the player's craft: the whole race with --level, one lap with the hover figures on the test track", static (o, _) => o.Autopilot = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = OptionSpec.Text(v, "--check-screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
