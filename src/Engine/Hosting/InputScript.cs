@@ -7,7 +7,7 @@ namespace Hoverline.Engine.Hosting;
 
 /// <summary>
 /// Timed input for a scripted run of the game, one step a line, run in order by an <see cref="InputScriptPlayer"/>.
-/// Blank lines and lines starting with <c>#</c> are skipped. A timed line is <c>at SECONDS ACTION</c>: it runs once
+/// A <c>#</c> at the start of a line or after a blank starts a comment; blank lines are skipped. A timed line is <c>at SECONDS ACTION</c>: it runs once
 /// SECONDS of real time have passed since the script started or since the last wait ended. The actions:
 /// <list type="bullet">
 /// <item><c>click X Y</c>, <c>press X Y</c>, <c>move X Y</c>, <c>release</c>: the pointer, at X, Y reference pixels (1280×720, origin top-left);</item>
@@ -57,8 +57,8 @@ public sealed class InputScript
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#')
+            string line = WithoutComment(lines[i]).Trim();
+            if (line.Length == 0)
                 continue;
             try
             {
@@ -70,6 +70,17 @@ public sealed class InputScript
             }
         }
         return new InputScript(fileName, steps);
+    }
+
+    // A comment starts with a '#' at the start of the line or after a blank, so a '#' inside a word stays.
+    private static string WithoutComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        }
+        return line;
     }
 
     private static InputScriptStep ParseLine(int number, string line)

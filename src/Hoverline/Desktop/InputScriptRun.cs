@@ -1,4 +1,6 @@
 using Hoverline.Engine.Input;
+using Hoverline.Game.common;
+using Hoverline.Game.racer;
 
 namespace Hoverline.App.Desktop;
 
@@ -16,7 +18,7 @@ internal sealed class InputScriptRun : IHostSystem
     private string? pendingShot;
     private string? failure;
 
-    private InputScriptRun(InputScript script, SyntheticInputDevice device, DesktopHost? window)
+    private InputScriptRun(GameHost host, InputScript script, SyntheticInputDevice device, DesktopHost? window)
     {
         Device = device;
         this.window = window;
@@ -24,6 +26,7 @@ internal sealed class InputScriptRun : IHostSystem
         player = new InputScriptPlayer(script, device);
         if (window is not null)
             player.Screenshot = Capture;
+        player.Autopilot = on => SwitchAutopilot(host, on);
     }
 
     /// <summary>The device the script presses keys and buttons on.</summary>
@@ -35,7 +38,7 @@ internal sealed class InputScriptRun : IHostSystem
     /// <summary>Adds the script to <paramref name="host"/>'s frame, before the input devices are installed; <paramref name="window"/> takes the screenshots (none without one).</summary>
     public static InputScriptRun Install(GameHost host, InputScript script, SyntheticInputDevice device, DesktopHost? window)
     {
-        var run = new InputScriptRun(script, device, window);
+        var run = new InputScriptRun(host, script, device, window);
         host.Services.Set(device);
         host.AddSystem(run);
         return run;
@@ -58,6 +61,18 @@ internal sealed class InputScriptRun : IHostSystem
 
     public void EndFrame(GameHost host)
     {
+    }
+
+    // The racer on autopilot now, if any, is switched over at once; races loaded later start the new way.
+    private static void SwitchAutopilot(GameHost host, bool on)
+    {
+        var launch = host.Services.Find<LaunchOptions>() ?? new LaunchOptions();
+        host.Services.Set(new LaunchOptions { Touch = launch.Touch, Autopilot = on });
+        foreach (var obj in host.Scene.Objects)
+        {
+            if (obj.GetComponent<Autopilot>() is { } autopilot)
+                autopilot.Enabled = on;
+        }
     }
 
     private void Capture(string path)

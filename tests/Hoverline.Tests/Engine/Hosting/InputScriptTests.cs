@@ -19,6 +19,8 @@ public sealed class InputScriptTests
     [InlineData("at 4 screenshot shots/the end panel.png", InputScriptAction.Screenshot, 4, "shots/the end panel.png")]
     [InlineData("at 5 autopilot on", InputScriptAction.Autopilot, 5, "")]
     [InlineData("at 9 quit", InputScriptAction.Quit, 9, "")]
+    [InlineData("at 9 quit   # and that is all", InputScriptAction.Quit, 9, "")]
+    [InlineData("at 1 screenshot shots/#3.png # the third", InputScriptAction.Screenshot, 1, "shots/#3.png")]
     [InlineData("wait scene race", InputScriptAction.WaitScene, InputScript.DefaultWait, "race")]
     [InlineData("wait shown endpanel within 400", InputScriptAction.WaitShown, 400, "endpanel")]
     [InlineData("wait hidden helppanel within 2.5", InputScriptAction.WaitHidden, 2.5, "helppanel")]
