@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoverline.Engine.Hosting;
+using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Game.scenes;
 
@@ -22,11 +23,12 @@ internal static class HeadlessRace
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed);
         HeadlessDevices.Install(host);
+        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
 
         var referee = new RaceReferee(host);
-        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: false);
+        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot);
 
         var invariant = CultureInfo.InvariantCulture;
         foreach (var r in referee.Results())

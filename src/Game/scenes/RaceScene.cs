@@ -25,8 +25,11 @@ public static class RaceScene
     /// <summary>The scene's build index.</summary>
     public const int BuildIndex = 1;
 
-    /// <summary>How many waypoints ahead of the nearest one the computer racers aim.</summary>
-    public const int SteeringLookahead = 3;
+    /// <summary>
+    /// How many waypoints ahead of the nearest one the computer racers aim: about 2 × speed / gain metres holds a
+    /// curve on the racing line, which for the gains of levels 2 to 15 at 110 m/s is 110-140 m, six waypoints.
+    /// </summary>
+    public const int SteeringLookahead = 6;
 
     private const int RacerCount = 5;
 
@@ -53,6 +56,8 @@ public static class RaceScene
         if (options.Autopilot)
             AddAutopilot(scene, racers[0], tracks);
         BuildCameras(scene, racers[0]);
+        if (scene.Host.Services.Find<LaunchOptions>() is { Autopilot: true })
+            BuildAutopilot(racers[0], tracks);
 
         // Computer racers first, the player's at the back: the player starts behind the field it has to beat.
         var gridOrder = new List<SceneObject> { racers[1], racers[2], racers[3], racers[4], racers[0] };
@@ -105,6 +110,22 @@ public static class RaceScene
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
         return racer;
+    }
+
+    private static void BuildAutopilot(SceneObject player, Track[] tracks)
+    {
+        var autopilot = player.AddComponent<RaceAutopilot>();
+        foreach (var track in tracks)
+        {
+            var layout = track.Layout;
+            // The side of the track the racing line leaves free at the finish line, a few metres in from the wall.
+            float side = (layout.LineAt(0f) >= 0f ? -1f : 1f) * (track.Circuit.Width / 2f - 3f);
+            var line = new Vector3[layout.Waypoints.Count];
+            for (int i = 0; i < line.Length; i++)
+                line[i] = layout.PlaceAt(layout.Waypoints[i].Distance, side, TrackLayout.HoverHeight).Position;
+            autopilot.paths.Add(track.Path);
+            autopilot.pullOverLines.Add(line);
+        }
     }
 
     private static void BuildGrid(Scene scene, Track track, List<SceneObject> order)

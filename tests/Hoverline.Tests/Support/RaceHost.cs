@@ -35,7 +35,7 @@ internal sealed class RaceHost
 
     /// <summary>
     /// Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/>
-    /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls by default).
+    /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls, no autopilot, by default).
     /// </summary>
     public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null)
     {
