@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
-using Hoverline.Engine.Storage;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
@@ -53,10 +52,8 @@ public static class RaceScene
         var player = racers[0].GetComponent<PlayerInput>()!;
         player.mobile = onScreen;
         display.Controls.Connect(player, display.EndButton, racers[1..]);
-        if (options.Autopilot)
-            AddAutopilot(scene, racers[0], tracks);
         BuildCameras(scene, racers[0]);
-        if (scene.Host.Services.Find<LaunchOptions>() is { Autopilot: true })
+        if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
 
         // Computer racers first, the player's at the back: the player starts behind the field it has to beat.
@@ -161,19 +158,6 @@ public static class RaceScene
         rear.Far = 3000f;
         rear.Depth = 2;
         back.SetActive(false);
-    }
-
-    // The autopilot follows the racing line of the circuit the race manager will show: the one the menu stored.
-    private static void AddAutopilot(Scene scene, SceneObject player, Track[] tracks)
-    {
-        int track = scene.Host.Services.Find<IProgressStore>()?.Read(ProgressKeys.Track) ?? 0;
-        if (track < 1 || track > tracks.Length)
-            return;
-        var waypoints = tracks[track - 1].Layout.Waypoints;
-        var line = new Vector3[waypoints.Count];
-        for (int i = 0; i < line.Length; i++)
-            line[i] = waypoints[i].Position;
-        player.AddComponent<Autopilot>().Line = line;
     }
 
     private static RaceDisplay BuildDisplay(Scene scene, bool onScreen)
