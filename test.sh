@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
-# Builds everything with warnings as errors, runs the unit and scene tests, then the window smoke test.
-# Installs what a fresh Debian machine lacks for the window test (xvfb) when it can.
+# Builds everything with warnings as errors, runs the unit and scene tests, the window smoke test, then the
+# end-to-end test of the whole loop in the window (tests/e2e/loop.sh, about three minutes on software OpenGL).
+# Installs what a fresh Debian machine lacks for the window tests (xvfb, sqlite3) when it can.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+command -v sqlite3 >/dev/null 2>&1 || need_pkgs+=(sqlite3)
 # Software OpenGL and the X libraries the window library loads.
 if command -v dpkg >/dev/null 2>&1; then
   for pkg in libgl1 libgl1-mesa-dri libxrandr2 libxi6 libxcursor1 libxinerama1; do
@@ -36,4 +38,7 @@ shot="$store_dir/demo.png"
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 --screenshot "$shot" \
   --mute --store "$store_dir/progress.db" --settings "$store_dir/settings.json"
 dotnet "$app" --check-screenshot "$shot"
+
+# The loop as a player plays it: menu, level 1 won on autopilot, back to the menu; and a race left half way.
+tests/e2e/loop.sh
 echo "test.sh: all tests passed"

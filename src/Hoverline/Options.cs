@@ -23,14 +23,15 @@ internal sealed class Options
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
-        new("--touch", null, "steer with the on-screen controls, as on a phone (the test track)", static (o, _) => o.Touch = true),
-        new("--autopilot", null, "let the autopilot drive the player's craft: the whole race with --level, one lap with the hover figures on the test track", static (o, _) => o.Autopilot = true),
+        new("--touch", null, "steer with the on-screen stick and buttons, as on a phone", static (o, _) => o.Touch = true),
+        new("--autopilot", null, "let the autopilot drive the player's craft (in races; on the test track one lap, printing the hover figures)", static (o, _) => o.Autopilot = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = OptionSpec.Text(v, "--check-screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = OptionSpec.Text(v, "--input-script")),
         new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
@@ -59,6 +60,7 @@ internal sealed class Options
     public bool DebugPath { get; set; }
 
     public string? MenuPanel { get; set; }
+    public string? InputScript { get; set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {

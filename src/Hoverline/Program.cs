@@ -3,6 +3,7 @@ using Hoverline.App.Audio;
 using Hoverline.App.Desktop;
 using Hoverline.App.Input;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.scenes;
@@ -26,6 +27,20 @@ if (options.Help)
 if (options.CheckScreenshot is not null)
     return ScreenshotCheck.Run(options.CheckScreenshot);
 
+InputScript? script = null;
+if (options.InputScript is { } scriptPath)
+{
+    try
+    {
+        script = InputScript.Load(scriptPath);
+    }
+    catch (InputScriptException e)
+    {
+        Console.Error.WriteLine($"hoverline: input script {e.Message}");
+        return 2;
+    }
+}
+
 var catalog = GameScenes.Create();
 SceneDefinition? start = options.Level is not null ? catalog.Find(RaceScene.Name)
     : options.Scene is null ? catalog.Find(0) : catalog.Find(options.Scene);
@@ -40,13 +55,14 @@ if (options.Headless && options.Level is { } headlessLevel)
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
-    HeadlessDevices.Install(host);
+    var device = HeadlessDevices.Install(host);
+    var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
-    return 0;
+    return ScriptStatus(headlessScript, 0);
 }
 
 var window = new WindowSettings
@@ -61,8 +77,10 @@ if (desktop is null)
     return 1;
 if (options.Bench)
     desktop.Clock.TargetFrameRate = 0;
-// The window, the on-screen pointer and the renderer are in place; the devices join the frame after them.
-DesktopInput.Install(desktop, options);
+// The window, the on-screen pointer and the renderer are in place; the devices join the frame after them, a script's
+// player ahead of the input devices so that the keys it presses count in the same frame.
+var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
+DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
@@ -70,7 +88,16 @@ ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
-return desktop.Run(start, frames, options.Screenshot, options.Bench);
+return ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench));
+
+// A script that could not run to its end fails the run, with its reason.
+static int ScriptStatus(InputScriptRun? run, int status)
+{
+    if (run?.Failure is not { } failure)
+        return status;
+    Console.Error.WriteLine($"hoverline: input script {failure}");
+    return 1;
+}
 
 // What the circuit scene shows, and whether the racing line is drawn over the scene.
 void ShowCircuitAsAsked(GameHost host)

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Engine.Hosting;
 
@@ -8,7 +9,8 @@ public static class HeadlessDevices
 {
     /// <summary>
     /// Offers <see cref="InputSystem"/> (stock controls over a <see cref="SyntheticInputDevice"/>), <see cref="VirtualControls"/>,
-    /// <see cref="Mixer"/> and <see cref="AudioSystem"/> on <paramref name="host"/>, and adds their systems to its frame.
+    /// <see cref="Mixer"/> and <see cref="AudioSystem"/> on <paramref name="host"/>, and adds their systems to its frame,
+    /// with the <see cref="ButtonShortcuts"/> that let the input press on-screen buttons.
     /// Sound goes to <paramref name="audioOutput"/>, or nowhere (voices still advance) when null.
     /// Returns the synthetic device, which is also offered as a service.
     /// </summary>
@@ -25,6 +27,7 @@ public static class HeadlessDevices
         host.Services.Set(mixer);
         host.Services.Set(audio);
         host.AddSystem(input);
+        host.AddSystem(new ButtonShortcuts(input));
         host.AddSystem(virtualControls);
         host.AddSystem(audio);
         return device;

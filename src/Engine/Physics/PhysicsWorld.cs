@@ -140,6 +140,15 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed)
             return;
         disposed = true;
+        // The Jitter world frees its bodies' memory: what the rigid bodies keep of their motion is read first.
+        for (int i = 0; i < movers.Count; i++)
+        {
+            if (movers[i].Rigidbody is { } rigidbody)
+            {
+                rigidbody.CaptureStateFrom(movers[i].Jitter);
+                rigidbody.Body = null;
+            }
+        }
         movers.Clear();
         statics.Clear();
         pending.Clear();
@@ -184,8 +193,6 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (disposed)
         {
-            if (rigidbody.Body is { } body)
-                rigidbody.CaptureStateFrom(body.Jitter);
             rigidbody.Body = null;
             return;
         }

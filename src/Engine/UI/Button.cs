@@ -5,6 +5,8 @@ namespace Hoverline.Engine.UI;
 /// <summary>
 /// A labelled button. A pointer pressed and released on it calls <see cref="OnClick"/> once, on the game
 /// thread at the start of the frame. A hidden button, or one that is not <see cref="Interactable"/>, cannot be clicked.
+/// A <see cref="Hotkey"/> or the window losing the focus (<see cref="PressOnFocusLoss"/>) can press it too, as
+/// <see cref="ButtonShortcuts"/> describes.
 /// </summary>
 public sealed class Button : UIElement
 {
@@ -29,6 +31,15 @@ public sealed class Button : UIElement
     /// <summary>Whether it can be clicked; a button that cannot is drawn greyed.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The input button (a name of the input configuration, such as a pause button bound to Escape and a gamepad's
+    /// Start) whose press clicks this button once, or null for none.
+    /// </summary>
+    public string? Hotkey { get; set; }
+
+    /// <summary>Whether the window losing the focus clicks this button (a pause button, so the game stops while the player is away).</summary>
+    public bool PressOnFocusLoss { get; set; }
+
     /// <summary>Whether the mouse is over it.</summary>
     public bool IsHovered { get; private set; }
 
@@ -45,8 +56,11 @@ public sealed class Button : UIElement
     {
         IsPressed = false;
         if (over && Interactable && IsActive)
-            Host.Guard(this, "OnClick", static c => ((Button)c).OnClick?.Invoke());
+            Click();
     }
+
+    /// <summary>Calls <see cref="OnClick"/> as a click does; a failing handler is reported and the frame goes on.</summary>
+    internal void Click() => Host.Guard(this, "OnClick", static c => ((Button)c).OnClick?.Invoke());
 
     internal override void PointerHover(bool hovered) => IsHovered = hovered;
 

@@ -14,7 +14,7 @@ public sealed class Autopilot : Behaviour
 {
     private PlayerInput record = null!;
     private VehicleMovement craft = null!;
-    private SyntheticInputDevice device = null!;
+    private SyntheticInputDevice? device;
     private int nearest;
     private int passed;
     private bool finished;
@@ -74,8 +74,18 @@ public sealed class Autopilot : Behaviour
         // Pure pursuit: the yaw rate that puts the craft on the arc through the aiming point.
         float yawRate = 2f * MathF.Max(craft.speed, 10f) * MathF.Sin(bearing) / LookAhead;
         float steer = record.sensitivity > 0f ? Math.Clamp(yawRate / record.sensitivity, -1f, 1f) : 0f;
-        device.SetAxis(record.horizontalAxisName, steer);
+        device!.SetAxis(record.horizontalAxisName, steer);
         device.SetAxis(record.verticalAxisName, Throttle);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDeactivated()
+    {
+        // Switched off, it gives the controls back: the axes it held return to their keys and sticks.
+        if (device is null)
+            return;
+        device.ClearAxis(record.horizontalAxisName);
+        device.ClearAxis(record.verticalAxisName);
     }
 
     private int Nearest(Vector3 position)

@@ -18,6 +18,9 @@ namespace Hoverline.Game.racer;
 /// </summary>
 public sealed class PlayerInput : Behaviour
 {
+    /// <summary>Build index of the menu scene, where <see cref="quit"/> goes.</summary>
+    private const int MenuBuildIndex = 0;
+
     // The counter label is rewritten every frame; its five texts are made once.
     private static readonly string[] LapCounterTexts = ["Lap 0/3", "Lap 1/3", "Lap 2/3", "Lap 3/3", "Lap 4/3"];
 
@@ -106,6 +109,34 @@ public sealed class PlayerInput : Behaviour
         asus.PlayOneShot(clicksound);
         tilt = true;
         Host.Services.Get<IProgressStore>().Write(ProgressKeys.inputnumber, 1);
+    }
+
+    /// <summary>On-screen button: stops the race (physics, game time and every timed routine) and shows the pause panel.</summary>
+    public void pause()
+    {
+        asus.PlayOneShot(clicksound);
+        Time.TimeScale = 0f;
+        pausepanel.SetActive(true);
+    }
+
+    /// <summary>On-screen button: the race goes on at normal speed, whatever slow motion ran before the pause.</summary>
+    public void resume()
+    {
+        asus.PlayOneShot(clicksound);
+        Time.TimeScale = 1f;
+        pausepanel.SetActive(false);
+    }
+
+    /// <summary>
+    /// On-screen button: back to the menu at normal speed. Everything the race earned was stored when it was earned,
+    /// so leaving early stores nothing and loses nothing.
+    /// </summary>
+    public void quit()
+    {
+        asus.PlayOneShot(clicksound);
+        Time.TimeScale = 1f;
+        pausepanel.SetActive(false);
+        Host.LoadScene(MenuBuildIndex);
     }
 
     protected override void OnCreate()

@@ -11,8 +11,5 @@ internal sealed record RaceDisplay(
     TextLabel Place,
     TextLabel Coins,
     TextLabel Experience,
-    SceneObject PausePanel,
-    SceneObject TouchAlert,
-    SceneObject TiltAlert,
-    SceneObject MoveButton1,
-    SceneObject MoveButton2);
+    Button EndButton,
+    RaceControls Controls);

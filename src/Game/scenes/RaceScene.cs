@@ -13,7 +13,8 @@ namespace Hoverline.Game.scenes;
 /// The race scene (build index 1): the three circuits, hidden until the race manager shows the chosen one, each
 /// with its start grid; the five racers (<c>player1</c> the player's, <c>player2</c> to <c>player5</c> the computer
 /// racers); the race manager on the object named "player"; the player's chase and rear-view cameras; and the race
-/// display: countdown, lap announcement, lap counter, hit overlay and end panel.
+/// display: countdown, lap announcement, lap counter, hit overlay, end panel, and the controls of
+/// <see cref="RaceControls"/> (position label, pause button and panel, steering choice, on-screen stick and buttons).
 /// </summary>
 public static class RaceScene
 {
@@ -41,12 +42,18 @@ public static class RaceScene
         for (int i = 0; i < tracks.Length; i++)
             tracks[i] = TrackBuilder.Build(scene, i + 1, active: false);
 
-        var display = BuildDisplay(scene);
+        var options = scene.Host.Services.Find<LaunchOptions>() ?? new LaunchOptions();
+        // The autopilot works the keyboard controls, so a race it drives keeps the on-screen controls away.
+        bool onScreen = options.Touch && !options.Autopilot;
+        var display = BuildDisplay(scene, onScreen);
         var racers = new SceneObject[RacerCount];
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
+        var player = racers[0].GetComponent<PlayerInput>()!;
+        player.mobile = onScreen;
+        display.Controls.Connect(player, display.EndButton, racers[1..]);
         BuildCameras(scene, racers[0]);
-        if (scene.Host.Services.Find<LaunchOptions>() is { Autopilot: true })
+        if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
 
         // Computer racers first, the player's at the back: the player starts behind the field it has to beat.
@@ -91,11 +98,11 @@ public static class RaceScene
         record.positiontext = display.Place;
         record.coinstext = display.Coins;
         record.xptext = display.Experience;
-        record.pausepanel = display.PausePanel;
-        record.touchalert = display.TouchAlert;
-        record.tiltalert = display.TiltAlert;
-        record.movebutton1 = display.MoveButton1;
-        record.movebutton2 = display.MoveButton2;
+        record.pausepanel = display.Controls.PausePanel;
+        record.touchalert = display.Controls.TouchAlert;
+        record.tiltalert = display.Controls.TiltAlert;
+        record.movebutton1 = display.Controls.MoveButton1;
+        record.movebutton2 = display.Controls.MoveButton2;
 
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
@@ -153,7 +160,7 @@ public static class RaceScene
         back.SetActive(false);
     }
 
-    private static RaceDisplay BuildDisplay(Scene scene)
+    private static RaceDisplay BuildDisplay(Scene scene, bool onScreen)
     {
         var hud = scene.CreateObject("race display");
 
@@ -177,16 +184,11 @@ public static class RaceScene
 
         var end = BuildEndPanel(scene, hud);
 
-        var pause = scene.CreateObject("pausepanel", hud.Transform);
-        pause.SetActive(false);
-
-        return new RaceDisplay(
-            lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, pause,
-            Indicator(scene, hud, "touchalert"), Indicator(scene, hud, "tiltalert"),
-            Indicator(scene, hud, "movebutton1"), Indicator(scene, hud, "movebutton2"));
+        var controls = RaceControls.Build(hud, onScreen);
+        return new RaceDisplay(lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, end.Button, controls);
     }
 
-    private static (SceneObject Panel, TextLabel Place, TextLabel Coins, TextLabel Experience) BuildEndPanel(Scene scene, SceneObject hud)
+    private static (SceneObject Panel, TextLabel Place, TextLabel Coins, TextLabel Experience, Button Button) BuildEndPanel(Scene scene, SceneObject hud)
     {
         var panelObject = scene.CreateObject("endpanel", hud.Transform);
         var panel = panelObject.AddComponent<Panel>();
@@ -221,7 +223,7 @@ public static class RaceScene
         button.Order = 22;
 
         panelObject.SetActive(false);
-        return (panelObject, place, coins, experience);
+        return (panelObject, place, coins, experience, button);
     }
 
     private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, TextAlign align, Anchor anchor = Anchor.TopLeft)
@@ -237,7 +239,4 @@ public static class RaceScene
         label.Shadow = true;
         return label;
     }
-
-    // Steering-mode indicators and movement controls of the on-screen control mode, which the record shows and hides.
-    private static SceneObject Indicator(Scene scene, SceneObject hud, string name) => scene.CreateObject(name, hud.Transform);
 }

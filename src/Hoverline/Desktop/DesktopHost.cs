@@ -37,6 +37,12 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>The window's size and focus, as the game sees them.</summary>
     public ScreenState Screen { get; }
 
+    /// <summary>Whether the last saved frame (<see cref="CaptureThisFrame"/>, or --screenshot) was written.</summary>
+    public bool LastCaptureSucceeded => renderer.CaptureSucceeded;
+
+    /// <summary>Saves the frame being drawn now as a PNG at <paramref name="path"/>, once it is drawn at the end of the frame.</summary>
+    public void CaptureThisFrame(string path) => renderer.CapturePath = path;
+
     /// <summary>Opens the window; null (with the reason on standard error) when no window can be opened.</summary>
     public static DesktopHost? Open(SceneCatalog catalog, WindowSettings settings, int? seed, bool uncapped)
     {

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.App.Input;
 
@@ -8,28 +9,28 @@ internal static class DesktopInput
 {
     /// <summary>
     /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file, which is written with the
-    /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame.
-    /// With the autopilot the controls come from a <see cref="SyntheticInputDevice"/> (also offered) instead of the devices.
+    /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
+    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
+    /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
+    /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
+    /// buttons still count then, so a race on autopilot can be paused.
     /// </summary>
-    public static InputSystem Install(GameHost host, Options options)
+    public static InputSystem Install(GameHost host, Options options, SyntheticInputDevice? scripted = null)
     {
         var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(), host.Log);
-        IInputDevice device;
-        if (options.Autopilot)
+        IInputDevice devices = new RaylibInputDevice();
+        var synthetic = scripted ?? (options.Autopilot ? new SyntheticInputDevice() : null);
+        if (synthetic is not null)
         {
-            var synthetic = new SyntheticInputDevice();
             host.Services.Set(synthetic);
-            device = synthetic;
+            devices = new LayeredInputDevice(devices, synthetic);
         }
-        else
-        {
-            device = new RaylibInputDevice();
-        }
-        var input = new InputSystem(device, config);
+        var input = new InputSystem(devices, config);
         var virtualControls = new VirtualControls();
         host.Services.Set(input);
         host.Services.Set(virtualControls);
         host.AddSystem(input);
+        host.AddSystem(new ButtonShortcuts(input));
         host.AddSystem(virtualControls);
         return input;
     }

@@ -35,9 +35,9 @@ internal sealed class RaceHost
 
     /// <summary>
     /// Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/>
-    /// says otherwise; with <paramref name="autopilot"/> the autopilot drives the player's racer.
+    /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls, no autopilot, by default).
     /// </summary>
-    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, bool autopilot = false)
+    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null)
     {
         var store = new MemoryProgressStore();
         store.Write(ProgressKeys.Level, level);
@@ -50,7 +50,8 @@ internal sealed class RaceHost
         var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
         HeadlessDevices.Install(host);
         host.Services.Set<IProgressStore>(store);
-        host.Services.Set(new LaunchOptions { Autopilot = autopilot });
+        if (launch is not null)
+            host.Services.Set(launch);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
         return new RaceHost(host, store);
     }

@@ -1,0 +1,48 @@
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.UI;
+using Hoverline.Game.race;
+
+namespace Hoverline.Game.racer;
+
+/// <summary>
+/// The live position label on the player's racer: every frame it ranks the player's progress value against those of
+/// the four computer racers and shows "Pos 1st" to "Pos 5th". A tie shows the lowest of the tied places, and racers
+/// taken out of the race (a boss match) still count with the progress value they were left with.
+/// </summary>
+public sealed class checker : Behaviour
+{
+    private static readonly string[] Places = ["Pos 1st", "Pos 2nd", "Pos 3rd", "Pos 4th", "Pos 5th"];
+
+    public SceneObject player2 = null!;
+    public SceneObject player3 = null!;
+    public SceneObject player4 = null!;
+    public SceneObject player5 = null!;
+    public TextLabel postext = null!;
+    public float[] currentposition = new float[5];
+
+    protected override void OnFrame() => checkpos();
+
+    /// <summary>Ranks the five progress values of this frame, highest first, and puts the player's place on the label.</summary>
+    public void checkpos()
+    {
+        float x = Progress(SceneObject);
+        if (currentposition.Length != Places.Length)
+            currentposition = new float[Places.Length];
+        currentposition[0] = x;
+        currentposition[1] = Progress(player2);
+        currentposition[2] = Progress(player3);
+        currentposition[3] = Progress(player4);
+        currentposition[4] = Progress(player5);
+        Array.Sort(currentposition);
+        Array.Reverse(currentposition);
+        // Every entry is compared, so with equal values the last match, the lowest place, is what shows.
+        for (int i = 0; i < currentposition.Length; i++)
+        {
+            if (currentposition[i] == x)
+                postext.Text = Places[i];
+        }
+    }
+
+    private static float Progress(SceneObject racer) =>
+        (racer.GetComponent<AI>() ?? throw new InvalidOperationException($"'{racer.Name}' has no driver to read the progress of.")).h;
+}

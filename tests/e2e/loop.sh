@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# The game as a player plays it, in its real window on a virtual display, driven by input scripts with the player's
+# racer on autopilot. Run 1 (win.txt) starts from a fresh store: the menu, a padlocked level, level 1 with a pause,
+# the end panel, and back in the menu. It must leave "Mycoins" raised, "Openedlevels" 1 and "level1won" 1. Run 2
+# (quit.txt) leaves a race half way: apart from the key the menu writes on every entry ("wedaicanshow"), the store
+# must be as it was. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
+# Needs a built Release app (test.sh builds it), xvfb-run and sqlite3.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+root="$PWD"
+app="$root/src/Hoverline/bin/Release/net10.0/hoverline.dll"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+shots="${E2E_SHOTS:-$work/shots}"
+mkdir -p "$shots"
+store="$work/progress.db"
+
+fail() { echo "e2e: $*" >&2; exit 1; }
+
+# Plays a script; its status is the game's.
+play() {
+  local script="$root/tests/e2e/$1" started=$SECONDS status=0
+  # Relative screenshot paths in the scripts land in the shots folder.
+  (cd "$shots" && xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --mute --seed 1 --autopilot \
+    --store "$store" --settings "$work/settings.json" --input-script "$script") || status=$?
+  echo "e2e: $1 played in $((SECONDS - started)) s (status $status)"
+  return $status
+}
+
+value() { sqlite3 "$store" "SELECT value FROM progress WHERE key = '$1'" | grep . || echo 0; }
+
+progress_without_menu_entries() { sqlite3 "$store" "SELECT key || '=' || value FROM progress WHERE key <> 'wedaicanshow' ORDER BY key"; }
+
+# The autopilot wins level 1 almost every time, but a race in real time is never quite the same race twice, and now
+# and then a collision costs the win. A second try, from a fresh store again, keeps this a test of the loop, not of luck.
+if ! play win.txt; then
+  echo "e2e: win.txt did not end with level 1 won (Mycoins=$(value Mycoins)); once more from a fresh store"
+  rm -f "$store" "$store"-* "$shots"/*.png
+  play win.txt || fail "win.txt: the game exited with status $?"
+fi
+coins=$(value Mycoins)
+[ "$coins" -gt 0 ] || fail "win.txt: Mycoins is $coins, not raised"
+[ "$(value Openedlevels)" = 1 ] || fail "win.txt: Openedlevels is $(value Openedlevels), not 1"
+[ "$(value level1won)" = 1 ] || fail "win.txt: level1won is $(value level1won), not 1"
+echo "e2e: won level 1: Mycoins=$coins Openedlevels=1 level1won=1"
+
+before="$(progress_without_menu_entries)"
+play quit.txt || fail "quit.txt: the game exited with status $?"
+after="$(progress_without_menu_entries)"
+[ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
+echo "e2e: a race left half way stored nothing"
+
+for shot in menu locked pause end after quit; do
+  [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"
+  dotnet "$app" --check-screenshot "$shots/$shot.png" >/dev/null || fail "$shot.png is blank"
+done
+echo "e2e: the loop works (screenshots in $shots)"
