@@ -1,3 +1,4 @@
+using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Tests.Support;
 
@@ -7,7 +8,7 @@ public sealed class HeadlessRaceTests
 {
     private static IReadOnlyList<RacerResult> Race(int seed)
     {
-        var race = RaceHost.Load(level: 1, track: 1, gamemode: 0, seed, autopilot: true);
+        var race = RaceHost.Load(level: 1, track: 1, gamemode: 0, seed, launch: new LaunchOptions { Autopilot = true });
         var referee = new RaceReferee(race.Host);
         Assert.True(referee.RunToEnd(race.Host, limitSeconds: 600));
         return referee.Results();
