@@ -69,6 +69,9 @@ public sealed class AI : Behaviour
     /// <summary>Game time a computer racer may make no progress while racing before it is put back on the line, s.</summary>
     public const float StandstillLimit = 3f;
 
+    /// <summary>Game time a racer put back on the line after a fall is swept against solid colliders, s.</summary>
+    public const float LandingTime = 0.5f;
+
     private const float ClearRadius = 6f;
     private readonly List<SceneObject> racers = [];
     private bool measured;
@@ -222,11 +225,27 @@ public sealed class AI : Behaviour
             return;
         Transform.Position = previouswaypoint!.Position;
         Respawns++;
+        // It comes back with its fall speed, which can carry it through the road within one physics step; swept
+        // against solid colliders for a moment, it lands on the road instead of falling again.
+        if (SceneObject.GetComponent<Rigidbody>() is { } body)
+        {
+            body.ContinuousCollision = true;
+            StopRoutine(nameof(landing));
+            StartRoutine(nameof(landing));
+        }
+    }
+
+    /// <summary>Ends the sweeping of a racer just put back on the line, once it has had time to land.</summary>
+    public IEnumerable<Wait> landing()
+    {
+        yield return Wait.ForSeconds(LandingTime);
+        if (SceneObject.GetComponent<Rigidbody>() is { } body)
+            body.ContinuousCollision = false;
     }
 
     // A computer racer can end up wedged against a wall or a stopped racer, its nose pinned and its steering unable
     // to turn it free; it has no reverse. After a few seconds without progress it is put back on the racing line at
-    // its nearest free waypoint, facing along the lap and at rest, and races on from there.
+    // the first free waypoint past its nearest one, facing along the lap and at rest, and races on from there.
     private void WatchForAStandstill(PlayerInput record)
     {
         double now = Time.TimeAsDouble;
@@ -238,7 +257,8 @@ public sealed class AI : Behaviour
         }
         if (now - lastProgressAt < StandstillLimit || previouswaypoint is null)
             return;
-        int from = nodes.IndexOf(previouswaypoint);
+        // From the waypoint after the nearest: whatever holds the racer is at the nearest one.
+        int from = nodes.IndexOf(previouswaypoint) + 1;
         for (int k = 0; k < 4; k++)
         {
             var spot = nodes[Wrap(from + k, nodes.Count)];

@@ -428,6 +428,18 @@ public sealed class PlayerInput : Behaviour
         rubber = 0f;
         if (!ai)
             Time.TimeScale = 0.5f;
+        LeaveTheTrackToTheOthers();
+    }
+
+    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by.
+    // Its colliders become trigger volumes, so they pass through it instead of piling into it; it still hovers, since
+    // its ground ray needs no collider of its own, and its driver still steers it along the line.
+    private void LeaveTheTrackToTheOthers()
+    {
+        var colliders = new List<Collider>();
+        SceneObject.GetComponents(colliders);
+        foreach (var collider in colliders)
+            collider.IsTrigger = true;
     }
 
     private void ShowResult(RaceReward reward)

@@ -1,3 +1,4 @@
+using Hoverline.Engine.Physics;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
@@ -84,7 +85,7 @@ public sealed class FinishStepTests
     }
 
     [Fact]
-    public void A_computer_racers_finish_stops_it_once_and_changes_nothing_else()
+    public void A_computer_racers_finish_stops_it_once_and_lets_the_others_through_but_changes_nothing_else()
     {
         var race = Started(level: 3, gamemode: 0, coins: 100, opened: 2);
         var rival = race.Record(2);
@@ -94,6 +95,8 @@ public sealed class FinishStepTests
         race.Host.RunFrames(1);
         Assert.True(rival.end);
         Assert.Equal(0f, rival.thruster);
+        Assert.True(race.Racer(2).GetComponent<BoxCollider>()!.IsTrigger);   // the racers behind pass through it
+        Assert.False(race.Racer(3).GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(rival.endpanel.ActiveSelf);
         Assert.Equal(1f, race.Host.Clock.TimeScale);
         Assert.Equal("100", Stored(race.Store, ProgressKeys.Mycoins));
