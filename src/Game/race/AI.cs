@@ -63,8 +63,18 @@ public sealed class AI : Behaviour
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 
+    /// <summary>How often this computer racer, wedged and making no progress, has been put back on the racing line.</summary>
+    public int Rescues { get; private set; }
+
+    /// <summary>Game time a computer racer may make no progress while racing before it is put back on the line, s.</summary>
+    public const float StandstillLimit = 3f;
+
+    private const float ClearRadius = 6f;
+    private readonly List<SceneObject> racers = [];
     private bool measured;
     private int lapInMiddle;
+    private float bestProgress = float.NegativeInfinity;
+    private double lastProgressAt;
 
     protected override void OnFirstFrame()
     {
@@ -85,7 +95,10 @@ public sealed class AI : Behaviour
         }
         CalculateDistanceOfWaypoints();
         if (record.ai)
+        {
             Aisteer();
+            WatchForAStandstill(record);
+        }
     }
 
     /// <summary>
@@ -209,6 +222,56 @@ public sealed class AI : Behaviour
             return;
         Transform.Position = previouswaypoint!.Position;
         Respawns++;
+    }
+
+    // A computer racer can end up wedged against a wall or a stopped racer, its nose pinned and its steering unable
+    // to turn it free; it has no reverse. After a few seconds without progress it is put back on the racing line at
+    // its nearest free waypoint, facing along the lap and at rest, and races on from there.
+    private void WatchForAStandstill(PlayerInput record)
+    {
+        double now = Time.TimeAsDouble;
+        if (!record.go || record.end || h > bestProgress)
+        {
+            bestProgress = Math.Max(bestProgress, h);
+            lastProgressAt = now;
+            return;
+        }
+        if (now - lastProgressAt < StandstillLimit || previouswaypoint is null)
+            return;
+        int from = nodes.IndexOf(previouswaypoint);
+        for (int k = 0; k < 4; k++)
+        {
+            var spot = nodes[Wrap(from + k, nodes.Count)];
+            if (k < 3 && SomeoneNear(spot.Position))
+                continue;
+            var ahead = nodes[Wrap(from + k + 1, nodes.Count)].Position - spot.Position;
+            PutBack(spot.Position, Rotations.LookRotation(ahead, spot.Up));
+            break;
+        }
+        Rescues++;
+        lastProgressAt = now;
+    }
+
+    private bool SomeoneNear(Vector3 point)
+    {
+        racers.Clear();
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer != SceneObject && Vector3.DistanceSquared(racer.Transform.Position, point) < ClearRadius * ClearRadius)
+                return true;
+        }
+        return false;
+    }
+
+    private void PutBack(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        if (SceneObject.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 
     protected override void OnDebugDraw(DebugDraw draw)

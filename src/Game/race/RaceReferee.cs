@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
 
@@ -26,6 +27,13 @@ public sealed class RaceReferee
             .Where(static r => r.GetComponent<PlayerInput>() is not null && r.GetComponent<AI>() is not null)
             .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!))];
     }
+
+    /// <summary>
+    /// Real time of a frame of a headless race, s: one physics step. Racers only move in physics steps, so the frames a
+    /// window would draw between two steps see the same poses and work out the same control values; a headless race
+    /// skips them. Timed routines then end on the next step instead of the next 1/150 s.
+    /// </summary>
+    public const double FrameTime = GameClock.FixedStep;
 
     /// <summary>Game time of the start, when the first racer's gate opened; NaN before it.</summary>
     public double StartTime => startTime;
@@ -70,9 +78,14 @@ public sealed class RaceReferee
         }
     }
 
-    /// <summary>Runs frames until every racer (or, without <paramref name="withPlayer"/>, every computer racer) has a place, or <paramref name="limitSeconds"/> of game time have passed; true when the race ended.</summary>
+    /// <summary>
+    /// Runs frames until every racer (or, without <paramref name="withPlayer"/>, every computer racer) has a place, or
+    /// <paramref name="limitSeconds"/> of game time have passed; true when the race ended. The frames last one physics
+    /// step each (see <see cref="FrameTime"/>).
+    /// </summary>
     public bool RunToEnd(HeadlessHost headless, double limitSeconds, bool withPlayer = true)
     {
+        headless.FrameTime = FrameTime;
         double limit = host.Clock.TimeAsDouble + limitSeconds;
         while (!Finished(withPlayer))
         {
@@ -88,7 +101,7 @@ public sealed class RaceReferee
     public IReadOnlyList<RacerResult> Results() =>
         [.. entries
             .OrderBy(static e => e.Place == 0 ? int.MaxValue : e.Place)
-            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.LongestStill, e.Record.lap))];
+            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap))];
 
     private static int PlaceOf(PlayerInput r) =>
         r.first ? 1 : r.second ? 2 : r.third ? 3 : r.forth ? 4 : r.fifth ? 5 : 0;

@@ -5,6 +5,7 @@ namespace Hoverline.Game.race;
 /// <param name="Place">1 to 5, or 0 when it was given no place.</param>
 /// <param name="Time">Seconds of game time from the start to the crossing that gave it its place.</param>
 /// <param name="Respawns">How often a catch floor put it back on the racing line.</param>
+/// <param name="Rescues">How often it was put back on the line after a standstill (computer racers only).</param>
 /// <param name="LongestStill">The longest time, in seconds of game time, that its progress stood still while it raced.</param>
 /// <param name="Laps">Its lap count (4 once it has finished).</param>
-public sealed record RacerResult(string Name, int Place, double Time, int Respawns, double LongestStill, int Laps);
+public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps);

@@ -196,4 +196,31 @@ public sealed class AITests
         d.Host.RunFrames(3);
         Assert.True(d.Racer.Transform.Position.Z > 0f && d.Racer.Transform.Position.Y < 2f);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]   // the player's racer is never moved for standing still
+    public void A_computer_racer_wedged_for_3_s_is_put_back_on_its_nearest_free_waypoint_facing_along_the_lap(bool ai, int rescues)
+    {
+        var line = Line(10);
+        var d = Build(line, ai: ai, at: new Vector3(3f, 0f, 31f), extra: (scene, racer) =>
+        {
+            racer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f);
+            // Another racer on the nearest waypoint: the next one is taken instead.
+            var other = scene.CreateObject("player3");
+            other.Tag = Tags.Player;
+            other.Transform.Position = line[3];
+        });
+        d.Record.go = true;
+        d.Host.RunGameTime(2.9);
+        Assert.Equal(new Vector3(3f, 0f, 31f), d.Racer.Transform.Position);
+
+        d.Host.RunGameTime(0.2);
+        Assert.Equal(rescues, d.Driver.Rescues);
+        if (ai)
+        {
+            Assert.Equal(line[4], d.Racer.Transform.Position);
+            Assert.True(Vector3.Distance(Vector3.UnitZ, d.Racer.Transform.Forward) < 1e-5f);
+        }
+    }
 }
