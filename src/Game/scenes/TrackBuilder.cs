@@ -122,7 +122,7 @@ public static class TrackBuilder
     private static void BuildSun(Scene scene, CircuitSky sky, Transform parent)
     {
         var sun = scene.CreateObject("sun", parent);
-        sun.Transform.Rotation = TrackFrame.LookRotation(sky.SunDirection);
+        sun.Transform.Rotation = Rotations.LookRotation(sky.SunDirection, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = sky.Sun;
