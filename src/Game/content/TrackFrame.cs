@@ -12,15 +12,6 @@ public readonly record struct TrackFrame(float Distance, Vector3 Position, Vecto
     /// <summary>The rotation that looks along <see cref="Forward"/> with <see cref="Up"/> as its up.</summary>
     public Quaternion Rotation => FromAxes(Right, Up, Forward);
 
-    /// <summary>The rotation that turns +Z to <paramref name="forward"/> with +Y as near to world up as it can.</summary>
-    public static Quaternion LookRotation(Vector3 forward)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(Vector3.UnitY, f);
-        r = r.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(r);
-        return FromAxes(r, Vector3.Cross(f, r), f);
-    }
-
     private static Quaternion FromAxes(Vector3 right, Vector3 up, Vector3 forward) => Quaternion.CreateFromRotationMatrix(new Matrix4x4(
         right.X, right.Y, right.Z, 0f,
         up.X, up.Y, up.Z, 0f,

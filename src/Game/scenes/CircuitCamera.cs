@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Game.content;
 
 namespace Hoverline.Game.scenes;
@@ -41,7 +42,7 @@ public sealed class CircuitCamera : Behaviour
             {
                 float angle = 0.08f * seconds + 0.6f;
                 var eye = centre + new Vector3(MathF.Sin(angle) * extent * 0.7f, extent * 0.35f, MathF.Cos(angle) * extent * 0.7f);
-                Transform.SetPositionAndRotation(eye, TrackFrame.LookRotation(centre - eye));
+                Transform.SetPositionAndRotation(eye, Rotations.LookRotation(centre - eye, Vector3.UnitY));
                 break;
             }
             default:
@@ -52,7 +53,7 @@ public sealed class CircuitCamera : Behaviour
                 var eye = here.At(lateral, EyeHeight);
                 var ahead = layout.Spline.FrameAt(s + 40f);
                 var target = ahead.At(Mode == CircuitCameraMode.Drive ? layout.LineAt(s + 40f) : 0f, TrackLayout.HoverHeight);
-                Transform.SetPositionAndRotation(eye, TrackFrame.LookRotation(target - eye));
+                Transform.SetPositionAndRotation(eye, Rotations.LookRotation(target - eye, Vector3.UnitY));
                 break;
             }
         }

@@ -3,6 +3,7 @@ using Hoverline.Engine.Input;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
+using Hoverline.Game.common;
 
 namespace Hoverline.Game.scenes;
 
@@ -40,7 +41,7 @@ public static class DemoScene
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>().FieldOfView = 55f;
         var eye = new Vector3(0, 5.5f, -12f);
-        camera.Transform.SetPositionAndRotation(eye, LookRotation(new Vector3(0, 1.5f, 6f) - eye));
+        camera.Transform.SetPositionAndRotation(eye, Rotations.LookRotation(new Vector3(0, 1.5f, 6f) - eye, Vector3.UnitY));
 
         var sun = scene.CreateObject("sun");
         var sunLight = sun.AddComponent<Light>();
@@ -48,23 +49,13 @@ public static class DemoScene
         sunLight.Color = new Color(1f, 0.95f, 0.85f);
         sunLight.Intensity = 0.8f;
         // Higher than the disc on the horizon, so that the tops of things catch the light.
-        sun.Transform.Rotation = LookRotation(-sky.SunDirection - new Vector3(0, 0.5f, 0));
+        sun.Transform.Rotation = Rotations.LookRotation(-sky.SunDirection - new Vector3(0, 0.5f, 0), Vector3.UnitY);
 
         BuildGround(scene);
         BuildProps(scene);
         BuildFire(scene, new Vector3(6.5f, 0, 12f));
         BuildCraft(scene);
         BuildScreen(scene);
-    }
-
-    /// <summary>The rotation that turns +Z to <paramref name="forward"/> with +Y as near to up as it can.</summary>
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
-        return Quaternion.CreateFromRotationMatrix(m);
     }
 
     private static void AddMesh(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null, Transform? parent = null)

@@ -15,7 +15,7 @@ namespace Hoverline.Game.scenes;
 internal sealed class RaceControls
 {
     /// <summary>The input button that presses the pause button, the resume button and the end panel's menu button.</summary>
-    public const string PauseHotkey = "pause";
+    private const string PauseHotkey = "pause";
 
     private const int HudOrder = 5;
     private const int ModalOrder = 40;
@@ -98,8 +98,9 @@ internal sealed class RaceControls
 
     private static TextLabel PositionLabel(Scene scene, SceneObject hud)
     {
-        var label = Label(scene, hud, "postext", "", 34f, Anchor.TopRight, new Vector2(-330, 18), new Vector2(226, 44), TextAlign.Right);
+        var label = RaceScene.Label(scene, hud, "postext", "", 34f, new Vector2(-330, 18), new Vector2(226, 44), TextAlign.Right, Anchor.TopRight);
         label.Bold = true;
+        label.Order = HudOrder;
         return label;
     }
 
@@ -152,7 +153,7 @@ internal sealed class RaceControls
         card.Order = ModalOrder + 1;
 
         float top = -height / 2;
-        var title = Label(scene, PausePanel, "title", "PAUSED", 44f, Anchor.Center, new Vector2(-250, top + 26), new Vector2(500, 56), TextAlign.Center);
+        var title = RaceScene.Label(scene, PausePanel, "title", "PAUSED", 44f, new Vector2(-250, top + 26), new Vector2(500, 56), TextAlign.Center, Anchor.Center);
         title.Bold = true;
         title.Order = ModalOrder + 2;
 
@@ -163,7 +164,7 @@ internal sealed class RaceControls
         // The steering choice matters only with the on-screen controls; with keys and gamepads the panel leaves it out.
         var steering = scene.CreateObject("steering", PausePanel.Transform);
         steering.SetActive(onScreen);
-        var caption = Label(scene, steering, "caption", "STEERING", 20f, Anchor.Center, new Vector2(-190, top + 288), new Vector2(380, 26), TextAlign.Center);
+        var caption = RaceScene.Label(scene, steering, "caption", "STEERING", 20f, new Vector2(-190, top + 288), new Vector2(380, 26), TextAlign.Center, Anchor.Center);
         caption.Color = Muted;
         caption.Bold = true;
         caption.Order = ModalOrder + 2;
@@ -199,7 +200,7 @@ internal sealed class RaceControls
             arrow.Rotation = side * 90f;
             arrow.Color = ControlColor;
         }
-        var steer = Label(scene, MoveButton2, "caption", "STEER", 18f, Anchor.BottomLeft, new Vector2(70, -44), new Vector2(200, 24), TextAlign.Center);
+        var steer = RaceScene.Label(scene, MoveButton2, "caption", "STEER", 18f, new Vector2(70, -44), new Vector2(200, 24), TextAlign.Center, Anchor.BottomLeft);
         steer.Color = ControlColor;
         steer.Bold = true;
 
@@ -252,20 +253,5 @@ internal sealed class RaceControls
         ring.Color = Accent;
         ring.Order = ModalOrder + 3;
         return ring.SceneObject;
-    }
-
-    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Anchor anchor, Vector2 position, Vector2 box, TextAlign align)
-    {
-        var label = scene.CreateObject(name, parent.Transform).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Anchor = anchor;
-        label.Position = position;
-        label.Size = box;
-        label.Align = align;
-        label.Color = Ink;
-        label.Shadow = true;
-        label.Order = HudOrder;
-        return label;
     }
 }

@@ -226,7 +226,8 @@ public static class RaceScene
         return (panelObject, place, coins, experience, button);
     }
 
-    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, TextAlign align, Anchor anchor = Anchor.TopLeft)
+    /// <summary>A race display label under <paramref name="parent"/>: light text with a shadow, readable over any circuit.</summary>
+    internal static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, TextAlign align, Anchor anchor = Anchor.TopLeft)
     {
         var label = scene.CreateObject(name, parent.Transform).AddComponent<TextLabel>();
         label.Text = text;

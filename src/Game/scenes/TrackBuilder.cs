@@ -122,7 +122,7 @@ public static class TrackBuilder
     private static void BuildSun(Scene scene, CircuitSky sky, Transform parent)
     {
         var sun = scene.CreateObject("sun", parent);
-        sun.Transform.Rotation = TrackFrame.LookRotation(sky.SunDirection);
+        sun.Transform.Rotation = Rotations.LookRotation(sky.SunDirection, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = sky.Sun;
@@ -187,6 +187,33 @@ public static class TrackBuilder
             box.IsTrigger = true;
             box.Size = layout.CatchFloors[i].Size;
         }
+        BuildSafetyNet(scene, layout, floors.Transform);
+    }
+
+    /// <summary>
+    /// One wide catch floor far below the whole circuit: a craft thrown clear of the walls by a hard hit
+    /// lands in it and goes back to the racing line instead of falling for ever.
+    /// </summary>
+    private static void BuildSafetyNet(Scene scene, TrackLayout layout, Transform parent)
+    {
+        if (layout.CatchFloors.Count == 0)
+            return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var floor in layout.CatchFloors)
+        {
+            min = Vector3.Min(min, floor.Center);
+            max = Vector3.Max(max, floor.Center);
+        }
+        const float margin = 2000f;
+        const float depthBelowFloors = 150f;
+        const float thickness = 40f;
+        var net = scene.CreateObject("safety net", parent);
+        net.Tag = Tags.Lastfloor;
+        net.Transform.Position = new Vector3((min.X + max.X) / 2f, min.Y - depthBelowFloors, (min.Z + max.Z) / 2f);
+        var box = net.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(max.X - min.X + 2f * margin, thickness, max.Z - min.Z + 2f * margin);
     }
 
     private static List<SceneObject> BuildPickups(Scene scene, TrackLayout layout, Transform parent)

@@ -58,6 +58,7 @@ internal sealed class RaylibRenderer : IHostSystem, IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         fonts.Dispose();
         world.Dispose();
     }

@@ -73,7 +73,10 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         DrawnTriangles = 0;
         for (int i = 0; i < opaqueCount; i++)
             keys[i] = Vector3.DistanceSquared(opaque[i].World.Translation, eye);
+        // raylib leaves blending on for everything; opaque pixels that skip it cost software OpenGL less.
+        Rlgl.DisableColorBlend();
         SortedDraw(opaque, opaqueCount);
+        Rlgl.EnableColorBlend();
         if (settings.Sky is { } skyMaterial)
             sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect);
 
@@ -151,11 +154,10 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             var parts = meshes.Get(item.Renderer.Mesh!);
             if (parts.Length == 0)
                 continue;
-            lit.Use(item.Renderer.Material);
-            lit.UseLightsFor(item.Bounds);
+            var material = lit.Use(item.Renderer.Material, item.Bounds);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
-                Rl.DrawMesh(part, lit.Material, transform);
+                Rl.DrawMesh(part, material, transform);
             DrawnMeshes++;
             DrawnTriangles += item.Renderer.Mesh!.TriangleCount;
         }

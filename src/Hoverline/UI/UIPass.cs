@@ -10,10 +10,11 @@ using RlColor = Raylib_cs.Color;
 namespace Hoverline.App.UI;
 
 /// <summary>Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout.</summary>
-internal sealed class UIPass(TextDrawer text)
+internal sealed class UIPass(TextDrawer text) : IDisposable
 {
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
+    private readonly ShapeShader shading = new();
 
     public void Draw(Scene scene, Vector2 window)
     {
@@ -37,9 +38,11 @@ internal sealed class UIPass(TextDrawer text)
             switch (e)
             {
                 case Panel p:
+                    shading.Shapes();
                     DrawPanel(p, rect, scale);
                     break;
                 case Image image:
+                    shading.Shapes();
                     shapes.Draw(image, rect, scale);
                     break;
                 case TextLabel label:
@@ -49,6 +52,7 @@ internal sealed class UIPass(TextDrawer text)
                     DrawButton(button, rect, scale);
                     break;
                 case VirtualStick stick:
+                    shading.Shapes();
                     DrawStick(stick, rect, scale);
                     break;
                 case VirtualButton virtualButton:
@@ -56,10 +60,13 @@ internal sealed class UIPass(TextDrawer text)
                     break;
             }
         }
+        shading.Textured();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
     }
+
+    public void Dispose() => shading.Dispose();
 
     /// <summary>
     /// Insertion sort: the elements come in creation order, nearly sorted already, so it runs in about one pass;
@@ -111,6 +118,7 @@ internal sealed class UIPass(TextDrawer text)
         };
         float y = rect.Height > 0f ? rect.Y + (rect.Height - measured.Y) * 0.5f : rect.Y;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        shading.Textured();
         if (label.Shadow)
         {
             var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(label.Color.A * 150f));
@@ -129,6 +137,7 @@ internal sealed class UIPass(TextDrawer text)
         else if (b.IsHovered)
             face = Shade(face, 1.15f);
         float press = b.IsPressed ? 2f * scale : 0f;
+        shading.Shapes();
         var r = ToRectangle(rect);
         float roundness = Roundness(b.CornerRadius * scale, rect);
         var shadow = new Rectangle(r.X, r.Y + 4f * scale, r.Width, r.Height);
@@ -144,6 +153,7 @@ internal sealed class UIPass(TextDrawer text)
         var measured = text.Measure(b.Label, size, bold: true);
         var at = new Vector2(MathF.Round(r.X + (r.Width - measured.X) * 0.5f), MathF.Round(r.Y + press + (r.Height - measured.Y) * 0.5f));
         var textColor = b.Interactable ? b.TextColor : b.TextColor with { A = b.TextColor.A * 0.55f };
+        shading.Textured();
         text.Draw(b.Label, at, size, bold: true, textColor.ToRaylib());
     }
 
@@ -170,6 +180,7 @@ internal sealed class UIPass(TextDrawer text)
         var face = b.IsHeld ? Shade(b.Color, 1.3f) with { A = MathF.Min(1f, b.Color.A + 0.25f) } : b.Color;
         var c = rect.Center;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        shading.Shapes();
         if (MathF.Abs(rect.Width - rect.Height) < 1f)
         {
             Rl.DrawCircleV(c, radius, face.ToRaylib());
@@ -183,6 +194,7 @@ internal sealed class UIPass(TextDrawer text)
             return;
         float size = b.FontSize * scale;
         var measured = text.Measure(b.Label, size, bold: true);
+        shading.Textured();
         text.Draw(b.Label, new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f)), size, bold: true, b.TextColor.ToRaylib());
     }
 

@@ -1,43 +1,45 @@
 #version 330
+// POINT_LIGHTS and EXP_FOG are defined by the app right after the version line.
 
+in vec4 shade;
+#if EXP_FOG
+in vec2 fogDepth;
+uniform float fogDensity;
+#else
+in float fogDepth;
+#endif
+#if POINT_LIGHTS > 0
 in vec3 worldPosition;
 in vec3 worldNormal;
-in vec4 baseColor;
-in vec3 light;
-in vec3 highlight;
-in vec2 fogDepth;
-
-uniform vec3 emissive;
-uniform float unlit;
-uniform int pointCount;
-uniform vec4 pointLights[8]; // xyz position, w range
-uniform vec3 pointColors[8];
+in vec3 albedo;
+uniform vec4 pointLights[POINT_LIGHTS]; // xyz position, w 1 / range squared
+uniform vec3 pointColors[POINT_LIGHTS];
+#endif
 uniform vec3 fogColor;
-uniform float fogDensity;
 
 out vec4 finalColor;
 
 void main()
 {
-    vec3 lit = light;
-    if (pointCount > 0 && unlit < 0.5)
+    vec3 color = shade.rgb;
+#if POINT_LIGHTS > 0
+    // A fixed count unrolls, so every light is read from a known place; a loop over a count uniform made
+    // software OpenGL fetch the lights lane by lane.
+    vec3 n = normalize(worldNormal);
+    vec3 lit = vec3(0.0);
+    for (int i = 0; i < POINT_LIGHTS; i++)
     {
-        vec3 n = normalize(worldNormal);
-        for (int i = 0; i < pointCount; i++)
-        {
-            vec3 l = pointLights[i].xyz - worldPosition;
-            float d2 = dot(l, l);
-            float r2 = pointLights[i].w * pointLights[i].w;
-            if (d2 < r2)
-            {
-                float fade = 1.0 - d2 / r2;
-                lit += pointColors[i] * (fade * fade * max(dot(n, l) * inversesqrt(max(d2, 1e-8)), 0.0));
-            }
-        }
+        vec3 l = pointLights[i].xyz - worldPosition;
+        float d2 = dot(l, l);
+        float fade = max(1.0 - d2 * pointLights[i].w, 0.0);
+        lit += pointColors[i] * (fade * fade * max(dot(n, l), 0.0) * inversesqrt(max(d2, 1e-8)));
     }
-    vec3 color = baseColor.rgb * lit + highlight + emissive;
-    float fog = clamp(fogDepth.x, 0.0, 1.0);
-    if (fogDensity > 0.0)
-        fog = max(fog, 1.0 - exp(-fogDensity * fogDepth.y));
-    finalColor = vec4(mix(color, fogColor, fog), baseColor.a);
+    color += albedo * lit;
+#endif
+#if EXP_FOG
+    float fog = max(clamp(fogDepth.x, 0.0, 1.0), 1.0 - exp(-fogDensity * fogDepth.y));
+#else
+    float fog = clamp(fogDepth, 0.0, 1.0);
+#endif
+    finalColor = vec4(mix(color, fogColor, fog), shade.a);
 }

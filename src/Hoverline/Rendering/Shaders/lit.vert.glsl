@@ -1,9 +1,11 @@
 #version 330
+// The app puts the POINT_LIGHTS and EXP_FOG definitions right after the version line: one program for each
+// number of point lights, so that a pixel pays only for the lights that reach its mesh.
 
-// Sun, ambient light and highlight are worked out per vertex: on software OpenGL every instruction
-// per pixel costs frame rate. Linear fog goes by the depth along the view, an affine function of the position,
-// so its value interpolates exactly and the pixel only clamps it. Point lights, whose pools of light vary across
-// large triangles, run per pixel.
+// Sun, ambient light, highlight and emissive colour are worked out per vertex and reach the pixel as one colour:
+// on software OpenGL every instruction and every interpolated value per pixel costs frame rate. Linear fog goes by
+// the depth along the view, an affine function of the position, so its value interpolates exactly and the pixel
+// only clamps it. Point lights, whose pools of light vary across large triangles, run per pixel.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
@@ -13,6 +15,7 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 
 uniform vec4 colDiffuse;
+uniform vec3 emissive;
 uniform float unlit;
 uniform float useVertexColors;
 uniform float shininess;
@@ -21,37 +24,48 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 viewForward;
-uniform vec3 fogParams;      // linear start, 1 / linear length (0: none), exponential density
+uniform vec2 fogParams;      // linear start, 1 / linear length (0: none)
 
+out vec4 shade;              // lit colour before point lights and fog; alpha
+#if EXP_FOG
+out vec2 fogDepth;           // unclamped linear fog, distance for exponential fog
+#else
+out float fogDepth;          // unclamped linear fog
+#endif
+#if POINT_LIGHTS > 0
 out vec3 worldPosition;
 out vec3 worldNormal;
-out vec4 baseColor;
-out vec3 light;
-out vec3 highlight;
-out vec2 fogDepth;           // unclamped linear fog, distance for exponential fog
+out vec3 albedo;
+#endif
 
 void main()
 {
-    worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-    baseColor = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColors);
-    vec3 toEye = viewPosition - worldPosition;
+    vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColors);
+    vec3 toEye = viewPosition - position;
     float dist = length(toEye);
-    if (unlit > 0.5)
+    vec3 light = vec3(1.0);
+    vec3 highlight = vec3(0.0);
+    if (unlit < 0.5)
     {
-        light = vec3(1.0);
-        highlight = vec3(0.0);
-    }
-    else
-    {
-        vec3 n = worldNormal;
         // A little more ambient from above than below reads as sky light without a second pass.
         float sun = max(dot(n, -sunDirection), 0.0);
         light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
         vec3 h = normalize(toEye / max(dist, 1e-4) - sunDirection);
         highlight = sun > 0.0 ? sunColor * (pow(max(dot(n, h), 0.0), 24.0) * shininess) : vec3(0.0);
     }
-    float depth = dot(worldPosition - viewPosition, viewForward);
-    fogDepth = vec2((depth - fogParams.x) * fogParams.y, depth);
+    shade = vec4(base.rgb * light + highlight + emissive, base.a);
+    float linearFog = (dot(position - viewPosition, viewForward) - fogParams.x) * fogParams.y;
+#if EXP_FOG
+    fogDepth = vec2(linearFog, dist);
+#else
+    fogDepth = linearFog;
+#endif
+#if POINT_LIGHTS > 0
+    worldPosition = position;
+    worldNormal = n;
+    albedo = base.rgb;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -121,6 +121,29 @@ public sealed class TrackBuilderTests
 
     [Theory]
     [MemberData(nameof(Circuits))]
+    public void A_craft_thrown_far_clear_of_the_circuit_still_lands_on_a_catch_floor(int number)
+    {
+        var fallers = new List<EventLog>();
+        var (host, _) = Built(number, (scene, t) =>
+        {
+            var centre = t.Layout.Spline.FrameAt(t.Layout.LapLength / 3f).At(0f, 250f);
+            foreach (var offset in (ReadOnlySpan<Vector3>)[new(600f, 0f, 0f), new(-600f, 0f, 0f), new(0f, 0f, 600f), new(0f, 0f, -600f)])
+            {
+                var obj = scene.CreateObject("thrown");
+                obj.Transform.Position = centre + offset;
+                obj.AddComponent<Rigidbody>().Velocity = new Vector3(0f, -150f, 0f);
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                fallers.Add(obj.AddComponent<EventLog>());
+            }
+        });
+
+        host.RunGameTime(6.0);
+
+        Assert.All(fallers, log => Assert.Contains(log.Entries, static e => e.Other.SceneObject.Tag == Tags.Lastfloor));
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
     public void A_craft_hovering_anywhere_on_the_racing_line_touches_no_catch_floor(int number)
     {
         var logs = new List<EventLog>();

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Hoverline.App.Rendering;
+
+/// <summary>
+/// The lighting shader compiled for one number of point lights and one kind of fog, with its uniform locations
+/// and what was last set in it: uniforms belong to a program, so each keeps its own record of what is in place.
+/// </summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, shininessLoc;
+    private readonly int sunDirectionLoc, sunColorLoc, ambientLoc, pointLightsLoc, pointColorsLoc;
+    private readonly int viewPositionLoc, viewForwardLoc, fogColorLoc, fogParamsLoc, fogDensityLoc;
+    private long frame = -1;
+    private Hoverline.Engine.Rendering.Color emissive;
+    private float unlit, vertexColors, shininess;
+    private bool materialSet;
+
+    public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog)
+    {
+        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n";
+        Shader = Rl.LoadShaderFromMemory(WithDefines(vertexSource, defines), WithDefines(fragmentSource, defines));
+        if (!Rl.IsShaderValid(Shader))
+            throw new InvalidOperationException("The lighting shader did not compile on this OpenGL driver.");
+        PointLights = pointLights;
+        emissiveLoc = Rl.GetShaderLocation(Shader, "emissive");
+        unlitLoc = Rl.GetShaderLocation(Shader, "unlit");
+        vertexColorsLoc = Rl.GetShaderLocation(Shader, "useVertexColors");
+        shininessLoc = Rl.GetShaderLocation(Shader, "shininess");
+        sunDirectionLoc = Rl.GetShaderLocation(Shader, "sunDirection");
+        sunColorLoc = Rl.GetShaderLocation(Shader, "sunColor");
+        ambientLoc = Rl.GetShaderLocation(Shader, "ambientColor");
+        pointLightsLoc = Rl.GetShaderLocation(Shader, "pointLights");
+        pointColorsLoc = Rl.GetShaderLocation(Shader, "pointColors");
+        viewPositionLoc = Rl.GetShaderLocation(Shader, "viewPosition");
+        viewForwardLoc = Rl.GetShaderLocation(Shader, "viewForward");
+        fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
+        fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
+        fogDensityLoc = Rl.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>How many point lights every pixel drawn with this program adds up.</summary>
+    public int PointLights { get; }
+
+    /// <summary>The light mask (bits of the frame's light list) whose lights are in place, -1 for none yet.</summary>
+    public int LightMask { get; private set; } = -1;
+
+    /// <summary>Sets the camera, sun, ambient and fog uniforms unless they are already in place for <paramref name="frameNumber"/>.</summary>
+    public void SetFrame(long frameNumber, in LitFrame f)
+    {
+        if (frame == frameNumber)
+            return;
+        frame = frameNumber;
+        LightMask = -1;
+        Rl.SetShaderValue(Shader, viewPositionLoc, f.ViewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, viewForwardLoc, f.ViewForward, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, sunDirectionLoc, f.SunDirection, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, sunColorLoc, f.SunColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, ambientLoc, f.Ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, fogColorLoc, f.FogColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, fogParamsLoc, f.FogParams, ShaderUniformDataType.Vec2);
+        if (fogDensityLoc >= 0)
+            Rl.SetShaderValue(Shader, fogDensityLoc, f.FogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the point lights: exactly <see cref="PointLights"/> of them, known by <paramref name="mask"/>.</summary>
+    public void SetLights(int mask, Vector4[] lights, Vector3[] colors)
+    {
+        LightMask = mask;
+        if (PointLights == 0)
+            return;
+        fixed (Vector4* p = lights)
+            Rl.SetShaderValueV(Shader, pointLightsLoc, p, ShaderUniformDataType.Vec4, PointLights);
+        fixed (Vector3* c = colors)
+            Rl.SetShaderValueV(Shader, pointColorsLoc, c, ShaderUniformDataType.Vec3, PointLights);
+    }
+
+    /// <summary>Sets the uniforms of a material, skipping those already in place.</summary>
+    public void SetMaterial(Hoverline.Engine.Rendering.Material m)
+    {
+        float mUnlit = m.Unlit ? 1f : 0f, mVertexColors = m.UseVertexColors ? 1f : 0f;
+        if (!materialSet || m.Emissive != emissive)
+            Rl.SetShaderValue(Shader, emissiveLoc, m.Emissive.Rgb(), ShaderUniformDataType.Vec3);
+        if (!materialSet || mUnlit != unlit)
+            Rl.SetShaderValue(Shader, unlitLoc, mUnlit, ShaderUniformDataType.Float);
+        if (!materialSet || mVertexColors != vertexColors)
+            Rl.SetShaderValue(Shader, vertexColorsLoc, mVertexColors, ShaderUniformDataType.Float);
+        if (!materialSet || m.Shininess != shininess)
+            Rl.SetShaderValue(Shader, shininessLoc, m.Shininess, ShaderUniformDataType.Float);
+        materialSet = true;
+        emissive = m.Emissive;
+        unlit = mUnlit;
+        vertexColors = mVertexColors;
+        shininess = m.Shininess;
+    }
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+
+    private static string WithDefines(string source, string defines)
+    {
+        // The version line must stay first.
+        int lineEnd = source.IndexOf('\n', StringComparison.Ordinal);
+        return lineEnd < 0 ? source + "\n" + defines : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
+    }
+}
