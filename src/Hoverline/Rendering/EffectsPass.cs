@@ -7,19 +7,18 @@ namespace Hoverline.App.Rendering;
 
 /// <summary>
 /// Draws particles as camera-facing soft dots and trails as camera-facing ribbons, through raylib's vertex batch,
-/// after the opaque world and without writing depth.
+/// after the opaque world and without writing depth. The softness is worked out per pixel (soft.frag.glsl).
 /// </summary>
 internal sealed class EffectsPass : IDisposable
 {
     private const int BatchQuads = 1024;
-    private readonly Texture2D softDot;
+    private readonly Shader soft;
 
     public EffectsPass()
     {
-        var image = Rl.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        softDot = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        Rl.SetTextureFilter(softDot, TextureFilter.Bilinear);
+        soft = Rl.LoadShaderFromMemory(ShaderSource.Load("soft.vert.glsl"), ShaderSource.Load("soft.frag.glsl"));
+        if (!Rl.IsShaderValid(soft))
+            throw new InvalidOperationException("The particle shader did not compile on this OpenGL driver.");
     }
 
     public void Draw(Scene scene, Quaternion cameraRotation, Vector3 eye)
@@ -32,6 +31,7 @@ internal sealed class EffectsPass : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rl.BeginShaderMode(soft);
         for (int i = 0; i < trails.Count; i++)
         {
             var t = trails[i];
@@ -44,13 +44,12 @@ internal sealed class EffectsPass : IDisposable
             if (s.IsActive && s.ParticleCount > 0)
                 DrawParticles(s, right, up);
         }
-        Rlgl.DrawRenderBatchActive();
+        Rl.EndShaderMode();
         Rl.EndBlendMode();
-        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => Rl.UnloadTexture(softDot);
+    public void Dispose() => Rl.UnloadShader(soft);
 
     private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
     {
@@ -60,7 +59,6 @@ internal sealed class EffectsPass : IDisposable
         {
             int end = Math.Min(particles.Length, start + BatchQuads);
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
-            Rlgl.SetTexture(softDot.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (int i = start; i < end; i++)
             {
@@ -83,7 +81,6 @@ internal sealed class EffectsPass : IDisposable
         Rl.BeginBlendMode(trail.Additive ? BlendMode.Additive : BlendMode.Alpha);
         int n = trail.PointCount;
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         var (leftA, rightA, colorA) = Edge(trail, 0, eye);
         for (int i = 1; i < n; i++)

@@ -7,8 +7,10 @@ namespace Hoverline.App.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU: each uploads once, again when its version moves on, and is freed after it has
-/// not been drawn for a while (its scene is gone). Meshes larger than 16-bit indices allow are split into parts;
-/// a mesh whose arrays disagree is reported once and not drawn.
+/// been out of the running scene for a while (its scene is gone). A new scene's meshes all upload on its first
+/// frame, so a race does not stall (or allocate) when a part of the track first comes into view, nor when it comes
+/// back a lap later. Meshes larger than 16-bit indices allow are split into parts; a mesh whose arrays disagree is
+/// reported once and not drawn.
 /// </summary>
 internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = [];
+    private Scene? scene;
     private long frame;
 
     private sealed class Entry
@@ -27,12 +30,18 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         public long LastUsed;
     }
 
-    /// <summary>Starts a frame; now and then frees meshes that were not drawn for a while.</summary>
-    public void BeginFrame()
+    /// <summary>Starts a frame of <paramref name="current"/>: uploads its meshes when it is new, and now and then frees meshes no longer in it.</summary>
+    public void BeginFrame(Scene current)
     {
         frame++;
+        if (current != scene)
+        {
+            scene = current;
+            KeepSceneMeshes(upload: true);
+        }
         if (frame % SweepEvery != 0)
             return;
+        KeepSceneMeshes(upload: false);
         foreach (var (mesh, entry) in entries)
         {
             if (frame - entry.LastUsed > KeepUnused)
@@ -74,9 +83,25 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
 
     public void Dispose()
     {
+        scene = null;
         foreach (var entry in entries.Values)
             Unload(entry);
         entries.Clear();
+    }
+
+    /// <summary>Marks every mesh of the scene's renderers (drawn or not) as in use, uploading them first with <paramref name="upload"/>.</summary>
+    private void KeepSceneMeshes(bool upload)
+    {
+        var renderers = scene!.Registry<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is not { } mesh)
+                continue;
+            if (upload)
+                Get(mesh);
+            else if (entries.TryGetValue(mesh, out var entry))
+                entry.LastUsed = frame;
+        }
     }
 
     private static void Unload(Entry entry)

@@ -54,7 +54,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
 
-        meshes.BeginFrame();
+        meshes.BeginFrame(scene);
         Rl.ClearBackground((settings.Sky?.Horizon ?? camera.Background).ToRaylib());
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
