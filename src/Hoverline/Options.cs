@@ -6,32 +6,32 @@ namespace Hoverline.App;
 /// <summary>What the command line asked for.</summary>
 internal sealed class Options
 {
-    public static readonly OptionSpec[] Specs =
+    public static readonly CommandOption[] All =
     [
         new("--help", null, "list the options and exit", static (o, _) => o.Help = true),
         new("--headless", null, "run without a window or devices, as fast as the CPU allows", static (o, _) => o.Headless = true),
-        new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = OptionSpec.Int(v, "--frames", 1, int.MaxValue)),
-        new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = OptionSpec.Int(v, "--seed", int.MinValue, int.MaxValue)),
-        new("--level", "N", "race level N (1-15) straight away, as though chosen in the menu; progress stays in memory unless --store names a file", static (o, v) => o.Level = OptionSpec.Int(v, "--level", 1, 15)),
-        new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = OptionSpec.Text(v, "--scene")),
-        new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = OptionSpec.Text(v, "--store")),
+        new("--frames", "N", "run N frames, then exit", static (o, v) => o.Frames = CommandOption.Int(v, "--frames", 1, int.MaxValue)),
+        new("--seed", "N", "seed the random numbers, for a reproducible run", static (o, v) => o.Seed = CommandOption.Int(v, "--seed", int.MinValue, int.MaxValue)),
+        new("--level", "N", "race level N (1-15) straight away, as though chosen in the menu; progress stays in memory unless --store names a file", static (o, v) => o.Level = CommandOption.Int(v, "--level", 1, 15)),
+        new("--scene", "NAME", "start in the named scene instead of the menu", static (o, v) => o.Scene = CommandOption.Text(v, "--scene")),
+        new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = CommandOption.Text(v, "--store")),
         new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
-        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = OptionSpec.Text(v, "--settings")),
+        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
-        new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = OptionSpec.Size(v, "--window")),
+        new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = CommandOption.Size(v, "--window")),
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
-        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = OptionSpec.Text(v, "--screenshot")),
+        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = CommandOption.Text(v, "--screenshot")),
         new("--touch", null, "steer with the on-screen stick and buttons, as on a phone", static (o, _) => o.Touch = true),
         new("--autopilot", null, "let the autopilot drive the player's craft (in races; on the test track one lap, printing the hover figures)", static (o, _) => o.Autopilot = true),
-        new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = OptionSpec.Text(v, "--check-screenshot")),
+        new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
-        new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = OptionSpec.Int(v, "--track", 1, 3)),
+        new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = CommandOption.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
-        new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = OptionSpec.Int(v, "--at", 0, 100000)),
+        new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
-        new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = OptionSpec.Text(v, "--input-script")),
+        new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
         new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
@@ -68,15 +68,15 @@ internal sealed class Options
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            var spec = Array.Find(Specs, s => s.Name == arg) ?? throw new UsageException($"unknown option '{arg}'");
-            if (spec.Value is null)
+            var option = Array.Find(All, s => s.Name == arg) ?? throw new UsageException($"unknown option '{arg}'");
+            if (option.Value is null)
             {
-                spec.Apply(options, "");
+                option.Apply(options, "");
                 continue;
             }
             if (i + 1 >= args.Count)
-                throw new UsageException($"{arg} wants a value ({spec.Value})");
-            spec.Apply(options, args[++i]);
+                throw new UsageException($"{arg} wants a value ({option.Value})");
+            option.Apply(options, args[++i]);
         }
         if (options.ResetProgress && !options.Yes && !options.Help)
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
@@ -107,10 +107,10 @@ internal sealed class Options
     public static string HelpText()
     {
         var text = new StringBuilder("usage: hoverline [options]\n\nHoverline, a hover-craft racer. Options:\n");
-        foreach (var spec in Specs)
+        foreach (var option in All)
         {
-            string left = spec.Value is null ? spec.Name : $"{spec.Name} {spec.Value}";
-            text.Append("  ").Append(left.PadRight(24)).Append(spec.Help).Append('\n');
+            string left = option.Value is null ? option.Name : $"{option.Name} {option.Value}";
+            text.Append("  ").Append(left.PadRight(24)).Append(option.Help).Append('\n');
         }
         return text.ToString();
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Hoverline.App;
 
 /// <summary>One command-line option: its name, the value it takes (null: a flag), its help text and how it sets the options.</summary>
-internal sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply)
+internal sealed record CommandOption(string Name, string? Value, string Help, Action<Options, string> Apply)
 {
     public static int Int(string text, string option, int min, int max)
     {
