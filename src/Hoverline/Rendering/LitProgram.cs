@@ -5,8 +5,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Hoverline.App.Rendering;
 
 /// <summary>
-/// The lighting shader compiled for one number of point lights and one kind of fog, with its uniform locations
-/// and what was last set in it: uniforms belong to a program, so each keeps its own record of what is in place.
+/// The lighting shader compiled for one number of point lights and one kind of fog, whole or adding only the point
+/// lights, with its uniform locations and what was last set in it: uniforms belong to a program, so each keeps its
+/// own record of what is in place.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -18,9 +19,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private float unlit, vertexColors, shininess;
     private bool materialSet;
 
-    public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog)
+    public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog, bool addedLights)
     {
-        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n";
+        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n#define ADDED_LIGHTS {(addedLights ? 1 : 0)}\n";
         Shader = Rl.LoadShaderFromMemory(WithDefines(vertexSource, defines), WithDefines(fragmentSource, defines));
         if (!Rl.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile on this OpenGL driver.");

@@ -12,7 +12,8 @@ namespace Hoverline.App.Rendering;
 /// The one lighting model every mesh is drawn with: a sun, hemispheric ambient light, up to eight point
 /// lights, emissive colour, vertex colours and distance fog. It is compiled once for each number of point
 /// lights (and for exponential fog when a scene has it); each mesh is drawn with the program for the lights that
-/// reach it. Holds the raylib material that carries the chosen program.
+/// reach it, or without them and then again with a program that adds only them (see <see cref="UseAddedLights"/>).
+/// Holds the raylib material that carries the chosen program.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -20,12 +21,13 @@ internal sealed class LitShader : IDisposable
 
     private readonly string vertexSource = ShaderSource.Load("lit.vert.glsl");
     private readonly string fragmentSource = ShaderSource.Load("lit.frag.glsl");
-    private readonly LitProgram?[] linearFog = new LitProgram?[MaxPointLights + 1];
-    private readonly LitProgram?[] exponentialFog = new LitProgram?[MaxPointLights + 1];
+    // By fog kind (linear, exponential) and pass (whole, added lights), each by the number of point lights.
+    private readonly LitProgram?[][] programs = [new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1]];
     private readonly Vector4[] pointLights = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     private readonly Vector4[] frameLights = new Vector4[MaxPointLights];
     private readonly Vector3[] frameColors = new Vector3[MaxPointLights];
+    private readonly float[] frameRanges = new float[MaxPointLights];
     private readonly Shader defaultShader;
     private LitFrame frame;
     private long frameNumber;
@@ -37,7 +39,11 @@ internal sealed class LitShader : IDisposable
         // The common programs are built now so that no frame waits for a compile; exponential fog, which no
         // scene may use, is built on first use.
         for (int i = 0; i <= MaxPointLights; i++)
-            linearFog[i] = new LitProgram(vertexSource, fragmentSource, i, exponentialFog: false);
+        {
+            Program(i, exponential: false, added: false);
+            if (i > 0)
+                Program(i, exponential: false, added: true);
+        }
         material = Rl.LoadMaterialDefault();
         defaultShader = material.Shader;
     }
@@ -61,20 +67,73 @@ internal sealed class LitShader : IDisposable
         {
             var l = lights[i];
             float range = Math.Max(0.01f, l.Range);
+            frameRanges[i] = range;
             frameLights[i] = new Vector4(l.Transform.Position, 1f / (range * range));
             frameColors[i] = l.Color.Rgb() * l.Intensity;
         }
     }
 
     /// <summary>
-    /// The raylib material to draw a mesh of material <paramref name="m"/> with, whose world-space bounds are
-    /// <paramref name="bounds"/>: its program has the frame's point lights that reach those bounds (a pixel pays
-    /// for every light it is given, so a far-off part of the track gets none) and the material's uniforms.
+    /// The frame's point lights (bits of its light list) that reach <paramref name="bounds"/> (world space); none for
+    /// an unlit material. A pixel pays for every light it is given, so a far-off part of the track gets none.
     /// </summary>
-    public RlMaterial Use(EngineMaterial m, in BoundingBox bounds)
+    public int LightsFor(EngineMaterial m, in BoundingBox bounds)
     {
-        int mask = m.Unlit ? 0 : LightsReaching(bounds);
-        var program = Program(int.PopCount(mask), frame.FogDensity > 0f);
+        if (m.Unlit)
+            return 0;
+        int mask = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            var l = frameLights[i];
+            var at = new Vector3(l.X, l.Y, l.Z);
+            var nearest = Vector3.Clamp(at, bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, at) * l.W < 1f)
+                mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>The box (world space) holding the spheres the lights of <paramref name="mask"/> reach.</summary>
+    public BoundingBox LightBounds(int mask)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            var at = new Vector3(frameLights[i].X, frameLights[i].Y, frameLights[i].Z);
+            min = Vector3.Min(min, at - new Vector3(frameRanges[i]));
+            max = Vector3.Max(max, at + new Vector3(frameRanges[i]));
+        }
+        return new BoundingBox(min, max);
+    }
+
+    /// <summary>The raylib material to draw a mesh of material <paramref name="m"/> with, lit by the frame's point lights of <paramref name="mask"/>.</summary>
+    public RlMaterial Use(EngineMaterial m, int mask) => Prepare(m, mask, added: false);
+
+    /// <summary>
+    /// The raylib material to draw a mesh once more over itself (same depth, blending by adding) with only the light
+    /// the point lights of <paramref name="mask"/> give it: with a scissor around where they reach, a large mesh
+    /// such as the ground pays for them only there.
+    /// </summary>
+    public RlMaterial UseAddedLights(EngineMaterial m, int mask) => Prepare(m, mask, added: true);
+
+    public void Dispose()
+    {
+        foreach (var kind in programs)
+        {
+            foreach (var program in kind)
+                program?.Dispose();
+        }
+        // The programs are gone; the material frees only its own maps.
+        material.Shader = defaultShader;
+        Rl.UnloadMaterial(material);
+    }
+
+    private RlMaterial Prepare(EngineMaterial m, int mask, bool added)
+    {
+        var program = Program(int.PopCount(mask), frame.FogDensity > 0f, added);
         program.SetFrame(frameNumber, frame);
         if (program.LightMask != mask)
         {
@@ -100,34 +159,9 @@ internal sealed class LitShader : IDisposable
         return material;
     }
 
-    public void Dispose()
+    private LitProgram Program(int lights, bool exponential, bool added)
     {
-        foreach (var program in linearFog)
-            program?.Dispose();
-        foreach (var program in exponentialFog)
-            program?.Dispose();
-        // The programs are gone; the material frees only its own maps.
-        material.Shader = defaultShader;
-        Rl.UnloadMaterial(material);
-    }
-
-    private int LightsReaching(in BoundingBox bounds)
-    {
-        int mask = 0;
-        for (int i = 0; i < frameLightCount; i++)
-        {
-            var l = frameLights[i];
-            var at = new Vector3(l.X, l.Y, l.Z);
-            var nearest = Vector3.Clamp(at, bounds.Min, bounds.Max);
-            if (Vector3.DistanceSquared(nearest, at) * l.W < 1f)
-                mask |= 1 << i;
-        }
-        return mask;
-    }
-
-    private LitProgram Program(int lights, bool exponential)
-    {
-        var programs = exponential ? exponentialFog : linearFog;
-        return programs[lights] ??= new LitProgram(vertexSource, fragmentSource, lights, exponential);
+        var kind = programs[(exponential ? 1 : 0) + (added ? 2 : 0)];
+        return kind[lights] ??= new LitProgram(vertexSource, fragmentSource, lights, exponential, added);
     }
 }

@@ -7,7 +7,8 @@ using Rl = Raylib_cs.Raylib;
 namespace Hoverline.App.Rendering;
 
 /// <summary>
-/// Draws the 3D view of a scene through its current camera: opaque meshes nearest first, the sky behind them, transparent
+/// Draws the 3D view of a scene through its current camera: opaque meshes nearest first, the point lights added
+/// over the opaque meshes that have them in only a small part of their screen area, the sky behind them, transparent
 /// meshes farthest first, then the effects. The engine is left-handed and OpenGL right-handed: the projection
 /// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
 /// clockwise and the cull face is flipped while the world draws.
@@ -28,12 +29,23 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private Light[] pointLights = new Light[16];
     private float[] lightKeys = new float[16];
     private int opaqueCount, transparentCount;
+    private Matrix4x4 viewProjection;
+    private int screenWidth, screenHeight;
 
     private struct DrawItem
     {
         public MeshRenderer Renderer;
         public Matrix4x4 World;
         public BoundingBox Bounds;
+
+        /// <summary>Point lights left out of the first draw, to be added within <see cref="Scissor"/>.</summary>
+        public int AddedLights;
+        public ScreenRect Scissor;
+    }
+
+    private readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+    {
+        public long Area => (long)Width * Height;
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -49,7 +61,9 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         float aspect = width / (float)Math.Max(1, height);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
-        var viewProjection = view * projection;
+        viewProjection = view * projection;
+        screenWidth = width;
+        screenHeight = height;
         var frustum = new Frustum(viewProjection);
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
@@ -75,15 +89,16 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             keys[i] = Vector3.DistanceSquared(opaque[i].World.Translation, eye);
         // raylib leaves blending on for everything; opaque pixels that skip it cost software OpenGL less.
         Rlgl.DisableColorBlend();
-        SortedDraw(opaque, opaqueCount);
+        SortedDraw(opaque, opaqueCount, splitLights: true);
         Rlgl.EnableColorBlend();
+        DrawAddedLights();
         if (settings.Sky is { } skyMaterial)
             sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect);
 
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
             keys[i] = -Vector3.DistanceSquared(transparent[i].World.Translation, eye);
-        SortedDraw(transparent, transparentCount);
+        SortedDraw(transparent, transparentCount, splitLights: false);
 
         effects.Draw(scene, rotation, eye);
         Rlgl.EnableDepthMask();
@@ -143,7 +158,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         items[count++] = item;
     }
 
-    private void SortedDraw(DrawItem[] items, int count)
+    private void SortedDraw(DrawItem[] items, int count, bool splitLights)
     {
         for (int i = 0; i < count; i++)
             order[i] = i;
@@ -154,12 +169,85 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             var parts = meshes.Get(item.Renderer.Mesh!);
             if (parts.Length == 0)
                 continue;
-            var material = lit.Use(item.Renderer.Material, item.Bounds);
+            int lights = lit.LightsFor(item.Renderer.Material, item.Bounds);
+            if (splitLights && lights != 0 && SmallLightArea(item.Bounds, lights) is { } scissor)
+            {
+                item.AddedLights = lights;
+                item.Scissor = scissor;
+                lights = 0;
+            }
+            var material = lit.Use(item.Renderer.Material, lights);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
                 Rl.DrawMesh(part, material, transform);
             DrawnMeshes++;
             DrawnTriangles += item.Renderer.Mesh!.TriangleCount;
+        }
+    }
+
+    /// <summary>
+    /// The screen rectangle where the lights of <paramref name="lights"/> can reach a mesh with <paramref name="bounds"/>,
+    /// when it is under half of the mesh's own screen rectangle; else null, and the mesh is lit in one pass.
+    /// </summary>
+    private ScreenRect? SmallLightArea(in BoundingBox bounds, int lights)
+    {
+        var reach = lit.LightBounds(lights);
+        var lit3D = new BoundingBox(Vector3.Max(reach.Min, bounds.Min), Vector3.Min(reach.Max, bounds.Max));
+        if (Project(lit3D) is not { } area)
+            return null;
+        long meshArea = Project(bounds)?.Area ?? (long)screenWidth * screenHeight;
+        return area.Area * 2 < meshArea ? area : null;
+    }
+
+    /// <summary>The pixels (top-left origin, within the screen) a box covers; null when part of it is behind the eye.</summary>
+    private ScreenRect? Project(in BoundingBox box)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (clip.W < 1e-3f)
+                return null;
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, ndc);
+            max = Vector2.Max(max, ndc);
+        }
+        // A pixel of margin on every side keeps the edge of the pool inside.
+        int x0 = Math.Clamp((int)MathF.Floor((min.X * 0.5f + 0.5f) * screenWidth) - 1, 0, screenWidth);
+        int x1 = Math.Clamp((int)MathF.Ceiling((max.X * 0.5f + 0.5f) * screenWidth) + 1, 0, screenWidth);
+        int y0 = Math.Clamp((int)MathF.Floor((0.5f - max.Y * 0.5f) * screenHeight) - 1, 0, screenHeight);
+        int y1 = Math.Clamp((int)MathF.Ceiling((0.5f - min.Y * 0.5f) * screenHeight) + 1, 0, screenHeight);
+        return new ScreenRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Adds the point lights the opaque pass left out, each mesh within its scissor, over the depth it laid.</summary>
+    private void DrawAddedLights()
+    {
+        bool any = false;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            if (item.AddedLights == 0 || item.Scissor.Area == 0)
+                continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableDepthMask();
+                Rl.BeginBlendMode(BlendMode.Additive);
+            }
+            var material = lit.UseAddedLights(item.Renderer.Material, item.AddedLights);
+            var transform = item.World.ToRaylib();
+            Rl.BeginScissorMode(item.Scissor.X, item.Scissor.Y, item.Scissor.Width, item.Scissor.Height);
+            foreach (var part in meshes.Get(item.Renderer.Mesh!))
+                Rl.DrawMesh(part, material, transform);
+            Rl.EndScissorMode();
+        }
+        if (any)
+        {
+            Rl.EndBlendMode();
+            Rlgl.EnableDepthMask();
         }
     }
 

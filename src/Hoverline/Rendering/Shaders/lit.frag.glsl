@@ -1,5 +1,5 @@
 #version 330
-// POINT_LIGHTS and EXP_FOG are defined by the app right after the version line.
+// POINT_LIGHTS, EXP_FOG and ADDED_LIGHTS are defined by the app right after the version line.
 
 in vec4 shade;
 #if EXP_FOG
@@ -21,7 +21,11 @@ out vec4 finalColor;
 
 void main()
 {
+#if ADDED_LIGHTS
+    vec3 color = vec3(0.0);
+#else
     vec3 color = shade.rgb;
+#endif
 #if POINT_LIGHTS > 0
     // A fixed count unrolls, so every light is read from a known place; a loop over a count uniform made
     // software OpenGL fetch the lights lane by lane.
@@ -41,5 +45,10 @@ void main()
 #else
     float fog = clamp(fogDepth, 0.0, 1.0);
 #endif
+#if ADDED_LIGHTS
+    // Added to the mesh drawn without them: mix(shade, fogColor, fog) + (1 - fog) * albedo * lit is the one-pass colour.
+    finalColor = vec4(albedo * lit * (1.0 - fog), 1.0);
+#else
     finalColor = vec4(mix(color, fogColor, fog), shade.a);
+#endif
 }

@@ -1,6 +1,7 @@
 #version 330
-// The app puts the POINT_LIGHTS and EXP_FOG definitions right after the version line: one program for each
-// number of point lights, so that a pixel pays only for the lights that reach its mesh.
+// The app puts the POINT_LIGHTS, EXP_FOG and ADDED_LIGHTS definitions right after the version line: one program
+// for each number of point lights, so that a pixel pays only for the lights that reach its mesh, and programs that
+// add only the point lights over a mesh already drawn (ADDED_LIGHTS), within the part of the screen they reach.
 
 // Sun, ambient light, highlight and emissive colour are worked out per vertex and reach the pixel as one colour:
 // on software OpenGL every instruction and every interpolated value per pixel costs frame rate. Linear fog goes by
@@ -25,6 +26,9 @@ uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 viewForward;
 uniform vec2 fogParams;      // linear start, 1 / linear length (0: none)
+
+// Both passes over a mesh must land on the very same depth.
+invariant gl_Position;
 
 out vec4 shade;              // lit colour before point lights and fog; alpha
 #if EXP_FOG
