@@ -22,6 +22,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private readonly SkyPass sky = new();
     private readonly GpuMeshCache meshes = new(log);
     private readonly EffectsPass effects = new();
+    private readonly ScreenClear clear = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private float[] keys = new float[256];
@@ -69,8 +70,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         var rotation = camera.Transform.Rotation;
 
         meshes.BeginFrame(scene);
-        Rl.ClearBackground((settings.Sky?.Horizon ?? camera.Background).ToRaylib());
-        Rlgl.DrawRenderBatchActive();
+        clear.Clear((settings.Sky?.Horizon ?? camera.Background).ToRaylib(), colorCovered: settings.Sky is not null);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(projection.ToRaylib());
