@@ -58,6 +58,7 @@ if (options.Headless)
     var device = HeadlessDevices.Install(host);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+    Advertising.Install(host, options);
     ShowCircuitAsAsked(host);
     using var progress = ProgressStoreSession.Attach(host, options);
     host.LoadSceneNow(start);
@@ -83,6 +84,7 @@ var scripted = script is null ? null : InputScriptRun.Install(desktop, script, n
 DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options);
+Advertising.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)

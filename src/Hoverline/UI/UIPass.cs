@@ -64,6 +64,14 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
                 case VirtualButton virtualButton:
                     DrawVirtualButton(virtualButton, rect);
                     break;
+                case Polyline line:
+                    shading.Shapes();
+                    DrawPolyline(line, rect, scale);
+                    break;
+                case MeshImage model:
+                    shading.Shapes();
+                    DrawMeshImage(model, rect);
+                    break;
             }
         }
         shading.Textured();
@@ -202,6 +210,34 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var measured = text.Measure(b.Label, size, bold: true);
         shading.Textured();
         text.Draw(b.Label, new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f)), size, bold: true, b.TextColor.ToRaylib());
+    }
+
+    private static void DrawPolyline(Polyline line, UIRect rect, float scale)
+    {
+        var points = line.Points;
+        if (points.Length < 2)
+            return;
+        float width = MathF.Max(1f, line.Width * scale);
+        var color = line.Color.ToRaylib();
+        int segments = line.Closed ? points.Length : points.Length - 1;
+        for (int i = 0; i < segments; i++)
+            Rl.DrawLineEx(At(rect, points[i]), At(rect, points[(i + 1) % points.Length]), width, color);
+        // Discs on the joints round off the corners that straight segments leave.
+        if (width >= 3f)
+        {
+            for (int i = 0; i < points.Length; i++)
+                Rl.DrawCircleV(At(rect, points[i]), width * 0.5f, color);
+        }
+    }
+
+    private static Vector2 At(UIRect rect, Vector2 unit) => new(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
+
+    private static void DrawMeshImage(MeshImage model, UIRect rect)
+    {
+        var c = rect.Center;
+        float half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        foreach (var t in model.Triangles)
+            Rl.DrawTriangle(c + t.A * half, c + t.B * half, c + t.C * half, t.Color.ToRaylib());
     }
 
     internal static Rectangle ToRectangle(UIRect r) => new(r.X, r.Y, r.Width, r.Height);
