@@ -32,7 +32,7 @@ internal sealed class ProgressSchema
     /// <summary>True when the file has a progress table keyed by text with a value column.</summary>
     public bool HasTable { get; }
 
-    /// <summary>The names of the file's tables besides the progress table, in name order.</summary>
+    /// <summary>The names of the file's tables besides a usable progress table, in name order.</summary>
     public IReadOnlyList<string> OtherTables { get; }
 
     /// <summary>
@@ -55,7 +55,9 @@ internal sealed class ProgressSchema
             while (reader.Read())
                 tables.Add(reader.GetString(0));
         }
-        bool hasTable = tables.Remove("progress") && IsKeyValueTable(connection);
+        bool hasTable = tables.Contains("progress") && IsKeyValueTable(connection);
+        if (hasTable)
+            tables.Remove("progress");
         return new ProgressSchema(version, hasTable, tables);
     }
 

@@ -14,6 +14,7 @@ internal static class ChildProcess
         [CrashWriter.Command, ..] => CrashWriter.Run(args[1..]),
         [RewardWriter.Command, ..] => RewardWriter.Run(args[1..]),
         [FullDisk.Command, ..] => FullDisk.Run(args[1..]),
+        [StoreReader.Command, ..] => StoreReader.Run(args[1..]),
         _ => Usage(),
     };
 
@@ -49,7 +50,7 @@ internal static class ChildProcess
 
     private static int Usage()
     {
-        Console.Error.WriteLine($"usage: {CrashWriter.Command}|{RewardWriter.Command}|{FullDisk.Command} ARGS (the test runner runs the tests themselves)");
+        Console.Error.WriteLine($"usage: {CrashWriter.Command}|{RewardWriter.Command}|{FullDisk.Command}|{StoreReader.Command} ARGS (the test runner runs the tests themselves)");
         return 2;
     }
 }
