@@ -40,6 +40,9 @@ public class GameHost
     /// <summary>Timed routines of every behaviour.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>The names of the physics layers, which the game registers before its scenes load.</summary>
+    public LayerTable Layers { get; } = new();
+
     /// <summary>Platform services: store, input, audio, ads.</summary>
     public ServiceRegistry Services { get; } = new();
 

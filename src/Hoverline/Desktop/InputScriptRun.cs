@@ -59,10 +59,6 @@ internal sealed class InputScriptRun : IHostSystem
             host.Quit();
     }
 
-    public void EndFrame(GameHost host)
-    {
-    }
-
     // The racer on autopilot now, if any, is switched over at once; races loaded later start the new way.
     private static void SwitchAutopilot(GameHost host, bool on)
     {

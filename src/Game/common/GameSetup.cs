@@ -1,0 +1,68 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
+
+namespace Hoverline.Game.common;
+
+/// <summary>
+/// What the game registers with the engine before its scenes load: its physics layers on the host, its stock
+/// controls and its on-screen controls for the input services. Every host that runs the game's scenes calls
+/// <see cref="Register"/>; a host without a window installs its devices with <see cref="InstallHeadless"/>.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Names the game's physics layers (<see cref="LayerNames"/>) in <paramref name="host"/>'s layer table.</summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (var name in LayerNames.All)
+            host.Layers.Register(name);
+    }
+
+    /// <summary>
+    /// Registers the game on <paramref name="host"/> and gives it headless devices with the game's controls: input from
+    /// code, sound mixed to <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
+    /// </summary>
+    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null)
+    {
+        Register(host);
+        return HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput);
+    }
+
+    /// <summary>The on-screen controls, with the axes and buttons of <see cref="VirtualControlNames"/>.</summary>
+    public static VirtualControls ScreenControls() => new(VirtualControlNames.Axes, VirtualControlNames.Buttons);
+
+    /// <summary>
+    /// The stock controls, which the settings file may rebind. Drive with the arrows or WASD; brake on Space; drift and
+    /// fire sit on Shift and Ctrl of both hands, which on nearly every keyboard combine with anything without ghosting,
+    /// with X and Z beside them for players who prefer letters; rocket on C or E, rear view on Tab or Q, pause on Escape
+    /// or P. On a gamepad: right trigger thrust, left trigger reverse, left stick or d-pad steering.
+    /// </summary>
+    public static InputConfig StockControls() => new InputConfig()
+        .SetAxis(ControlNames.Vertical, new AxisBinding
+        {
+            Positive = [Key.Up, Key.W],
+            Negative = [Key.Down, Key.S],
+            PadAxes = [new(GamepadAxis.RightTrigger), new(GamepadAxis.LeftTrigger, Inverted: true)],
+            Sensitivity = 6f,
+            Gravity = 6f,
+            DeadZone = 0.1f,
+        })
+        .SetAxis(ControlNames.Horizontal, new AxisBinding
+        {
+            Positive = [Key.Right, Key.D],
+            Negative = [Key.Left, Key.A],
+            PadPositive = [GamepadButton.DPadRight],
+            PadNegative = [GamepadButton.DPadLeft],
+            PadAxes = [new(GamepadAxis.LeftStickX)],
+            Sensitivity = 8f,
+            Gravity = 10f,
+            DeadZone = 0.15f,
+        })
+        .SetButton(ControlNames.Brake, new ButtonBinding { Keys = [Key.Space], PadButtons = [GamepadButton.FaceLeft] })
+        .SetButton(ControlNames.Drift, new ButtonBinding { Keys = [Key.LeftShift, Key.RightShift, Key.X], PadButtons = [GamepadButton.LeftBumper, GamepadButton.RightBumper] })
+        .SetButton(ControlNames.Shoot, new ButtonBinding { Keys = [Key.LeftControl, Key.RightControl, Key.Z], PadButtons = [GamepadButton.FaceDown] })
+        .SetButton(ControlNames.Shoot2, new ButtonBinding { Keys = [Key.C, Key.E], PadButtons = [GamepadButton.FaceRight] })
+        .SetButton(ControlNames.Look, new ButtonBinding { Keys = [Key.Tab, Key.Q], PadButtons = [GamepadButton.FaceUp, GamepadButton.RightStick] })
+        .SetButton(ControlNames.Pause, new ButtonBinding { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] });
+}
