@@ -11,7 +11,7 @@ public sealed class Image : UIElement
 
     /// <summary>
     /// A picture made of several shapes, drawn in order in place of <see cref="Shape"/>, each in a shade of
-    /// <see cref="Color"/> (a game names its own, such as a coin); empty for the one shape.
+    /// <see cref="Color"/>, for pictures of a game's own; empty for the one shape.
     /// </summary>
     public IReadOnlyList<ShapeLayer> Layers { get; set; } = [];
 

@@ -5,29 +5,19 @@ using Hoverline.Engine.Input;
 namespace Hoverline.Game.common;
 
 /// <summary>
-/// What the game registers with the engine before its scenes load: its physics layers on the host, its stock
-/// controls and its on-screen controls for the input services. Every host that runs the game's scenes calls
-/// <see cref="Register"/>; a host without a window installs its devices with <see cref="InstallHeadless"/>.
+/// The game's controls as the engine's input services take them: the stock bindings of <see cref="ControlNames"/>
+/// and the on-screen controls of <see cref="VirtualControlNames"/>. (The physics layers of <see cref="LayerNames"/>
+/// come with the scene catalog, <c>GameScenes.Create</c>.) A host without a window installs its devices with
+/// <see cref="InstallHeadless"/>; the desktop app builds its own from the same two.
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Names the game's physics layers (<see cref="LayerNames"/>) in <paramref name="host"/>'s layer table.</summary>
-    public static void Register(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        foreach (var name in LayerNames.All)
-            host.Layers.Register(name);
-    }
-
     /// <summary>
-    /// Registers the game on <paramref name="host"/> and gives it headless devices with the game's controls: input from
-    /// code, sound mixed to <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
+    /// Gives <paramref name="host"/> headless devices with the game's controls: input from code, sound mixed to
+    /// <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
     /// </summary>
-    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null)
-    {
-        Register(host);
-        return HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput);
-    }
+    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null) =>
+        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput);
 
     /// <summary>The on-screen controls, with the axes and buttons of <see cref="VirtualControlNames"/>.</summary>
     public static VirtualControls ScreenControls() => new(VirtualControlNames.Axes, VirtualControlNames.Buttons);

@@ -1,6 +1,6 @@
 namespace Hoverline.Game.common;
 
-/// <summary>Names of the physics layers the game's scenes use; <see cref="GameSetup.Register"/> names them on a host.</summary>
+/// <summary>Names of the physics layers the game's scenes use; the game's scene catalog declares them to every host.</summary>
 public static class LayerNames
 {
     /// <summary>Drivable ground: what the hover ray looks for.</summary>

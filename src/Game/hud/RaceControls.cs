@@ -15,9 +15,6 @@ namespace Hoverline.Game.hud;
 /// </summary>
 internal sealed class RaceControls
 {
-    /// <summary>The input button that presses the pause button, the resume button and the end panel's menu button.</summary>
-    private const string PauseHotkey = "pause";
-
     private const int HudOrder = 5;
     private const int ModalOrder = 40;
 
@@ -87,7 +84,7 @@ internal sealed class RaceControls
         TouchButton.OnClick = record.touch;
         TiltButton.OnClick = record.tilter;
         endButton.OnClick = record.quit;
-        endButton.Hotkey = PauseHotkey;
+        endButton.Hotkey = ControlNames.Pause;
 
         var standings = record.SceneObject.AddComponent<checker>();
         standings.player2 = opponents[0];
@@ -114,7 +111,7 @@ internal sealed class RaceControls
         button.CornerRadius = 32f;
         button.Color = Glass;
         button.Order = HudOrder;
-        button.Hotkey = PauseHotkey;
+        button.Hotkey = ControlNames.Pause;
         button.PressOnFocusLoss = true;
         // Two bars drawn over the face; images never take the pointer, so the button stays what a tap reaches.
         for (int i = 0; i < 2; i++)
@@ -159,7 +156,7 @@ internal sealed class RaceControls
         title.Order = ModalOrder + 2;
 
         ResumeButton = CardButton(scene, PausePanel, "resume", "RESUME", 32f, ResumeColor, new Vector2(-190, top + 104), new Vector2(380, 76));
-        ResumeButton.Hotkey = PauseHotkey;
+        ResumeButton.Hotkey = ControlNames.Pause;
         QuitButton = CardButton(scene, PausePanel, "quit", "QUIT TO MENU", 26f, QuietColor, new Vector2(-190, top + 198), new Vector2(380, 62));
 
         // The steering choice matters only with the on-screen controls; with keys and gamepads the panel leaves it out.
@@ -208,7 +205,7 @@ internal sealed class RaceControls
         // Fire under the right thumb, the rocket and drift beside it, the brake and rear view within reach of the left.
         HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
         HoldButton(scene, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
-        HoldButton(scene, controls, "drift", "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
+        HoldButton(scene, controls, VirtualControlNames.Drift, "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
         HoldButton(scene, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
         HoldButton(scene, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
 

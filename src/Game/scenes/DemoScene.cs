@@ -231,11 +231,12 @@ public static class DemoScene
         button.SceneObject.AddComponent<ClickReaction>().Counter = counter;
 
         var stick = scene.CreateObject("stick").AddComponent<VirtualStick>();
+        stick.AxisName = VirtualControlNames.SteeringAxis;
         stick.Anchor = Anchor.BottomLeft;
         stick.Position = new Vector2(40, -200);
         stick.Size = new Vector2(160, 160);
         var boost = scene.CreateObject("boost").AddComponent<VirtualButton>();
-        boost.ButtonName = "drift";
+        boost.ButtonName = VirtualControlNames.Drift;
         boost.Label = "boost";
         boost.Anchor = Anchor.BottomLeft;
         boost.Position = new Vector2(230, -130);
@@ -249,7 +250,8 @@ public static class DemoScene
         star.Position = new Vector2(-84, 22);
         star.Size = new Vector2(56, 56);
         var coin = scene.CreateObject("coin").AddComponent<Image>();
-        coin.Shape = ImageShape.Coin;
+        coin.Shape = ImageShape.Circle;
+        coin.Layers = GameShapes.Coin;
         coin.Color = new Color(0.98f, 0.75f, 0.15f);
         coin.Anchor = Anchor.TopRight;
         coin.Position = new Vector2(-150, 26);
@@ -274,8 +276,8 @@ public static class DemoScene
         protected override void OnFrame()
         {
             var controls = Host.Services.Find<VirtualControls>();
-            float steer = controls?.GetAxis("horizontalAxis") ?? 0f;
-            bool boost = controls?.GetButton("drift") ?? false;
+            float steer = controls?.GetAxis(VirtualControlNames.SteeringAxis) ?? 0f;
+            bool boost = controls?.GetButton(VirtualControlNames.Drift) ?? false;
             fins.SetBool("left", steer < -0.2f);
             fins.SetBool("right", steer > 0.2f);
             fins.SetBool("stay", MathF.Abs(steer) <= 0.2f);

@@ -1,4 +1,5 @@
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 
 namespace Hoverline.Game.scenes;
 
@@ -13,6 +14,7 @@ public static class GameScenes
 
     /// <summary>The catalog the app and the tests load scenes from.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
+        .AddLayers(LayerNames.All)
         .Add(Menu, 0, MenuScene.Build)
         .Add(RaceScene.Name, RaceScene.BuildIndex, RaceScene.Build)
         .Add(DemoScene.Name, -1, DemoScene.Build)

@@ -117,7 +117,7 @@ public static class MenuScene
     {
         var totals = scene.CreateObject("totals");
         Pill(scene, totals, "coins pill", new Vector2(-530, 20), 250);
-        Icon(scene, totals, "coin", ImageShape.Coin, Gold, Anchor.TopRight, new Vector2(-518, 30), 36);
+        Icon(scene, totals, "coin", ImageShape.Circle, Gold, Anchor.TopRight, new Vector2(-518, 30), 36).Layers = GameShapes.Coin;
         menu.coinstext = Label(scene, totals, "coins", "Coins: 0", 26, Anchor.TopRight, new Vector2(-472, 20), new Vector2(196, 56), bold: true);
         Pill(scene, totals, "xp pill", new Vector2(-262, 20), 238);
         Icon(scene, totals, "xp badge", ImageShape.Diamond, Accent, Anchor.TopRight, new Vector2(-250, 30), 36);
@@ -178,7 +178,9 @@ public static class MenuScene
         tile.CornerRadius = 16;
         if (boss)
         {
-            Icon(scene, panel, "boss coin", ImageShape.Coin, Gold, Anchor.TopLeft, at + new Vector2(34, 73), 22).Order = OverlayOrder;
+            var coin = Icon(scene, panel, "boss coin", ImageShape.Circle, Gold, Anchor.TopLeft, at + new Vector2(34, 73), 22);
+            coin.Layers = GameShapes.Coin;
+            coin.Order = OverlayOrder;
             Label(scene, panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
                 Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true).Order = OverlayOrder;
         }

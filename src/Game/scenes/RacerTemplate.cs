@@ -43,7 +43,7 @@ public static class RacerTemplate
     private static void Build(SceneObject root)
     {
         root.Tag = Tags.Player;
-        root.Layer = Layers.NameToLayer(LayerNames.Player);
+        root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
 
         // Mass matters only between racers, who all weigh the same; 1 kg keeps contact impulses equal to
         // velocity changes. No drag of its own: the drive's drag alone sets the top speed. Pitch and roll are
@@ -75,7 +75,7 @@ public static class RacerTemplate
         pid.gain_D = GainD;
 
         var craft = root.AddComponent<VehicleMovement>();
-        craft.whatIsGround = LayerMask.GetMask(LayerNames.Ground);
+        craft.whatIsGround = root.Scene.Host.Layers.Mask(LayerNames.Ground);
         craft.hoverHeight = HoverRatioDistance;
         craft.drift = 1f;
         craft.body1 = Hull(root, 1, hullMaterial);
