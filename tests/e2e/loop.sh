@@ -38,7 +38,8 @@ progress_without_menu_entries() { sqlite3 "$store" "SELECT key || '=' || value F
 # and then a collision costs the win. A second try, from a fresh store again, keeps this a test of the loop, not of luck.
 if ! play win.txt; then
   echo "e2e: win.txt did not end with level 1 won (Mycoins=$(value Mycoins)); once more from a fresh store"
-  rm -f "$store" "$store"-* "$shots"/*.png
+  rm -f "$store" "$store"-*
+  for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
   play win.txt || fail "win.txt: the game exited with status $?"
 fi
 coins=$(value Mycoins)
