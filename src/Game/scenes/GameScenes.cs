@@ -20,5 +20,6 @@ public static class GameScenes
         .Add(DemoScene.Name, -1, DemoScene.Build)
         .Add(Empty, -1, static _ => { })
         .Add(CircuitScene.Name, -1, CircuitScene.Build)
-        .Add(TestTrackScene.Name, -1, TestTrackScene.Build);
+        .Add(TestTrackScene.Name, -1, TestTrackScene.Build)
+        .Add(HangarScene.Name, -1, HangarScene.Build);
 }
