@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Physics;
-using Hoverline.Game.content;
+using Hoverline.Game.track;
 using Hoverline.Game.race;
 using Hoverline.Game.scenes;
 using Hoverline.Tests.Support;
