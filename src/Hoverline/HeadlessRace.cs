@@ -22,7 +22,7 @@ internal static class HeadlessRace
     {
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed);
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);

@@ -15,9 +15,6 @@ namespace Hoverline.Game.craft;
 /// </summary>
 public sealed class VehicleMovement : Behaviour
 {
-    private static readonly int wallLayer = Layers.NameToLayer(LayerNames.Wall);
-    private static readonly int playerLayer = Layers.NameToLayer(LayerNames.Player);
-
     /// <summary>The racer's audio source, for one-shot sounds.</summary>
     public AudioSource asus = null!;
 
@@ -197,8 +194,8 @@ public sealed class VehicleMovement : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        int layer = collision.OtherObject.Layer;
-        if (layer != wallLayer && layer != playerLayer)
+        string layer = Host.Layers.LayerToName(collision.OtherObject.Layer);
+        if (layer != LayerNames.Wall && layer != LayerNames.Player)
             return;
         // Walls and other racers may push the craft aside or back, never lift it or press it down.
         Vector3 up = Transform.Up;

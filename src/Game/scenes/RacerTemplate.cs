@@ -45,15 +45,13 @@ public static class RacerTemplate
 
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
-    private static readonly Material TrimMaterial = new() { UseVertexColors = true, Shininess = 0.7f };
-
     /// <summary>The racer template; each copy gets a hull material of its own.</summary>
     public static Template Create(string name) => new(name, Build);
 
     private static void Build(SceneObject root)
     {
         root.Tag = Tags.Player;
-        root.Layer = Layers.NameToLayer(LayerNames.Player);
+        root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
 
         // Mass matters only between racers, who all weigh the same; 1 kg keeps contact impulses equal to
         // velocity changes. Pitch and roll are frozen so that contacts cannot tip the craft; its attitude comes
@@ -69,11 +67,11 @@ public static class RacerTemplate
         var hullMaterial = new Material { UseVertexColors = true, Shininess = 0.6f };
         var record = root.AddComponent<PlayerInput>();
         record.mat = hullMaterial;
-        record.color1 = new Color(0.86f, 0.16f, 0.14f);
-        record.color2 = new Color(0.12f, 0.42f, 0.9f);
-        record.color3 = new Color(0.98f, 0.76f, 0.12f);
-        record.color4 = new Color(0.15f, 0.7f, 0.35f);
-        record.color5 = new Color(0.92f, 0.92f, 0.95f);
+        record.color1 = HullPaints.Red;
+        record.color2 = HullPaints.Blue;
+        record.color3 = HullPaints.Yellow;
+        record.color4 = HullPaints.Green;
+        record.color5 = HullPaints.White;
         record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
         record.normalcolor = Color.Clear;
         record.sensitivity = 1.5f;
@@ -84,7 +82,7 @@ public static class RacerTemplate
         pid.gain_D = GainD;
 
         var craft = root.AddComponent<VehicleMovement>();
-        craft.whatIsGround = LayerMask.GetMask(LayerNames.Ground);
+        craft.whatIsGround = root.Scene.Host.Layers.Mask(LayerNames.Ground);
         craft.hoverHeight = HoverRatioDistance;
         craft.drift = 1f;
         craft.body1 = Hull(root, 1, hullMaterial);
@@ -107,13 +105,7 @@ public static class RacerTemplate
 
     private static Transform Hull(SceneObject root, int number, Material hullMaterial)
     {
-        var hull = root.Scene.CreateObject($"body{number}", root.Transform);
-        var paint = hull.AddComponent<MeshRenderer>();
-        paint.Mesh = HullMeshes.Paint(number);
-        paint.Material = hullMaterial;
-        var trim = root.Scene.CreateObject($"body{number} trim", hull.Transform).AddComponent<MeshRenderer>();
-        trim.Mesh = HullMeshes.Trim(number);
-        trim.Material = TrimMaterial;
+        var hull = HullModels.Build(root.Scene, root.Transform, number, hullMaterial);
         hull.SetActive(false);
         return hull.Transform;
     }

@@ -85,7 +85,7 @@ public sealed class VehicleMovementTests
         }, at: new Vector3(0.37f, 2f, 0.61f), floor: false, extra: scene =>
         {
             var block = scene.CreateObject("block");
-            block.Layer = Layers.NameToLayer(layer);
+            block.Layer = scene.Host.Layers.Layer(layer);
             block.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
             block.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
         });
@@ -248,7 +248,7 @@ public sealed class VehicleMovementTests
     private static void LongRoad(Hoverline.Engine.Scenes.Scene scene)
     {
         var road = scene.CreateObject("road");
-        road.Layer = Layers.Ground;
+        road.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
         road.AddComponent<MeshCollider>().SetMesh(
             [new(-10f, 0f, -100f), new(-10f, 0f, 4900f), new(10f, 0f, 4900f), new(10f, 0f, -100f)],
             [0, 1, 2, 0, 2, 3]);
