@@ -19,9 +19,8 @@ public sealed class RaceReferee
     /// <summary>A racer whose side comes within this many metres of a wall counts as close to it.</summary>
     public const float NearWall = 2.5f;
 
-    private static readonly LayerMask Walls = LayerMask.GetMask(LayerNames.Wall);
-
     private readonly GameHost host;
+    private readonly LayerMask walls;
     private readonly Entry[] entries;
     private double startTime = double.NaN;
 
@@ -29,6 +28,7 @@ public sealed class RaceReferee
     public RaceReferee(GameHost host)
     {
         this.host = host;
+        walls = host.Layers.Mask(LayerNames.Wall);
         var racers = new List<SceneObject>();
         host.Scene.FindAllWithTag(Tags.Player, racers);
         entries = [.. racers
@@ -138,8 +138,8 @@ public sealed class RaceReferee
         var transform = e.Racer.Transform;
         var physics = host.Scene.Physics;
         float reach = e.HalfWidth + NearWall;
-        return physics.Raycast(transform.Position, transform.Right, out _, reach, Walls)
-            || physics.Raycast(transform.Position, -transform.Right, out _, reach, Walls);
+        return physics.Raycast(transform.Position, transform.Right, out _, reach, walls)
+            || physics.Raycast(transform.Position, -transform.Right, out _, reach, walls);
     }
 
     private double NearWallShare(Entry e)
