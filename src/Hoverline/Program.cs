@@ -32,7 +32,7 @@ if (options.InputScript is { } scriptPath)
 {
     try
     {
-        script = InputScript.Load(scriptPath);
+        script = InputScript.Load(scriptPath, InputScriptRun.Commands);
     }
     catch (InputScriptException e)
     {
@@ -55,7 +55,7 @@ if (options.Headless && options.Level is { } headlessLevel)
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
-    var device = HeadlessDevices.Install(host);
+    var device = GameSetup.InstallHeadless(host);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     Advertising.Install(host, options);

@@ -48,7 +48,7 @@ internal sealed class RaceHost
         prepare?.Invoke(store);
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set<IProgressStore>(store);
         if (launch is not null)
             host.Services.Set(launch);

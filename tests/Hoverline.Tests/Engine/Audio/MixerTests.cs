@@ -1,6 +1,7 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Audio;
@@ -59,7 +60,7 @@ public sealed class MixerTests
                 source.Clip = Level(0.5f, 0.2f);
                 source.Pitch = pitch;
             });
-            HeadlessDevices.Install(host, new WavFileOutput(wav));
+            GameSetup.InstallHeadless(host, new WavFileOutput(wav));
             host.RunGameTime(0.6);
             host.Services.Get<AudioSystem>().Dispose();
 
@@ -125,7 +126,7 @@ public sealed class MixerTests
             track.PlayOnEnable = playOnEnable;
             track.Enabled = false;
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(10);
         Assert.False(track.IsPlaying);
 
@@ -147,7 +148,7 @@ public sealed class MixerTests
             source = speaker.AddComponent<AudioSource>();
             source.Clip = Level(0.25f, 2f);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(30);
         source.PlayOneShot(Level(0.5f, 1f));
 
@@ -169,7 +170,7 @@ public sealed class MixerTests
             source = s.CreateObject("speaker").AddComponent<AudioSource>();
             source.Clip = Level(0.25f, 0.5f);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Clock.TimeScale = 0f;
 
         host.RunFrames(60);
@@ -190,7 +191,7 @@ public sealed class MixerTests
             music.Clip = Level(0.25f, 10f);
             s.KeepAcrossLoads(obj);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(15);
 
         host.LoadScene("other");
