@@ -15,7 +15,7 @@ internal static class Advertising
     /// </summary>
     public static LocalAdService Install(GameHost host, Options options)
     {
-        host.Services.Set(AdSettings.Read(options.SettingsPath ?? InputSettings.DefaultPath(), adtins.DefaultApplicationKey, host.Log));
+        host.Services.Set(AdSettings.Read(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), adtins.DefaultApplicationKey, host.Log));
         var service = LocalAdService.Install(host, new HouseAds(), HouseAds.Style);
         service.Fill = options.Ads;
         return service;

@@ -68,14 +68,15 @@ public sealed class MeshImage : UIElement
             for (int i = 0; i + 2 < indices.Length; i += 3)
             {
                 int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
-                var a = Vector3.Transform(vertices[ia] - centre, view) * scale;
-                var b = Vector3.Transform(vertices[ib] - centre, view) * scale;
-                var c = Vector3.Transform(vertices[ic] - centre, view) * scale;
+                var shift = part.Offset - centre;
+                var a = Vector3.Transform(vertices[ia] + shift, view) * scale;
+                var b = Vector3.Transform(vertices[ib] + shift, view) * scale;
+                var c = Vector3.Transform(vertices[ic] + shift, view) * scale;
                 var normal = Vector3.Cross(b - a, c - a);
                 // A face looks toward the viewer, who stands at -Z, when its normal points there.
                 if (normal.Z >= 0f)
                     continue;
-                float light = Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), ToLight));
+                float light = part.Unlit ? 1f : Ambient + (1f - Ambient) * MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), ToLight));
                 var color = colors is null ? Color.White : Average(colors[ia], colors[ib], colors[ic]);
                 var shaded = new Color(color.R * part.Tint.R * light, color.G * part.Tint.G * light, color.B * part.Tint.B * light, color.A * part.Tint.A);
                 Add(new FlatTriangle(Screen(a), Screen(b), Screen(c), shaded), (a.Z + b.Z + c.Z) / 3f);
@@ -106,8 +107,8 @@ public sealed class MeshImage : UIElement
         {
             foreach (var v in part.Mesh.Vertices)
             {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
+                min = Vector3.Min(min, v + part.Offset);
+                max = Vector3.Max(max, v + part.Offset);
                 any = true;
             }
         }
@@ -118,7 +119,7 @@ public sealed class MeshImage : UIElement
         foreach (var part in parts)
         {
             foreach (var v in part.Mesh.Vertices)
-                reach = MathF.Max(reach, Vector3.Distance(v, middle));
+                reach = MathF.Max(reach, Vector3.Distance(v + part.Offset, middle));
         }
         return (middle, reach);
     }

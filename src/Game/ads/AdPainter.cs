@@ -3,6 +3,8 @@ using Hoverline.Engine.Ads;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
+using Hoverline.Game.common;
+using Hoverline.Game.content;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.ads;
@@ -44,7 +46,7 @@ internal readonly struct AdPainter(AdCanvas canvas)
     /// <summary>A coin and an amount.</summary>
     public void Price(int coins, Vector2 at, float height)
     {
-        Image(ImageShape.Coin, UIPalette.Gold, at, new Vector2(height), order: 3);
+        Image(ImageShape.Circle, UIPalette.Gold, at, new Vector2(height), order: 3).Layers = GameShapes.Coin;
         Label(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), height * 0.85f, at + new Vector2(height * 1.25f, 0), new Vector2(height * 5, height),
             UIPalette.Gold, order: 3);
     }
@@ -64,7 +66,7 @@ internal readonly struct AdPainter(AdCanvas canvas)
     public MeshImage Hull(int hull, Color paint, Quaternion view, Vector2 at, Vector2 size, int order = 2)
     {
         var model = canvas.Parent.Scene.CreateObject("hull", canvas.Parent.Transform).AddComponent<MeshImage>();
-        model.Parts = [new MeshImagePart(content.HullMeshes.Paint(hull), paint), new MeshImagePart(content.HullMeshes.Trim(hull), Color.White)];
+        model.Parts = [.. HullModels.Meshes(hull).Select(m => new MeshImagePart(m.Mesh, m.Coat == HullFinish.Coat.Paint ? paint : Color.White, m.At, m.Coat == HullFinish.Coat.Glow))];
         model.View = view;
         model.Anchor = canvas.Anchor;
         model.Position = canvas.Position + at;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Ads;
+using Hoverline.Game.common;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.ads;
@@ -44,7 +45,7 @@ public sealed class HouseAds : IHouseAds
         Ink = UIPalette.Ink,
         Muted = UIPalette.Muted,
         Close = UIPalette.Quiet,
-        CloseHotkey = "pause",
+        CloseHotkey = ControlNames.Pause,
     };
 
     /// <inheritdoc/>

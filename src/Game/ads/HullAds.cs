@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoverline.Engine.Ads;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.content;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.ads;
@@ -20,7 +21,7 @@ internal static class HullAds
         var p = new AdPainter(canvas);
         // From above, nose to the right.
         p.Hull(hull, Paint(hull), HouseAds.Look(90f, 90f), new Vector2(4, -14), new Vector2(104, 72));
-        p.Label($"HULL {Number(hull)}  ·  NOW IN THE SHOP", 20, new Vector2(124, 1), new Vector2(620, 24), UIPalette.Ink);
+        p.Label($"{HullModels.Name(hull).ToUpperInvariant()}  ·  HULL {Number(hull)}, NOW IN THE SHOP", 20, new Vector2(124, 1), new Vector2(620, 24), UIPalette.Ink);
         p.Label("Buy it once, race it for good; all five colours are free", 15, new Vector2(125, 24), new Vector2(620, 18), UIPalette.Muted, bold: false);
         p.Price(Price(hull), new Vector2(canvas.Size.X - 330, 9), 26);
         p.Pill("SHOP", UIPalette.Primary, new Vector2(canvas.Size.X - 150, 5), new Vector2(140, 34), 17);
@@ -59,8 +60,8 @@ internal static class HullAds
     {
         float width = p.Size.X - left;
         float top = height * 0.16f;
-        p.Label("NEW IN THE SHOP", 22, new Vector2(left, top), new Vector2(width, 30), UIPalette.Accent);
-        p.Label($"HULL {Number(hull)}", 60, new Vector2(left - 2, top + 34), new Vector2(width, 72), UIPalette.Ink);
+        p.Label($"HULL {Number(hull)}  ·  NEW IN THE SHOP", 22, new Vector2(left, top), new Vector2(width, 30), UIPalette.Accent);
+        p.Label(HullModels.Name(hull).ToUpperInvariant(), 60, new Vector2(left - 2, top + 34), new Vector2(width, 72), UIPalette.Ink);
         p.Image(ImageShape.Rectangle, Paint(hull), new Vector2(left, top + 116), new Vector2(90, 6));
         p.Image(ImageShape.Rectangle, UIPalette.Accent, new Vector2(left + 96, top + 116), new Vector2(180, 6));
         p.Price(Price(hull), new Vector2(left, top + 142), 40);

@@ -14,7 +14,7 @@ internal static class TipAds
         ("WIN TO MOVE ON", "First place opens the next level and earns its star.", ImageShape.Star),
         ("MIND THE BOSS", "Boss matches ask for coins to enter, and second place costs you 500 of them.", ImageShape.Diamond),
         ("LOOK BEHIND YOU", "Hold Tab or Q for the rear view and see who is closing in.", ImageShape.Crosshair),
-        ("FREE COINS", "Watch a video in the menu for 50 coins.", ImageShape.Coin),
+        ("FREE COINS", "Watch a video in the menu for 50 coins.", ImageShape.Circle),
     ];
 
     /// <summary>How many tips there are.</summary>

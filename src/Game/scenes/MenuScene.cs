@@ -132,7 +132,10 @@ public static class MenuScene
         ui.Button(panel, "shop", "SHOP", 28, UIPalette.Primary, Anchor.TopLeft, new Vector2(72, 414), new Vector2(400, 66), menu.shop);
         ui.Button(panel, "multiplayer", "MULTIPLAYER", 28, UIPalette.Quiet, Anchor.TopLeft, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
         ui.Button(panel, "exit", "EXIT", 26, UIPalette.Exit, Anchor.TopLeft, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
-        ui.Button(panel, "getcoins", "WATCH FOR 50 COINS", 24, UIPalette.Reward, Anchor.BottomRight, new Vector2(-472, -120), new Vector2(400, 66), menu.getcoins);
+        var watch = ui.Button(panel, "getcoins", "WATCH FOR 50 COINS", 24, UIPalette.Reward, Anchor.BottomRight, new Vector2(-472, -120), new Vector2(400, 66), menu.getcoins);
+        // A play mark on the left says "video" at a glance.
+        var mark = ui.Image(watch.SceneObject, "play mark", ImageShape.Triangle, UIPalette.Ink, Anchor.BottomRight, new Vector2(-448, -99), new Vector2(24, 24), ControlOrder + 1);
+        mark.Rotation = 90f;
     }
 
     private static void BuildLevelPanel(ScreenBuilder ui, Mainmenu menu)
