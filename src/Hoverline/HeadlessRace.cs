@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoverline.App.Audio;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.common;
@@ -27,6 +28,7 @@ internal static class HeadlessRace
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed);
         HeadlessDevices.Install(host, recording);
+        GameSound.Install(host, rendered: recording is not null);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);

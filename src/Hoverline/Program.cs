@@ -69,6 +69,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
     var device = HeadlessDevices.Install(host, recording);
+    GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
@@ -96,6 +97,7 @@ var scripted = script is null ? null : InputScriptRun.Install(desktop, script, n
 DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options, recording);
+GameSound.Install(desktop, audio.Output.NeedsSamples);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)

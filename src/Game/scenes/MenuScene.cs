@@ -100,6 +100,7 @@ public static class MenuScene
         BuildShopPanel(scene, menu);
         BuildHelpPanel(scene, menu);
         BuildRewardMessage(scene, menu);
+        MusicSources.Build(scene);
     }
 
     private static Mainmenu BuildController(Scene scene)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
+using Hoverline.Game.craft;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
 
@@ -31,6 +33,11 @@ public static class RaceScene
     public const int SteeringLookahead = 6;
 
     private const int RacerCount = 5;
+
+    // A computer racer's engine is as loud as the player's own within this many metres of the camera, half as loud
+    // at twice the distance, and silent from the second distance on.
+    private const float ComputerEngineFullVolumeDistance = 8f;
+    private const float ComputerEngineSilentDistance = 300f;
 
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.24f);
@@ -61,6 +68,7 @@ public static class RaceScene
         foreach (var track in tracks)
             BuildGrid(scene, track, gridOrder);
 
+        MusicSources.Build(scene);
         var manager = scene.CreateObject(ObjectNames.Player).AddComponent<gameManager>();
         // The circuits' own skies: showing a circuit also brings its light and haze, and both agree on the sky.
         manager.skybox1 = tracks[0].Sky;
@@ -106,7 +114,24 @@ public static class RaceScene
 
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
+        SetUpEngineSound(scene, racer, player);
         return racer;
+    }
+
+    // The player's engine plays beside the listener, with a second, roaring layer; the computer racers' engines are
+    // heard from where they are, fading out a few hundred metres away.
+    private static void SetUpEngineSound(Scene scene, SceneObject racer, bool player)
+    {
+        var source = racer.GetComponent<AudioSource>()!;
+        if (!player)
+        {
+            source.SpatialBlend = 1f;
+            source.MinDistance = ComputerEngineFullVolumeDistance;
+            source.MaxDistance = ComputerEngineSilentDistance;
+            return;
+        }
+        var second = scene.CreateObject("engine2", racer.Transform);
+        racer.GetComponent<VehicleVFX>()!.engineAudio2 = second.AddComponent<AudioSource>();
     }
 
     private static void BuildAutopilot(SceneObject player, Track[] tracks)
