@@ -45,7 +45,8 @@ public sealed class VehicleVFX : Behaviour
     /// <summary>The player's second engine sound; may be none.</summary>
     public AudioSource? engineAudio2;
 
-    // The hull whose drive the engine sources play; 0 until the craft has shown its hull.
+    // The hull whose drive the engine sources play, once the craft has shown its hull.
+    private bool voiced;
     private int voicedHull;
 
     protected override void OnFirstFrame()
@@ -63,7 +64,7 @@ public sealed class VehicleVFX : Behaviour
 
     private void UpdateEngineSound()
     {
-        if (voicedHull != movement.bodynumber)
+        if (movement.shipBody is not null && (!voiced || voicedHull != movement.bodynumber))
             VoiceHull(movement.bodynumber);
         bool still = Time.TimeScale <= 0f;
         if (engineAudio is not null)
@@ -84,6 +85,7 @@ public sealed class VehicleVFX : Behaviour
     // The drive sounds follow the hull the craft shows; the player's hull is only known once the craft has read it.
     private void VoiceHull(int hull)
     {
+        voiced = true;
         voicedHull = hull;
         // Each racer starts its loop at its own point, so that racers on the same drive do not sound as one.
         var start = Transform.Position;
