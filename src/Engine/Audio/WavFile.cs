@@ -58,32 +58,34 @@ public static class WavFile
     /// </summary>
     public static AudioClip Read(string path, string name)
     {
-        byte[] bytes = File.ReadAllBytes(path);
-        var span = bytes.AsSpan();
-        if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span[8..12].SequenceEqual("WAVE"u8))
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        Span<byte> head = stackalloc byte[12];
+        if (file.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"{path} is not a WAV file.");
         int channels = 0, sampleRate = 0, bits = 0, format = 0;
-        int at = 12;
-        while (at + 8 <= span.Length)
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        while (file.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) == 8)
         {
-            var id = span.Slice(at, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 4)..]);
-            int body = at + 8;
-            if (size < 0 || body + (long)size > span.Length)
+            int size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+            if (size < 0 || file.Position + (long)size > file.Length)
                 throw new InvalidDataException($"{path} is cut short.");
-            if (id.SequenceEqual("fmt "u8) && size >= 16)
+            if (chunk[..4].SequenceEqual("fmt "u8) && size >= 16)
             {
-                format = BinaryPrimitives.ReadInt16LittleEndian(span[body..]);
-                channels = BinaryPrimitives.ReadInt16LittleEndian(span[(body + 2)..]);
-                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(span[(body + 4)..]);
-                bits = BinaryPrimitives.ReadInt16LittleEndian(span[(body + 14)..]);
+                file.ReadExactly(fmt);
+                format = BinaryPrimitives.ReadInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadInt16LittleEndian(fmt[2..]);
+                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(fmt[14..]);
+                file.Seek(size - 16 + (size & 1), SeekOrigin.Current);
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (chunk[..4].SequenceEqual("data"u8))
             {
                 if (format != 1 || bits != 16 || channels is not (1 or 2))
                     throw new InvalidDataException($"{path} is not 16-bit PCM in one or two channels.");
+                // Straight into the samples: a long clip is read without a second copy of it in memory.
                 var pcm = new short[size / 2 / channels * channels];
-                MemoryMarshal.Cast<byte, short>(span.Slice(body, pcm.Length * 2)).CopyTo(pcm);
+                file.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
                 if (!BitConverter.IsLittleEndian)
                 {
                     for (int i = 0; i < pcm.Length; i++)
@@ -91,7 +93,10 @@ public static class WavFile
                 }
                 return new AudioClip(name, pcm, sampleRate, channels);
             }
-            at = body + size + (size & 1);
+            else
+            {
+                file.Seek(size + (size & 1), SeekOrigin.Current);
+            }
         }
         throw new InvalidDataException($"{path} holds no samples.");
     }

@@ -89,6 +89,7 @@ public sealed class MusicLibrary
 
     private void Work()
     {
+        var workspace = new MusicWorkspace();
         while (true)
         {
             int next;
@@ -107,11 +108,11 @@ public sealed class MusicLibrary
                     if (next < 0 || cacheFolder is null || cacheFailed)
                     {
                         working = false;
-                        return;
+                        break;
                     }
                 }
             }
-            var clip = Make(next, keep);
+            var clip = Make(next, keep, workspace);
             if (!keep)
                 continue;
             lock (gate)
@@ -121,10 +122,13 @@ public sealed class MusicLibrary
                 Monitor.PulseAll(gate);
             }
         }
+        // The render buffers are large and now garbage: a background collection hands their memory back to the
+        // system without stopping the game for it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     // Reads the track from the cache when it is there and whole, else renders it and stores it; returns it only when it is to be kept.
-    private AudioClip? Make(int index, bool keep)
+    private AudioClip? Make(int index, bool keep, MusicWorkspace workspace)
     {
         var plan = plans[index];
         string? path = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{plan.Name}-v{Version}.wav");
@@ -145,7 +149,7 @@ public sealed class MusicLibrary
                 log.Warn($"music cache {path} cannot be read ({e.Message}); it is made afresh");
             }
         }
-        var clip = MusicSynth.Render(plan);
+        var clip = MusicSynth.Render(plan, workspace);
         onDisk[index] = true;
         if (path is not null && !cacheFailed)
             Store(path, clip);

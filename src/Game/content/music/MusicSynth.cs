@@ -30,20 +30,24 @@ public sealed class MusicSynth
     private readonly List<int> kicks = [];
     private uint noise = 0x9E3779B9u;
 
-    private MusicSynth(TrackPlan plan)
+    private MusicSynth(TrackPlan plan, MusicWorkspace workspace)
     {
         this.plan = plan;
         sound = plan.Sound;
         stepFrames = plan.BarSeconds * Rate / StepsPerBar;
         frames = (int)Math.Round(plan.Bars * StepsPerBar * stepFrames);
-        mix = new float[frames * 2];
-        duck = new float[frames];
-        reverbSend = new float[frames];
-        delaySend = new float[frames];
+        workspace.Prepare(frames);
+        mix = workspace.Mix;
+        duck = workspace.Duck;
+        reverbSend = workspace.ReverbSend;
+        delaySend = workspace.DelaySend;
     }
 
-    /// <summary>Renders <paramref name="plan"/> as a looping 16-bit stereo clip named after it.</summary>
-    public static AudioClip Render(TrackPlan plan) => new MusicSynth(plan).Run();
+    /// <summary>
+    /// Renders <paramref name="plan"/> as a looping 16-bit stereo clip named after it, working in <paramref name="workspace"/>
+    /// (a fresh one when none is given; pass one along to render several tracks without allocating the mix anew).
+    /// </summary>
+    public static AudioClip Render(TrackPlan plan, MusicWorkspace? workspace = null) => new MusicSynth(plan, workspace ?? new MusicWorkspace()).Run();
 
     private AudioClip Run()
     {
@@ -260,7 +264,7 @@ public sealed class MusicSynth
     // The kick pushes everything ducked down at once and lets it swell back, the pump of dance music.
     private void BuildDucking()
     {
-        Array.Fill(duck, 1f);
+        Array.Fill(duck, 1f, 0, frames);
         if (kicks.Count == 0 || sound.Ducking <= 0f)
             return;
         kicks.Sort();
@@ -570,21 +574,21 @@ public sealed class MusicSynth
         var reverb = new Reverb(roomSize: 0.82f, damping: 0.45f);
         int warm = Math.Min(frames, (int)(WarmUpSeconds * Rate));
         var scratch = new float[warm * 2];
-        reverb.Process(reverbSend.AsSpan(frames - warm), scratch, ReverbWet);
-        reverb.Process(reverbSend, mix, ReverbWet);
+        reverb.Process(reverbSend.AsSpan(frames - warm, warm), scratch, ReverbWet);
+        reverb.Process(reverbSend.AsSpan(0, frames), mix.AsSpan(0, frames * 2), ReverbWet);
     }
 
     private AudioClip Master()
     {
         float peak = 0f;
-        foreach (float v in mix)
-            peak = Math.Max(peak, MathF.Abs(v));
+        for (int i = 0; i < frames * 2; i++)
+            peak = Math.Max(peak, MathF.Abs(mix[i]));
         // Saturate the loudest moments a little (glue), then level the whole to the track peak.
         const float drive = 1.4f;
         float scale = peak > 0f ? 1f / peak : 1f;
         float norm = Peak / MathF.Tanh(drive);
-        var pcm = new short[mix.Length];
-        for (int i = 0; i < mix.Length; i++)
+        var pcm = new short[frames * 2];
+        for (int i = 0; i < pcm.Length; i++)
         {
             float v = MathF.Tanh(drive * mix[i] * scale) * norm;
             pcm[i] = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
