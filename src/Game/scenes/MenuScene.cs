@@ -14,7 +14,7 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The menu scene (build index 0): the backdrop, the coins and experience totals, the start panel, the
 /// level panel with its fifteen levels, stars and padlocks, the shop panel, the help panel and the
-/// rewarded-video message, and the menu controller on the object named "EventSystem". It opens on the start
+/// rewarded-video message, the music, and the menu controller on the object named "EventSystem". It opens on the start
 /// panel; everything the controller shows later starts hidden here.
 /// </summary>
 public static class MenuScene

@@ -15,7 +15,8 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The race scene (build index 1): the three circuits, hidden until the race manager shows the chosen one, each
 /// with its start grid; the five racers (<c>player1</c> the player's, <c>player2</c> to <c>player5</c> the computer
-/// racers); the race manager on the object named "player"; the player's chase and rear-view cameras; and the race
+/// racers), each with its engine sound; the race manager on the object named "player"; the music; the player's chase
+/// and rear-view cameras; and the race
 /// display: countdown, lap announcement, lap counter, hit overlay, end panel, and the controls of
 /// <see cref="RaceControls"/> (position label, pause button and panel, steering choice, on-screen stick and buttons).
 /// </summary>
