@@ -37,9 +37,7 @@ internal sealed class LevelStart : IDisposable
             inner = opened.Store;
             session = opened;
         }
-        inner.Write(ProgressKeys.Level, level);
-        inner.Write(ProgressKeys.Track, TrackOf(level));
-        inner.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        inner.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
         var recording = new RecordingProgressStore(inner);
         host.Services.Set<IProgressStore>(recording);
         return new LevelStart(session, recording);

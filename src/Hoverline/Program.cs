@@ -33,7 +33,7 @@ if (options.InputScript is { } scriptPath)
 {
     try
     {
-        script = InputScript.Load(scriptPath);
+        script = InputScript.Load(scriptPath, InputScriptRun.Commands);
     }
     catch (InputScriptException e)
     {
@@ -68,7 +68,7 @@ if (options.Headless && options.Level is { } headlessLevel)
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
-    var device = HeadlessDevices.Install(host, recording);
+    var device = GameSetup.InstallHeadless(host, recording);
     GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });

@@ -13,7 +13,8 @@ namespace Hoverline.Engine.Hosting;
 /// <item><c>click X Y</c>, <c>press X Y</c>, <c>move X Y</c>, <c>release</c>: the pointer, at X, Y reference pixels (1280×720, origin top-left);</item>
 /// <item><c>key NAME down|up|tap</c>: a keyboard key (names as in the settings file: <c>Escape</c>, <c>Space</c>, <c>A</c>);</item>
 /// <item><c>button NAME down|up|tap</c>: a named input button held directly;</item>
-/// <item><c>screenshot PATH</c>, <c>autopilot on|off</c>, <c>quit</c>.</item>
+/// <item><c>screenshot PATH</c>, <c>quit</c>;</item>
+/// <item>the game's own actions (<see cref="InputScriptCommand"/>), each with the word it takes.</item>
 /// </list>
 /// A wait line is <c>wait scene NAME</c>, <c>wait shown NAME</c> or <c>wait hidden NAME</c> (a scene object), with
 /// <c>within SECONDS</c> at the end to allow other than the default 60 s; a wait that runs out fails the run.
@@ -22,6 +23,9 @@ public sealed class InputScript
 {
     /// <summary>How long a wait may take when its line does not say, in real seconds.</summary>
     public const double DefaultWait = 60;
+
+    // In the order the refusal of an unknown action lists them; the game's own actions follow, then "quit".
+    private static readonly string[] BuiltInActions = ["click", "press", "move", "release", "key", "button", "screenshot"];
 
     private InputScript(string fileName, IReadOnlyList<InputScriptStep> steps)
     {
@@ -35,8 +39,11 @@ public sealed class InputScript
     /// <summary>The steps, in file order.</summary>
     public IReadOnlyList<InputScriptStep> Steps { get; }
 
-    /// <summary>Reads the script in the file at <paramref name="path"/>; a file that cannot be read or parsed throws <see cref="InputScriptException"/>.</summary>
-    public static InputScript Load(string path)
+    /// <summary>
+    /// Reads the script in the file at <paramref name="path"/>, which may use the game's own <paramref name="commands"/>;
+    /// a file that cannot be read or parsed throws <see cref="InputScriptException"/>.
+    /// </summary>
+    public static InputScript Load(string path, IReadOnlyList<InputScriptCommand>? commands = null)
     {
         string text;
         try
@@ -47,12 +54,16 @@ public sealed class InputScript
         {
             throw new InputScriptException($"{path}: {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(text, path, commands);
     }
 
-    /// <summary>Parses <paramref name="text"/>; the first bad line throws <see cref="InputScriptException"/> naming <paramref name="fileName"/> and the line.</summary>
-    public static InputScript Parse(string text, string fileName)
+    /// <summary>
+    /// Parses <paramref name="text"/>, which may use the game's own <paramref name="commands"/>; the first bad line throws
+    /// <see cref="InputScriptException"/> naming <paramref name="fileName"/> and the line.
+    /// </summary>
+    public static InputScript Parse(string text, string fileName, IReadOnlyList<InputScriptCommand>? commands = null)
     {
+        commands ??= [];
         var steps = new List<InputScriptStep>();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -62,7 +73,7 @@ public sealed class InputScript
                 continue;
             try
             {
-                steps.Add(ParseLine(i + 1, line));
+                steps.Add(ParseLine(i + 1, line, commands));
             }
             catch (FormatException e)
             {
@@ -83,18 +94,18 @@ public sealed class InputScript
         return line;
     }
 
-    private static InputScriptStep ParseLine(int number, string line)
+    private static InputScriptStep ParseLine(int number, string line, IReadOnlyList<InputScriptCommand> commands)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         return words[0] switch
         {
-            "at" => ParseTimed(number, words, line),
+            "at" => ParseTimed(number, words, line, commands),
             "wait" => ParseWait(number, words),
             _ => throw new FormatException($"'{words[0]}' is not a step; a line starts with 'at SECONDS' or 'wait'"),
         };
     }
 
-    private static InputScriptStep ParseTimed(int number, string[] words, string line)
+    private static InputScriptStep ParseTimed(int number, string[] words, string line, IReadOnlyList<InputScriptCommand> commands)
     {
         if (words.Length < 3)
             throw new FormatException("'at' wants a time in seconds and an action, as in 'at 1.5 click 640 360'");
@@ -109,9 +120,8 @@ public sealed class InputScript
             "quit" => Bare(number, InputScriptAction.Quit, words),
             "key" => KeyStep(number, words),
             "button" => ButtonStep(number, words),
-            "autopilot" => AutopilotStep(number, words),
             "screenshot" => ScreenshotStep(number, words, line),
-            _ => throw new FormatException($"'{action}' is not an action; the actions are click, press, move, release, key, button, screenshot, autopilot and quit"),
+            _ => CommandStep(number, words, commands),
         };
         return step with { Seconds = seconds };
     }
@@ -164,11 +174,18 @@ public sealed class InputScript
         return new InputScriptStep(number, InputScriptAction.Button) { Name = words[3], Motion = Motion(words[4], "button") };
     }
 
-    private static InputScriptStep AutopilotStep(int number, string[] words)
+    private static InputScriptStep CommandStep(int number, string[] words, IReadOnlyList<InputScriptCommand> commands)
     {
-        if (words.Length != 4 || words[3] is not ("on" or "off"))
-            throw new FormatException("'autopilot' wants on or off");
-        return new InputScriptStep(number, InputScriptAction.Autopilot) { On = words[3] == "on" };
+        string action = words[2];
+        var command = commands.FirstOrDefault(c => c.Name == action);
+        if (command is null)
+        {
+            var names = BuiltInActions.Concat(commands.Select(static c => c.Name)).Append("quit").ToArray();
+            throw new FormatException($"'{action}' is not an action; the actions are {string.Join(", ", names[..^1])} and {names[^1]}");
+        }
+        if (words.Length != 4 || !command.Words.Contains(words[3]))
+            throw new FormatException($"'{action}' wants {string.Join(" or ", command.Words)}");
+        return new InputScriptStep(number, InputScriptAction.Command) { Command = command, Name = words[3] };
     }
 
     private static InputScriptStep ScreenshotStep(int number, string[] words, string line)

@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 namespace Hoverline.Engine.Input;
 
 /// <summary>
-/// Reads and writes the controls in the settings file (<c>$XDG_CONFIG_HOME/hoverline/settings.json</c>, else
-/// <c>~/.config/hoverline/settings.json</c>), under its <c>"input"</c> object with <c>"axes"</c> and <c>"buttons"</c>.
-/// Entries the file leaves out keep their defaults, so a file may hold just the bindings a player changed.
+/// Reads and writes the controls in the settings file (<c>$XDG_CONFIG_HOME/APP/settings.json</c>, else
+/// <c>~/.config/APP/settings.json</c>, APP being the application's folder name), under its <c>"input"</c> object with
+/// <c>"axes"</c> and <c>"buttons"</c>. Entries the file leaves out keep the game's stock controls, so a file may hold just the bindings a player changed.
 /// A file that cannot be used is never lost and never stops the game: it is kept as <c>settings.json.bad-&lt;time&gt;</c>,
 /// one line says so, and the defaults stand in: for the whole file when it is not readable JSON, for the bad
 /// entries alone when the rest is sound.
@@ -24,23 +24,24 @@ public static class InputSettings
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
-    /// <summary>The settings file's standard place, from <c>XDG_CONFIG_HOME</c> (when absolute) or the home folder.</summary>
-    public static string DefaultPath()
+    /// <summary>The settings file's standard place in the folder <paramref name="appFolder"/>, from <c>XDG_CONFIG_HOME</c> (when absolute) or the home folder.</summary>
+    public static string DefaultPath(string appFolder)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolder);
         string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
             config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, "hoverline", "settings.json");
+        return System.IO.Path.Combine(config, appFolder, "settings.json");
     }
 
     /// <summary>
-    /// The controls from the file at <paramref name="path"/>, over the defaults. A bad file is moved aside and
+    /// The controls from the file at <paramref name="path"/>, over <paramref name="defaults"/>. A bad file is moved aside and
     /// reported on <paramref name="log"/>; when no usable file is left there afterwards, the controls in use
     /// are written to it, so the player always finds a complete file to edit.
     /// </summary>
-    public static InputConfig LoadOrCreate(string path, GameLog log)
+    public static InputConfig LoadOrCreate(string path, InputConfig defaults, GameLog log)
     {
-        var config = Load(path, log);
+        var config = Load(path, defaults, log);
         if (!File.Exists(path))
         {
             try
@@ -55,10 +56,14 @@ public static class InputSettings
         return config;
     }
 
-    /// <summary>The controls from the file at <paramref name="path"/> over the defaults; a missing file gives the defaults.</summary>
-    public static InputConfig Load(string path, GameLog log)
+    /// <summary>
+    /// The controls from the file at <paramref name="path"/> over <paramref name="defaults"/> (which stay untouched);
+    /// a missing file gives a copy of the defaults.
+    /// </summary>
+    public static InputConfig Load(string path, InputConfig defaults, GameLog log)
     {
-        var defaults = InputConfig.CreateDefault();
+        ArgumentNullException.ThrowIfNull(defaults);
+        defaults = defaults.Clone();
         if (!File.Exists(path))
             return defaults;
         string text;
@@ -96,7 +101,7 @@ public static class InputSettings
         }
 
         var errors = new List<string>();
-        var config = defaults.Clone();
+        var config = defaults;
         Read(input, config, errors);
         if (errors.Count > 0)
             Reject(path, log, $"has bad entries ({string.Join("; ", errors)})", "using the defaults for those entries");

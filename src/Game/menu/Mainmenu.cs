@@ -279,9 +279,7 @@ public sealed class Mainmenu : Behaviour
             return;
         }
         asus!.PlayOneShot(click);
-        store.Write(ProgressKeys.Level, level);
-        store.Write(ProgressKeys.Track, TrackOf(level));
-        store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        store.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
         Host.LoadScene(RaceBuildIndex);
     }
 

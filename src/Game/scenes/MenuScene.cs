@@ -104,7 +104,7 @@ public static class MenuScene
     {
         var totals = ui.Scene.CreateObject("totals");
         Pill(ui, totals, "coins pill", new Vector2(-530, 20), 250);
-        ui.Image(totals, "coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopRight, new Vector2(-518, 30), new Vector2(36, 36));
+        ui.Image(totals, "coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopRight, new Vector2(-518, 30), new Vector2(36, 36)).Layers = GameShapes.Coin;
         menu.coinstext = ui.Label(totals, "coins", "Coins: 0", 26, Anchor.TopRight, new Vector2(-472, 20), new Vector2(196, 56), bold: true);
         Pill(ui, totals, "xp pill", new Vector2(-262, 20), 238);
         ui.Image(totals, "xp badge", ImageShape.Diamond, UIPalette.Accent, Anchor.TopRight, new Vector2(-250, 30), new Vector2(36, 36));
@@ -162,7 +162,7 @@ public static class MenuScene
             boss ? UIPalette.Boss : face, Anchor.TopLeft, at, size, LevelButton(menu, level), corner: 16);
         if (boss)
         {
-            ui.Image(panel, "boss coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder);
+            ui.Image(panel, "boss coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder).Layers = GameShapes.Coin;
             ui.Label(panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
                 Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true, order: OverlayOrder);
         }

@@ -52,7 +52,7 @@ internal sealed class RaceHost
         prepare?.Invoke(store);
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host, audio);
+        GameSetup.InstallHeadless(host, audio);
         if (music is not null)
             host.Services.Set(music);
         host.Services.Set<IProgressStore>(store);

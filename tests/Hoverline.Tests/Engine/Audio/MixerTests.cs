@@ -3,6 +3,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Audio;
@@ -61,7 +62,7 @@ public sealed class MixerTests
                 source.Clip = Level(0.5f, 0.2f);
                 source.Pitch = pitch;
             });
-            HeadlessDevices.Install(host, new WavFileOutput(wav));
+            GameSetup.InstallHeadless(host, new WavFileOutput(wav));
             host.RunGameTime(0.6);
             host.Services.Get<AudioSystem>().Dispose();
 
@@ -127,7 +128,7 @@ public sealed class MixerTests
             track.PlayOnEnable = playOnEnable;
             track.Enabled = false;
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(10);
         Assert.False(track.IsPlaying);
 
@@ -149,7 +150,7 @@ public sealed class MixerTests
             source = speaker.AddComponent<AudioSource>();
             source.Clip = Level(0.25f, 2f);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(30);
         source.PlayOneShot(Level(0.5f, 1f));
 
@@ -171,7 +172,7 @@ public sealed class MixerTests
             source = s.CreateObject("speaker").AddComponent<AudioSource>();
             source.Clip = Level(0.25f, 0.5f);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Clock.TimeScale = 0f;
 
         host.RunFrames(60);
@@ -192,7 +193,7 @@ public sealed class MixerTests
             music.Clip = Level(0.25f, 10f);
             s.KeepAcrossLoads(obj);
         });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.RunFrames(15);
 
         host.LoadScene("other");
