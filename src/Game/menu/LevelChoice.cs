@@ -15,14 +15,15 @@ public static class LevelChoice
     /// <summary>Every fifth level is a boss match (game mode 1) against a single rival; the others are full races (0).</summary>
     public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
 
-    /// <summary>Stores "Level", "Track" and "Gamemode" for <paramref name="level"/> (1 to 15), which the race scene reads when it loads.</summary>
+    /// <summary>
+    /// Stores "Level", "Track" and "Gamemode" for <paramref name="level"/> (1 to 15), which the race scene reads when it
+    /// loads, as one change: a crash never leaves a level with another level's circuit.
+    /// </summary>
     public static void Store(IProgressStore store, int level)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, ProgressKeys.LevelCount);
-        store.Write(ProgressKeys.Level, level);
-        store.Write(ProgressKeys.Track, TrackOf(level));
-        store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        store.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
     }
 }

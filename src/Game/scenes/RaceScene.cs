@@ -26,8 +26,8 @@ public static class RaceScene
     public const int BuildIndex = 1;
 
     /// <summary>
-    /// How many waypoints ahead of the nearest one the computer racers aim: about 2 × speed / gain metres holds a
-    /// curve on the racing line, which for the gains of levels 2 to 15 at 110 m/s is 110-140 m, six waypoints.
+    /// How many waypoints ahead of the nearest one a driver aims until the race set-up works out its level's
+    /// look-ahead (<see cref="AI.LookAhead"/>); the player's driver, which never steers, keeps it.
     /// </summary>
     public const int SteeringLookahead = 6;
 
