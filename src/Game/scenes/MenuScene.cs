@@ -156,7 +156,7 @@ public static class MenuScene
 
     private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
     {
-        bool boss = Mainmenu.GamemodeOf(level) == 1;
+        bool boss = LevelChoice.GamemodeOf(level) == 1;
         var size = new Vector2(TileWidth, TileHeight);
         var tile = ui.Button(panel, "level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 46,
             boss ? UIPalette.Boss : face, Anchor.TopLeft, at, size, LevelButton(menu, level), corner: 16);
