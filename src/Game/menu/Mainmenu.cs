@@ -157,12 +157,6 @@ public sealed class Mainmenu : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Padlocks run from 1 to 14."),
     };
 
-    /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
-    public static int TrackOf(int level) => (level - 1) / 5 + 1;
-
-    /// <summary>Every fifth level is a boss match (game mode 1) against a single rival.</summary>
-    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
-
     /// <summary>Coins a boss level asks for on entry (they are not taken); 0 for the others.</summary>
     public static int CoinsNeededFor(int level) => level % 5 == 0 ? 100 * level : 0;
 
@@ -195,12 +189,9 @@ public sealed class Mainmenu : Behaviour
         openedships7 = store.Read(ProgressKeys.OpenedShips(7));
         openedships8 = store.Read(ProgressKeys.OpenedShips(8));
         openedships9 = store.Read(ProgressKeys.OpenedShips(9));
-        ShowPriceTags();
         ShowPadlocks();
         colornumber = store.Read(ProgressKeys.Color);
         ShowTotals();
-        ShowPreviewColour();
-        ShowHullPreview();
     }
 
     /// <summary>Start panel to level panel.</summary>
@@ -352,7 +343,7 @@ public sealed class Mainmenu : Behaviour
             return;
         }
         asus!.PlayOneShot(click);
-        store.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
+        LevelChoice.Store(store, level);
         Host.LoadScene(RaceBuildIndex);
     }
 
@@ -419,7 +410,7 @@ public sealed class Mainmenu : Behaviour
         if (at < 0)
             return;
         unlockbut!.SetActive(true);
-        // Kept on purpose: the diagnostic line of the unlock offer.
+        // Kept on purpose: the diagnostic line "1" to "5" says which free unlock the menu offers.
         Log.Info(FreeUnlocks[at].Line);
     }
 
@@ -456,19 +447,5 @@ public sealed class Mainmenu : Behaviour
         }
         coinstext!.Text = coinsLine;
         xptext!.Text = xpLine;
-    }
-
-    // The steps below hold the places of the shop in the frame; they do nothing until the menu has a shop.
-
-    private void ShowPriceTags()
-    {
-    }
-
-    private void ShowPreviewColour()
-    {
-    }
-
-    private void ShowHullPreview()
-    {
     }
 }
