@@ -15,9 +15,6 @@ namespace Hoverline.Game.craft;
 /// </summary>
 public sealed class VehicleMovement : Behaviour
 {
-    private static readonly int wallLayer = Layers.NameToLayer(LayerNames.Wall);
-    private static readonly int playerLayer = Layers.NameToLayer(LayerNames.Player);
-
     /// <summary>The racer's audio source, for one-shot sounds.</summary>
     public AudioSource asus = null!;
 
@@ -92,6 +89,23 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The whole velocity's magnitude over <see cref="terminalVelocity"/>; above 1 past it.</summary>
     public float GetSpeedPercentage() => rigidbody.Velocity.Length() / terminalVelocity;
 
+    /// <summary>
+    /// The forward speed, m/s, at which a steady <paramref name="thrust"/> levels off on level ground when the rigid
+    /// body also loses <paramref name="bodyDrag"/> of its velocity per second: there the drive's push equals both drags.
+    /// Infinite when nothing bounds it (thrust above 1 without a body drag); 0 for no forward thrust.
+    /// </summary>
+    public float LevelOffSpeed(float thrust, float bodyDrag)
+    {
+        if (thrust <= 0f)
+            return 0f;
+        float driveDrag = driveForce / terminalVelocity;
+        float belowTerminal = driveForce * thrust / (driveDrag + bodyDrag);
+        if (belowTerminal <= terminalVelocity)
+            return belowTerminal;
+        // Past terminalVelocity the drive's drag is capped at driveForce; only the body's drag still grows.
+        return bodyDrag > 0f ? driveForce * (thrust - 1f) / bodyDrag : float.PositiveInfinity;
+    }
+
     protected override void OnFirstFrame()
     {
         asus = SceneObject.GetComponent<AudioSource>()!;
@@ -99,7 +113,6 @@ public sealed class VehicleMovement : Behaviour
         rigidbody = SceneObject.GetComponent<Rigidbody>()!;
         input = SceneObject.GetComponent<PlayerInput>()!;
         drag = driveForce / terminalVelocity;
-        SetUpWeapons();
 
         int n = input.ai ? bodynumber : Host.Services.Get<IProgressStore>().Read(ProgressKeys.bodynumber);
         if (!input.ai)
@@ -180,8 +193,8 @@ public sealed class VehicleMovement : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        int layer = collision.OtherObject.Layer;
-        if (layer != wallLayer && layer != playerLayer)
+        string layer = Host.Layers.LayerToName(collision.OtherObject.Layer);
+        if (layer != LayerNames.Wall && layer != LayerNames.Player)
             return;
         // Walls and other racers may push the craft aside or back, never lift it or press it down.
         Vector3 up = Transform.Up;
@@ -203,9 +216,4 @@ public sealed class VehicleMovement : Behaviour
         10 => body10,
         _ => null,
     };
-
-    /// <summary>First-frame weapon set-up (the rifle's first muzzle); empty while the craft carries no weapons.</summary>
-    private void SetUpWeapons()
-    {
-    }
 }
