@@ -75,16 +75,6 @@ internal readonly struct AdPainter(AdCanvas canvas)
         return model;
     }
 
-    private void AddLine(Vector2[] points, Vector2 at, Vector2 size, float width, Color color, int order)
-    {
-        var line = canvas.Parent.Scene.CreateObject("route", canvas.Parent.Transform).AddComponent<Polyline>();
-        line.Points = points;
-        line.Closed = true;
-        line.Width = width;
-        line.Color = color;
-        line.Anchor = canvas.Anchor;
-        line.Position = canvas.Position + at;
-        line.Size = size;
-        line.Order = order;
-    }
+    private void AddLine(Vector2[] points, Vector2 at, Vector2 size, float width, Color color, int order) =>
+        ui.Line(canvas.Parent, "route", points, color, width, canvas.Anchor, canvas.Position + at, size, closed: true, order);
 }

@@ -18,6 +18,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
     private readonly ShapeShader shading = new();
+    private Vector2[] stripPoints = new Vector2[256];
 
     public void Draw(Scene scene, Vector2 windowSize)
     {
@@ -64,9 +65,9 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
                 case VirtualButton virtualButton:
                     DrawVirtualButton(virtualButton, rect);
                     break;
-                case Polyline line:
+                case LineStrip strip:
                     shading.Shapes();
-                    DrawPolyline(line, rect, scale);
+                    DrawStrip(strip, rect, scale);
                     break;
                 case MeshImage model:
                     shading.Shapes();
@@ -116,6 +117,22 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
             else
                 Rl.DrawRectangleLinesEx(r, p.BorderWidth * scale, p.BorderColor.ToRaylib());
         }
+    }
+
+    private void DrawStrip(LineStrip strip, UIRect rect, float scale)
+    {
+        var points = strip.Points;
+        int count = points.Count + (strip.Closed && points.Count > 2 ? 1 : 0);
+        if (points.Count < 2)
+            return;
+        if (stripPoints.Length < count)
+            stripPoints = new Vector2[Math.Max(count, stripPoints.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            var unit = points[i % points.Count];
+            stripPoints[i] = new Vector2(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
+        }
+        Rl.DrawSplineLinear(stripPoints, count, MathF.Max(1f, strip.Width * scale), strip.Color.ToRaylib());
     }
 
     private void DrawLabel(TextLabel label, UIRect rect, float scale)
@@ -211,26 +228,6 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         shading.Textured();
         text.Draw(b.Label, new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f)), size, bold: true, b.TextColor.ToRaylib());
     }
-
-    private static void DrawPolyline(Polyline line, UIRect rect, float scale)
-    {
-        var points = line.Points;
-        if (points.Length < 2)
-            return;
-        float width = MathF.Max(1f, line.Width * scale);
-        var color = line.Color.ToRaylib();
-        int segments = line.Closed ? points.Length : points.Length - 1;
-        for (int i = 0; i < segments; i++)
-            Rl.DrawLineEx(At(rect, points[i]), At(rect, points[(i + 1) % points.Length]), width, color);
-        // Discs on the joints round off the corners that straight segments leave.
-        if (width >= 3f)
-        {
-            for (int i = 0; i < points.Length; i++)
-                Rl.DrawCircleV(At(rect, points[i]), width * 0.5f, color);
-        }
-    }
-
-    private static Vector2 At(UIRect rect, Vector2 unit) => new(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
 
     private static void DrawMeshImage(MeshImage model, UIRect rect)
     {
