@@ -87,7 +87,7 @@ public static class MenuScene
         BuildShopPanel(ui, menu);
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
-        MusicSources.Build(scene);
+        MusicSources.Build(scene, prepareOthers: true);
     }
 
     // The advertising controller: the first survives every later scene load, and the copy each later menu entry brings removes itself.
