@@ -234,7 +234,7 @@ public static class MenuScene
         var box = ui.Panel(message, "box", UIPalette.RewardFace, Anchor.TopLeft, at, size, 14f, MessageOrder);
         box.BorderColor = UIPalette.RewardEdge;
         box.BorderWidth = 2f;
-        ui.Label(message, "text", "No reward this time: the video did not play to its end.", 20, Anchor.TopLeft,
+        ui.Label(message, "text", "No reward this time: no video was watched to its end.", 20, Anchor.TopLeft,
             at, size, TextAlign.Center, bold: true, order: MessageOrder + 1);
         message.SetActive(false);
     }
