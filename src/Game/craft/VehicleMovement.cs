@@ -113,7 +113,6 @@ public sealed class VehicleMovement : Behaviour
         rigidbody = SceneObject.GetComponent<Rigidbody>()!;
         input = SceneObject.GetComponent<PlayerInput>()!;
         drag = driveForce / terminalVelocity;
-        SetUpWeapons();
 
         int n = input.ai ? bodynumber : Host.Services.Get<IProgressStore>().Read(ProgressKeys.bodynumber);
         if (!input.ai)
@@ -217,9 +216,4 @@ public sealed class VehicleMovement : Behaviour
         10 => body10,
         _ => null,
     };
-
-    /// <summary>First-frame weapon set-up (the rifle's first muzzle); empty while the craft carries no weapons.</summary>
-    private void SetUpWeapons()
-    {
-    }
 }

@@ -145,6 +145,7 @@ public sealed class gameManager : Behaviour
             else if (!third) { third = true; record.third = true; }
             else if (!forth) { forth = true; record.forth = true; }
             else if (!fifth) { fifth = true; record.fifth = true; }
+            // Kept on purpose: one of the game's few diagnostic lines, written for every finish report in a full race.
             Log.Info("i checked");
         }
         if (bossmatch)

@@ -416,6 +416,7 @@ public sealed class PlayerInput : Behaviour
     {
         if (first && !end)
         {
+            // Kept on purpose: the game's diagnostic line for the first place.
             Log.Info("called");
             StopRacer();
             if (!ai && fullplayers)

@@ -12,7 +12,7 @@ namespace Hoverline.Game.scenes;
 
 /// <summary>
 /// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
-/// the racer record, the hover controller, the craft and the ten hulls (authored hidden; the craft shows one).
+/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one).
 /// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
 /// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
 /// </summary>
@@ -95,6 +95,7 @@ public static class RacerTemplate
         craft.body8 = Hull(root, 8, hullMaterial);
         craft.body9 = Hull(root, 9, hullMaterial);
         craft.body10 = Hull(root, 10, hullMaterial);
+        root.AddComponent<VehicleVFX>();
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
         // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A
