@@ -454,15 +454,26 @@ public sealed class PlayerInput : Behaviour
         LeaveTheTrackToTheOthers();
     }
 
-    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by.
-    // Its colliders become trigger volumes, so they pass through it instead of piling into it; it still hovers, since
-    // its ground ray needs no collider of its own, and its driver still steers it along the line.
+    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by:
+    // they pass through it instead of piling into it. To the walls and the ground it stays as solid as any racer.
     private void LeaveTheTrackToTheOthers()
     {
-        var colliders = new List<Collider>();
-        SceneObject.GetComponents(colliders);
-        foreach (var collider in colliders)
-            collider.IsTrigger = true;
+        var mine = new List<Collider>();
+        var theirs = new List<Collider>();
+        var racers = new List<SceneObject>();
+        SceneObject.GetComponents(mine);
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer == SceneObject)
+                continue;
+            racer.GetComponents(theirs);
+            foreach (var own in mine)
+            {
+                foreach (var other in theirs)
+                    Scene.Physics.IgnoreCollision(own, other);
+            }
+        }
     }
 
     private void ShowResult(RaceReward reward)
