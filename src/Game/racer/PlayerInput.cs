@@ -7,6 +7,7 @@ using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.craft;
 using Hoverline.Game.race;
 
 namespace Hoverline.Game.racer;
@@ -94,6 +95,9 @@ public sealed class PlayerInput : Behaviour
     public float sensitivity;
     public bool tilt;
     public int inputnumber;
+
+    /// <summary>Rifle and rocket hits this racer has taken this race.</summary>
+    public int HitsTaken { get; private set; }
 
     /// <summary>On-screen button: touch steering, remembered for later races.</summary>
     public void touch()
@@ -334,6 +338,9 @@ public sealed class PlayerInput : Behaviour
         string tag = other.SceneObject.Tag;
         if (tag == Tags.Endline)
             CrossFinishLine();
+        // A racer's own shots fly out of its hull and, when it is faster than they are, back into it: they never hit it.
+        if ((tag == Tags.Bullet1 || tag == Tags.Bullet2) && Projectile.ShooterOf(other) == SceneObject)
+            return;
         if (tag == Tags.Bullet1)
             Hit(hit1sound, rifle: true);
         if (tag == Tags.Bullet2)
@@ -362,6 +369,7 @@ public sealed class PlayerInput : Behaviour
     // Each hit restarts its own lock, so a lock ends a fixed time after the last hit of its kind.
     private void Hit(AudioClip sound, bool rifle)
     {
+        HitsTaken++;
         asus.PlayOneShot(sound);
         string routine;
         if (rifle)
