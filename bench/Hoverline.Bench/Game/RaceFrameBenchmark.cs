@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
-using Hoverline.Game.scenes;
 
 namespace Hoverline.Bench.Game;
 

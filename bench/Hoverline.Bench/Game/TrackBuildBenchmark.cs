@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
-using Hoverline.Game.scenes;
+using Hoverline.Game.track;
 
 namespace Hoverline.Bench.Game;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
-using Hoverline.Game.content;
+using Hoverline.Game.track;
 
 namespace Hoverline.Game.scenes;
 

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.track;
 
 namespace Hoverline.Game.scenes;
 

@@ -4,8 +4,10 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
+using Hoverline.Game.hud;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
+using Hoverline.Game.track;
 
 namespace Hoverline.Game.scenes;
 

@@ -5,9 +5,9 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
-using Hoverline.Game.content;
 using Hoverline.Game.craft;
 using Hoverline.Game.racer;
+using Hoverline.Game.track;
 
 namespace Hoverline.Game.scenes;
 

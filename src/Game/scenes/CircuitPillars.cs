@@ -1,8 +1,0 @@
-using Hoverline.Engine.Rendering;
-
-namespace Hoverline.Game.scenes;
-
-/// <summary>Supports that carry the raised track down to the ground.</summary>
-/// <param name="Spacing">Distance between two supports, in metres.</param>
-/// <param name="Color">Their colour.</param>
-public sealed record CircuitPillars(float Spacing, Color Color);

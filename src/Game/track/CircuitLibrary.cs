@@ -1,0 +1,33 @@
+using Hoverline.Game.track.model;
+
+namespace Hoverline.Game.track;
+
+/// <summary>The game's three circuits, read from the data files built into the game.</summary>
+public static class CircuitLibrary
+{
+    /// <summary>Number of circuits.</summary>
+    public const int Count = 3;
+
+    private static readonly Circuit?[] Loaded = new Circuit?[Count];
+
+    /// <summary>Name of the data file of circuit <paramref name="number"/>.</summary>
+    public static string FileName(int number) => $"circuit{number}.json";
+
+    /// <summary>Circuit <paramref name="number"/> (1 to <see cref="Count"/>), read once and then kept.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">There is no such circuit.</exception>
+    /// <exception cref="CircuitFormatException">Its file is broken; the message names the file and the field.</exception>
+    public static Circuit Load(int number)
+    {
+        if (number < 1 || number > Count)
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"Circuits are numbered 1 to {Count}.");
+        return Loaded[number - 1] ??= CircuitReader.Parse(ReadText(FileName(number)), FileName(number));
+    }
+
+    internal static string ReadText(string fileName)
+    {
+        using var stream = typeof(CircuitLibrary).Assembly.GetManifestResourceStream("circuits/" + fileName)
+            ?? throw new CircuitFormatException(fileName, "(file)", "is not built into the game");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
+using Hoverline.Game.content;
+using Hoverline.Game.race;
+using Hoverline.Game.racer;
+using Hoverline.Game.track.model;
+
+namespace Hoverline.Game.track;
+
+/// <summary>Builds a circuit into a scene as the object <c>trackN</c> and everything under it.</summary>
+public static class TrackBuilder
+{
+    /// <summary>Builds circuit <paramref name="number"/> from the game's data into <paramref name="scene"/>.</summary>
+    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitLibrary.Load(number), number, active);
+
+    /// <summary>
+    /// Builds <paramref name="circuit"/> into <paramref name="scene"/> as the object "track" + <paramref name="number"/>.
+    /// An inactive circuit costs nothing in the physics world until it is shown; its path builds its list when it is first shown.
+    /// </summary>
+    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true)
+    {
+        var layout = new TrackLayout(circuit);
+        Track track = null!;
+        scene.Build(() =>
+        {
+            var root = scene.CreateObject("track" + number);
+            root.SetActive(active);
+            var terrain = new TrackTerrain(layout);
+            var scenery = new TrackScenery(layout, terrain);
+            BuildSections(scene, layout, scenery, root.Transform);
+            BuildLand(scene, layout, terrain, scenery, root.Transform);
+            var spinners = BuildSpinners(scene, layout, scenery, root.Transform);
+            var finish = BuildFinishLine(scene, layout, root.Transform);
+            BuildCatchFloors(scene, layout, root.Transform);
+            var pickups = BuildPickups(scene, layout, root.Transform);
+            var path = BuildPath(scene, layout, root.Transform);
+            BuildSun(scene, circuit.Sky, root.Transform);
+            var atmosphere = root.AddComponent(Atmosphere(circuit.Sky));
+            track = new Track(number, layout, root, path, finish, pickups, spinners, atmosphere);
+        });
+        return track;
+    }
+
+    private static void BuildSections(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
+    {
+        var sections = scene.CreateObject("sections", parent);
+        for (int c = 0; c < layout.Chunks.Count; c++)
+        {
+            var chunk = layout.Chunks[c];
+            var section = scene.CreateObject("section " + c, sections.Transform);
+
+            var surface = scene.CreateObject("surface", section.Transform);
+            surface.Layer = Layers.Ground;
+            var (sv, si) = TrackCollision.Surface(layout, chunk);
+            surface.AddComponent<MeshCollider>().SetMesh(sv, si);
+            var lit = new ColorMeshBuilder();
+            var glow = new ColorMeshBuilder();
+            TrackMeshes.Build(layout, chunk, lit, glow);
+            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false);
+            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true);
+
+            var walls = scene.CreateObject("walls", section.Transform);
+            walls.Layer = Layers.Wall;
+            var (wv, wi) = TrackCollision.Walls(layout, chunk);
+            walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
+        }
+    }
+
+    // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
+    private static void BuildLand(Scene scene, TrackLayout layout, TrackTerrain terrain, TrackScenery scenery, Transform parent)
+    {
+        var land = scene.CreateObject("land", parent);
+        // Out to where the haze hides everything, in cells as fine as the land's shape needs.
+        float reach = layout.Circuit.Sky.FogEnd + 300f;
+        var style = layout.Circuit.Scenery.Ground.Style;
+        float cell = !terrain.HasRelief ? 500f : style == CircuitGroundStyle.Hills ? 90f : 130f;
+        int tilesAcross = terrain.HasRelief ? 4 : 1;
+        var min = terrain.TrackMin - new Vector2(reach);
+        var max = terrain.TrackMax + new Vector2(reach);
+        var tileSize = (max - min) / tilesAcross;
+        for (int tz = 0; tz < tilesAcross; tz++)
+        {
+            for (int tx = 0; tx < tilesAcross; tx++)
+            {
+                var from = min + tileSize * new Vector2(tx, tz);
+                var to = from + tileSize;
+                var mesh = new ColorMeshBuilder();
+                TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
+                    terrain.HeightAt, terrain.ColorAt);
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
+            }
+        }
+        int index = 0;
+        foreach (var (lit, glow) in scenery.Tiles)
+        {
+            if (lit.Count > 0)
+                Draw(scene.CreateObject("scenery " + index, land.Transform), Meshes.Combine(lit), unlit: false);
+            if (glow.Count > 0)
+                Draw(scene.CreateObject("lights " + index, land.Transform), Meshes.Combine(glow), unlit: true);
+            index++;
+        }
+    }
+
+    private static List<SceneObject> BuildSpinners(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
+    {
+        var group = scene.CreateObject("spinners", parent);
+        var spinners = new List<SceneObject>();
+        var list = layout.Circuit.Scenery.Spinners;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var spinner = scene.CreateObject("spinner " + i, group.Transform);
+            spinner.Transform.Position = scenery.SpinnerCentres[i];
+            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            spinner.AddComponent<rotate>().speed = list[i].Speed;
+            spinners.Add(spinner);
+        }
+        return spinners;
+    }
+
+    private static void BuildSun(Scene scene, CircuitSky sky, Transform parent)
+    {
+        var sun = scene.CreateObject("sun", parent);
+        sun.Transform.Rotation = Rotations.LookRotation(sky.SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = sky.Sun;
+        light.Intensity = sky.SunIntensity;
+    }
+
+    private static TrackAtmosphere Atmosphere(CircuitSky sky) => new()
+    {
+        Sky = new SkyMaterial
+        {
+            Zenith = sky.Zenith,
+            Horizon = sky.Horizon,
+            // Below the horizon, past the land's edge, the sky shows the haze the land fades into.
+            Ground = sky.Fog,
+            SunColor = sky.Sun,
+            SunDirection = -sky.SunDirection,
+        },
+        Ambient = sky.Ambient,
+        FogColor = sky.Fog,
+        FogStart = sky.FogStart,
+        FogEnd = sky.FogEnd,
+    };
+
+    private static Mesh Batch(Mesh own, List<(Mesh, Matrix4x4, Color)> props)
+    {
+        if (props.Count == 0)
+            return own;
+        var parts = new List<(Mesh, Matrix4x4, Color)>(props.Count + 1) { (own, Matrix4x4.Identity, Color.White) };
+        parts.AddRange(props);
+        var mesh = Meshes.Combine(parts);
+        mesh.Name = own.Name;
+        return mesh;
+    }
+
+    private static void Draw(SceneObject obj, Mesh mesh, bool unlit)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
+    }
+
+    private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)
+    {
+        var line = scene.CreateObject("finish line", parent);
+        line.Tag = Tags.Endline;
+        Place(line, layout.FinishLine);
+        var box = line.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = layout.FinishLine.Size;
+        return line;
+    }
+
+    private static void BuildCatchFloors(Scene scene, TrackLayout layout, Transform parent)
+    {
+        var floors = scene.CreateObject("catch floors", parent);
+        for (int i = 0; i < layout.CatchFloors.Count; i++)
+        {
+            var floor = scene.CreateObject("catch floor " + i, floors.Transform);
+            floor.Tag = Tags.Lastfloor;
+            Place(floor, layout.CatchFloors[i]);
+            var box = floor.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = layout.CatchFloors[i].Size;
+        }
+        BuildSafetyNet(scene, layout, floors.Transform);
+    }
+
+    /// <summary>
+    /// One wide catch floor far below the whole circuit: a craft thrown clear of the walls by a hard hit
+    /// lands in it and goes back to the racing line instead of falling for ever.
+    /// </summary>
+    private static void BuildSafetyNet(Scene scene, TrackLayout layout, Transform parent)
+    {
+        if (layout.CatchFloors.Count == 0)
+            return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var floor in layout.CatchFloors)
+        {
+            min = Vector3.Min(min, floor.Center);
+            max = Vector3.Max(max, floor.Center);
+        }
+        const float margin = 2000f;
+        const float depthBelowFloors = 150f;
+        const float thickness = 40f;
+        var net = scene.CreateObject("safety net", parent);
+        net.Tag = Tags.Lastfloor;
+        net.Transform.Position = new Vector3((min.X + max.X) / 2f, min.Y - depthBelowFloors, (min.Z + max.Z) / 2f);
+        var box = net.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(max.X - min.X + 2f * margin, thickness, max.Z - min.Z + 2f * margin);
+    }
+
+    private static List<SceneObject> BuildPickups(Scene scene, TrackLayout layout, Transform parent)
+    {
+        var group = scene.CreateObject("pickups", parent);
+        var markers = new List<SceneObject>(layout.Pickups.Count);
+        for (int i = 0; i < layout.Pickups.Count; i++)
+        {
+            var (kind, place) = layout.Pickups[i];
+            var marker = scene.CreateObject($"{kind.ToString().ToLowerInvariant()} {i}", group.Transform);
+            marker.Tag = kind switch
+            {
+                CircuitPickupKind.Ammo => Tags.Bullets1,
+                CircuitPickupKind.Rocket => Tags.Bullets2,
+                _ => Tags.Boost,
+            };
+            marker.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+            markers.Add(marker);
+        }
+        return markers;
+    }
+
+    private static trackWaypoints BuildPath(Scene scene, TrackLayout layout, Transform parent)
+    {
+        var pathObject = scene.CreateObject("path", parent);
+        pathObject.Tag = Tags.Path;
+        for (int i = 0; i < layout.Waypoints.Count; i++)
+        {
+            var waypoint = scene.CreateObject("waypoint " + i, pathObject.Transform);
+            waypoint.Transform.SetPositionAndRotation(layout.Waypoints[i].Position, layout.Waypoints[i].Rotation);
+        }
+        // Added after its children so that, built active outside a scene build, it still finds them all.
+        return pathObject.AddComponent<trackWaypoints>();
+    }
+
+    private static void Place(SceneObject obj, TrackBox box) => obj.Transform.SetPositionAndRotation(box.Center, box.Rotation);
+}

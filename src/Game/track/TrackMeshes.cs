@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Game.content;
+
+namespace Hoverline.Game.track;
+
+/// <summary>
+/// The visible geometry of one chunk of track: the surface in bands across its width (three lanes with
+/// dashed lines, kerbs at the edges, alternating tones every two cross-sections so that speed shows), the
+/// walls with their outer faces down to the slab, the slab's underside, and the glowing strips on the wall
+/// tops. Cross-sections are shared with the neighbouring chunks, so the pieces meet without cracks.
+/// </summary>
+public static class TrackMeshes
+{
+    /// <summary>Width of the kerb at each edge, metres.</summary>
+    public const float KerbWidth = 1.2f;
+
+    /// <summary>Width of a lane line, metres.</summary>
+    public const float LaneLineWidth = 0.36f;
+
+    /// <summary>Height of the chequered finish strip above the surface, metres (enough to stay clear of the surface in the depth buffer).</summary>
+    public const float FinishLift = 0.05f;
+
+    private enum Band
+    {
+        Surface,
+        Kerb,
+        Lane,
+    }
+
+    /// <summary>Adds the lit geometry of <paramref name="chunk"/> to <paramref name="lit"/> and the glowing parts to <paramref name="glow"/>.</summary>
+    public static void Build(TrackLayout layout, TrackChunk chunk, ColorMeshBuilder lit, ColorMeshBuilder glow)
+    {
+        var palette = layout.Circuit.Palette;
+        var markings = palette.MarkingsGlow ? glow : lit;
+        var bands = Bands(layout.Circuit.Width);
+        for (int i = 0; i < chunk.Segments; i++)
+        {
+            int index = chunk.FirstRing + i;
+            var a = layout.Ring(index);
+            var b = layout.Ring(index + 1);
+            // Ring indices count from the finish line, so the rhythm runs on unbroken across chunks.
+            int ring = ((index % layout.RingCount) + layout.RingCount) % layout.RingCount;
+            var tone = (ring / 2) % 2 == 0 ? palette.Surface : palette.SurfaceAlt;
+            for (int k = 0; k < bands.Length; k++)
+            {
+                var (from, to, band) = bands[k];
+                switch (band)
+                {
+                    case Band.Kerb:
+                        SurfaceQuad(markings, a, b, from, to, ring % 2 == 0 ? palette.Kerb : palette.Line);
+                        break;
+                    case Band.Lane when (ring / 2) % 2 == 0:
+                        SurfaceQuad(markings, a, b, from, to, palette.Lane);
+                        break;
+                    default:
+                        SurfaceQuad(lit, a, b, from, to, tone);
+                        break;
+                }
+            }
+            Walls(lit, glow, layout, a, b);
+        }
+        if (chunk.FirstRing == 0)
+            FinishStrip(lit, layout);
+    }
+
+    private static (float From, float To, Band Band)[] Bands(float width)
+    {
+        float h = width / 2f, lane = width / 6f, line = LaneLineWidth / 2f;
+        return
+        [
+            (-h, -h + KerbWidth, Band.Kerb),
+            (-h + KerbWidth, -lane - line, Band.Surface),
+            (-lane - line, -lane + line, Band.Lane),
+            (-lane + line, lane - line, Band.Surface),
+            (lane - line, lane + line, Band.Lane),
+            (lane + line, h - KerbWidth, Band.Surface),
+            (h - KerbWidth, h, Band.Kerb),
+        ];
+    }
+
+    private static void SurfaceQuad(ColorMeshBuilder mesh, TrackFrame a, TrackFrame b, float from, float to, Color color) =>
+        mesh.Quad(a.At(from), b.At(from), b.At(to), a.At(to), a.Up, b.Up, b.Up, a.Up, color);
+
+    private static void Walls(ColorMeshBuilder lit, ColorMeshBuilder glow, TrackLayout layout, TrackFrame a, TrackFrame b)
+    {
+        var palette = layout.Circuit.Palette;
+        float inner = layout.Circuit.Width / 2f;
+        float outer = inner + TrackLayout.WallThickness;
+        float top = layout.Circuit.WallHeight;
+        float bottom = -TrackLayout.SlabDepth;
+
+        // Left wall: inner face looks right, outer face left, top up.
+        lit.Quad(a.At(-inner), a.At(-inner, top), b.At(-inner, top), b.At(-inner), a.Right, a.Right, b.Right, b.Right, palette.Wall);
+        lit.Quad(a.At(-outer, bottom), b.At(-outer, bottom), b.At(-outer, top), a.At(-outer, top), -a.Right, -b.Right, -b.Right, -a.Right, palette.Wall);
+        glow.Quad(a.At(-outer, top), b.At(-outer, top), b.At(-inner, top), a.At(-inner, top), a.Up, b.Up, b.Up, a.Up, palette.WallTop);
+
+        // Right wall: the mirror image.
+        lit.Quad(a.At(inner), b.At(inner), b.At(inner, top), a.At(inner, top), -a.Right, -b.Right, -b.Right, -a.Right, palette.Wall);
+        lit.Quad(a.At(outer, bottom), a.At(outer, top), b.At(outer, top), b.At(outer, bottom), a.Right, a.Right, b.Right, b.Right, palette.Wall);
+        glow.Quad(a.At(inner, top), b.At(inner, top), b.At(outer, top), a.At(outer, top), a.Up, b.Up, b.Up, a.Up, palette.WallTop);
+
+        // Underside of the slab.
+        lit.Quad(a.At(-outer, bottom), a.At(outer, bottom), b.At(outer, bottom), b.At(-outer, bottom), -a.Up, -a.Up, -b.Up, -b.Up, palette.Underside);
+    }
+
+    // A chequered strip across the track at the finish line, four rows of squares.
+    private static void FinishStrip(ColorMeshBuilder mesh, TrackLayout layout)
+    {
+        float half = layout.Circuit.Width / 2f - KerbWidth;
+        int columns = Math.Max(2, (int)MathF.Round(2f * half / 1.5f));
+        float cell = 2f * half / columns;
+        var dark = new Color(0.08f, 0.08f, 0.09f);
+        var light = new Color(0.95f, 0.95f, 0.95f);
+        for (int row = 0; row < 4; row++)
+        {
+            var a = layout.Spline.FrameAt((row - 2) * cell);
+            var b = layout.Spline.FrameAt((row - 1) * cell);
+            for (int c = 0; c < columns; c++)
+            {
+                float from = -half + c * cell, to = from + cell;
+                mesh.Quad(a.At(from, FinishLift), b.At(from, FinishLift), b.At(to, FinishLift), a.At(to, FinishLift),
+                    a.Up, b.Up, b.Up, a.Up, (row + c) % 2 == 0 ? dark : light);
+            }
+        }
+    }
+}

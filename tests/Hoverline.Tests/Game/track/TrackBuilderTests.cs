@@ -1,0 +1,292 @@
+using System.Numerics;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Physics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Timing;
+using Hoverline.Game.common;
+using Hoverline.Game.racer;
+using Hoverline.Game.scenes;
+using Hoverline.Game.track;
+using Hoverline.Tests.Engine.Physics;
+using Hoverline.Tests.Support;
+
+namespace Hoverline.Tests.Game.track;
+
+public sealed class TrackBuilderTests
+{
+    public static TheoryData<int> Circuits => [1, 2, 3];
+
+    private static readonly LayerMask Ground = LayerMask.FromLayer(Layers.Ground);
+
+    private static (HeadlessHost Host, Track Track) Built(int number, Action<Scene, Track>? more = null)
+    {
+        Track track = null!;
+        var host = TestHosts.With(scene =>
+        {
+            track = TrackBuilder.Build(scene, number);
+            more?.Invoke(scene, track);
+        });
+        host.FrameTime = GameClock.FixedStep;
+        return (host, track);
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_ground_ray_of_a_craft_on_any_waypoint_finds_the_surface_below(int number)
+    {
+        var (host, track) = Built(number);
+        var physics = host.Scene.Physics;
+
+        Assert.Equal(track.Layout.Waypoints.Count, track.Path.nodes.Count);
+        foreach (var node in track.Path.nodes)
+        {
+            foreach (var down in (ReadOnlySpan<Vector3>)[-node.Up, -Vector3.UnitY])
+            {
+                Assert.True(physics.Raycast(node.Position, down, out var hit, 5f, Ground), $"{node.SceneObject.Name} has no ground below it");
+                Assert.InRange(hit.Distance, TrackLayout.HoverHeight - 0.1f, 2f);
+                Assert.True(Vector3.Dot(hit.Normal, node.Up) > 0.99f);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_surface_has_no_gap_anywhere_along_the_lap(int number)
+    {
+        var (host, track) = Built(number);
+        var physics = host.Scene.Physics;
+        var layout = track.Layout;
+        float half = layout.Circuit.Width / 2f;
+
+        for (float s = 0f; s < layout.LapLength; s += 2f)
+        {
+            var frame = layout.Spline.FrameAt(s);
+            foreach (float side in (ReadOnlySpan<float>)[0f, -0.9f * half, -0.5f * half, 0.5f * half, 0.9f * half])
+            {
+                Assert.True(physics.Raycast(frame.At(side, 3f), -frame.Up, out var hit, 5f, Ground), $"no surface at {s} m, {side:0.#} m from the centre");
+                Assert.Equal(3f, hit.Distance, 0.2f);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Walls_stop_a_craft_on_both_sides_of_the_whole_lap(int number)
+    {
+        var (host, track) = Built(number);
+        var physics = host.Scene.Physics;
+        var layout = track.Layout;
+        var walls = LayerMask.FromLayer(Layers.Wall);
+
+        for (float s = 1f; s < layout.LapLength; s += 4f)
+        {
+            var frame = layout.Spline.FrameAt(s);
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var from = frame.At(0f, TrackLayout.HoverHeight);
+                Assert.True(physics.Raycast(from, frame.Right * side, out var hit, layout.Circuit.Width, walls), $"no wall on side {side} at {s} m");
+                Assert.Equal(layout.Circuit.Width / 2f, hit.Distance, 0.05f);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Anything_falling_off_either_side_of_the_lap_lands_on_a_catch_floor(int number)
+    {
+        var fallers = new List<(Rigidbody Body, EventLog Log, float At)>();
+        var (host, track) = Built(number, (scene, t) =>
+        {
+            float reach = t.Circuit.Width / 2f + TrackLayout.WallThickness + 3f;
+            for (float s = 0f; s < t.Layout.LapLength; s += 10f)
+            {
+                var frame = t.Layout.Spline.FrameAt(s);
+                foreach (float side in (ReadOnlySpan<float>)[-reach, reach])
+                {
+                    var obj = scene.CreateObject("faller");
+                    obj.Transform.Position = frame.At(side, TrackLayout.HoverHeight);
+                    var body = obj.AddComponent<Rigidbody>();
+                    body.Velocity = new Vector3(0f, -40f, 0f);
+                    obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                    fallers.Add((body, obj.AddComponent<EventLog>(), s));
+                }
+            }
+        });
+
+        host.RunGameTime(1.5);
+
+        foreach (var (body, log, at) in fallers)
+            Assert.True(log.Entries.Exists(static e => e.Other.SceneObject.Tag == Tags.Lastfloor), $"a craft leaving the track at {at} m fell to {body.Position.Y:0} m without a catch floor");
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void A_craft_thrown_far_clear_of_the_circuit_still_lands_on_a_catch_floor(int number)
+    {
+        var fallers = new List<EventLog>();
+        var (host, _) = Built(number, (scene, t) =>
+        {
+            var centre = t.Layout.Spline.FrameAt(t.Layout.LapLength / 3f).At(0f, 250f);
+            foreach (var offset in (ReadOnlySpan<Vector3>)[new(600f, 0f, 0f), new(-600f, 0f, 0f), new(0f, 0f, 600f), new(0f, 0f, -600f)])
+            {
+                var obj = scene.CreateObject("thrown");
+                obj.Transform.Position = centre + offset;
+                obj.AddComponent<Rigidbody>().Velocity = new Vector3(0f, -150f, 0f);
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                fallers.Add(obj.AddComponent<EventLog>());
+            }
+        });
+
+        host.RunGameTime(6.0);
+
+        Assert.All(fallers, log => Assert.Contains(log.Entries, static e => e.Other.SceneObject.Tag == Tags.Lastfloor));
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void A_craft_hovering_anywhere_on_the_racing_line_touches_no_catch_floor(int number)
+    {
+        var logs = new List<EventLog>();
+        var (host, _) = Built(number, (scene, t) =>
+        {
+            foreach (var place in t.Layout.Waypoints.Concat(t.Grid))
+            {
+                var obj = scene.CreateObject("hovering");
+                obj.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+                obj.AddComponent<Rigidbody>();
+                obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
+                logs.Add(obj.AddComponent<EventLog>());
+            }
+        });
+
+        host.RunFrames(3);
+
+        Assert.All(logs, log => Assert.DoesNotContain(log.Entries, static e => e.Other.SceneObject.Tag == Tags.Lastfloor));
+    }
+
+    [Theory]
+    [InlineData(1, 100f)]
+    [InlineData(2, 160f)]
+    [InlineData(3, 160f)]
+    public void A_craft_driving_through_the_finish_line_crosses_it_once_per_lap(int number, float speed)
+    {
+        EventLog log = null!;
+        Rigidbody craft = null!;
+        var (host, track) = Built(number, (scene, t) =>
+        {
+            var start = t.Grid[0];
+            var obj = scene.CreateObject("craft");
+            obj.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+            craft = obj.AddComponent<Rigidbody>();
+            obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
+            log = obj.AddComponent<EventLog>();
+        });
+        var layout = track.Layout;
+        float along = track.Grid[0].Distance;
+        craft.SceneObject.AddComponent<StepDriver>().Each = body =>
+        {
+            // Carried along the centre line at hover height, as a driver holding the line would be.
+            along = layout.Spline.Wrap(along + speed * GameClock.FixedStep);
+            var frame = layout.Spline.FrameAt(along);
+            body.Position = frame.At(0.3f, TrackLayout.HoverHeight);
+            body.Rotation = frame.Rotation;
+            body.Velocity = frame.Forward * speed;
+        };
+
+        host.RunGameTime(1.2 * layout.LapLength / speed + 0.5);
+
+        Assert.Equal(2, log.Entries.Count(static e => e.Other.SceneObject.Tag == Tags.Endline));
+        Assert.DoesNotContain(log.Entries, static e => e.Other.SceneObject.Tag == Tags.Lastfloor);
+    }
+
+    [Fact]
+    public void A_circuit_built_hidden_holds_no_physics_until_it_is_shown()
+    {
+        Track track = null!;
+        var host = TestHosts.With(scene => track = TrackBuilder.Build(scene, 3, active: false));
+        var physics = host.Scene.Physics;
+        Assert.Equal(0, physics.BodyCount);
+        Assert.Null(host.Scene.FindWithTag(Tags.Path));
+
+        track.Root.SetActive(true);
+
+        Assert.True(physics.BodyCount > track.Layout.Chunks.Count);
+        Assert.Same(track.Path.SceneObject, host.Scene.FindWithTag(Tags.Path));
+        Assert.Equal(track.Layout.Waypoints.Count, track.Path.nodes.Count);
+        Assert.Equal("track3", track.Root.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Every_pickup_place_floats_over_the_surface_and_carries_its_kind_as_tag(int number)
+    {
+        var (host, track) = Built(number);
+        var physics = host.Scene.Physics;
+
+        Assert.Equal(track.Layout.Pickups.Count, track.Pickups.Count);
+        Assert.Contains(track.Pickups, static p => p.Tag == Tags.Bullets1);
+        Assert.Contains(track.Pickups, static p => p.Tag == Tags.Bullets2);
+        Assert.Contains(track.Pickups, static p => p.Tag == Tags.Boost);
+        foreach (var pickup in track.Pickups)
+            Assert.True(physics.Raycast(pickup.Transform.Position, -Vector3.UnitY, out _, 5f, Ground), $"{pickup.Name} floats over nothing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_spinning_props_turn_at_the_rates_their_circuit_gives(int number)
+    {
+        var (host, track) = Built(number);
+        var rates = track.Circuit.Scenery.Spinners;
+        Assert.Equal(rates.Count, track.Spinners.Count);
+
+        host.RunGameTime(1.0);
+
+        for (int i = 0; i < rates.Count; i++)
+        {
+            var spin = track.Spinners[i].GetComponent<rotate>()!;
+            Assert.Equal(rates[i].Speed, spin.speed);
+            Assert.InRange(spin.r / rates[i].Speed, 0.95f, 1.05f);
+        }
+    }
+
+    [Fact]
+    public void Showing_one_of_three_hidden_circuits_brings_its_own_sky_light_and_haze()
+    {
+        var tracks = new Track[3];
+        var host = TestHosts.With(scene =>
+        {
+            for (int n = 1; n <= 3; n++)
+                tracks[n - 1] = TrackBuilder.Build(scene, n, active: false);
+        });
+        var settings = host.Scene.RenderSettings;
+
+        tracks[1].Root.SetActive(true);
+
+        Assert.Same(tracks[1].Sky, settings.Sky);
+        Assert.Equal(tracks[1].Circuit.Sky.Ambient, settings.Ambient);
+        Assert.Equal(tracks[1].Circuit.Sky.FogEnd, settings.FogEnd);
+        var suns = host.Scene.Registry<Light>().Where(static l => l.IsActive && l.Type == LightType.Directional).ToList();
+        Assert.Same(tracks[1].Root, Assert.Single(suns).SceneObject.Transform.Parent!.SceneObject);
+        Assert.Equal(["track1", "track2", "track3"], tracks.Select(static t => t.Root.Name));
+    }
+
+    [Fact]
+    public void The_circuit_scene_shows_the_circuit_and_the_view_it_is_asked_for()
+    {
+        var host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
+        host.Services.Set(new CircuitSceneOptions(3, CircuitCameraMode.Racer, 500f));
+        var scene = host.Load(CircuitScene.Name);
+        host.RunFrames(5);
+
+        var track = scene.Find("track3");
+        Assert.NotNull(track);
+        Assert.Null(scene.Find("track1"));
+        var camera = Camera.Main(scene);
+        Assert.NotNull(camera);
+        var layout = new TrackLayout(CircuitLibrary.Load(3));
+        var frame = layout.Spline.FrameAt(500f - 8f);
+        Assert.Equal(frame.At(0f, CircuitCamera.EyeHeight), camera.Transform.Position);
+        Assert.Same(scene.FindWithTag(Tags.Path), track.FindChild("path"));
+    }
+}
