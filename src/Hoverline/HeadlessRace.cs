@@ -35,7 +35,7 @@ internal static class HeadlessRace
         {
             string place = r.Place == 0 ? "-" : r.Place.ToString(invariant);
             string time = r.Place == 0 ? "-" : r.Time.ToString("0.00", invariant);
-            output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns}");
+            output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns} shots={r.Shots} rockets={r.Rockets} hits={r.Hits} pickups={r.Pickups}");
             if (r.Rescues > 0)
                 host.Log.Warn($"{r.Name} was put back on the racing line {r.Rescues.ToString(invariant)} times after a standstill");
             if (r.LongestStill > 5)

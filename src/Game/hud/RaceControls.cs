@@ -72,6 +72,15 @@ internal sealed class RaceControls
     /// <summary>The stick's guide (arrows either side and its caption), shown with the stick.</summary>
     public SceneObject MoveButton2 { get; private set; } = null!;
 
+    /// <summary>The rifle button under the right thumb.</summary>
+    public SceneObject Fire1Button { get; private set; } = null!;
+
+    /// <summary>The rifle button under the left thumb.</summary>
+    public SceneObject Fire1Button1 { get; private set; } = null!;
+
+    /// <summary>The rocket button, hidden until a loaded rocket is locked on a racer.</summary>
+    public SceneObject Fire2Button { get; private set; } = null!;
+
     /// <summary>Builds the controls under <paramref name="hud"/>; the stick and buttons are there only with <paramref name="onScreen"/>.</summary>
     public static RaceControls Build(SceneObject hud, bool onScreen) => new(hud, onScreen);
 
@@ -206,8 +215,12 @@ internal sealed class RaceControls
         steer.Bold = true;
 
         // Fire under the right thumb, the rocket and drift beside it, the brake and rear view within reach of the left.
-        HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
-        HoldButton(scene, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
+        // A second rifle button under the left thumb, which tilt steering leaves free; the rocket button shows only
+        // while a loaded rocket is locked on a racer, and the rifle buttons only while there are rounds to fire.
+        Fire1Button = HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
+        Fire1Button1 = HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomLeft, new Vector2(300, -280), 110f);
+        Fire2Button = HoldButton(scene, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
+        Fire2Button.SetActive(false);
         HoldButton(scene, controls, "drift", "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
         HoldButton(scene, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
         HoldButton(scene, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
@@ -215,7 +228,7 @@ internal sealed class RaceControls
         controls.SetActive(onScreen);
     }
 
-    private static void HoldButton(Scene scene, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size)
+    private static SceneObject HoldButton(Scene scene, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size)
     {
         var button = scene.CreateObject(buttonName, parent.Transform).AddComponent<VirtualButton>();
         button.ButtonName = buttonName;
@@ -226,6 +239,7 @@ internal sealed class RaceControls
         button.FontSize = size > 120f ? 26f : 20f;
         button.Color = ControlColor;
         button.Order = HudOrder;
+        return button.SceneObject;
     }
 
     private static Button CardButton(Scene scene, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size)

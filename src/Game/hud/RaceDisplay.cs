@@ -12,4 +12,5 @@ internal sealed record RaceDisplay(
     TextLabel Coins,
     TextLabel Experience,
     Button EndButton,
-    RaceControls Controls);
+    RaceControls Controls,
+    CombatDisplay Combat);

@@ -2,6 +2,7 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
+using Hoverline.Game.craft;
 using Hoverline.Game.racer;
 
 namespace Hoverline.Game.race;
@@ -25,7 +26,7 @@ public sealed class RaceReferee
         host.Scene.FindAllWithTag(Tags.Player, racers);
         entries = [.. racers
             .Where(static r => r.GetComponent<PlayerInput>() is not null && r.GetComponent<AI>() is not null)
-            .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!))];
+            .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!, r.GetComponent<VehicleMovement>()))];
     }
 
     /// <summary>
@@ -101,16 +102,18 @@ public sealed class RaceReferee
     public IReadOnlyList<RacerResult> Results() =>
         [.. entries
             .OrderBy(static e => e.Place == 0 ? int.MaxValue : e.Place)
-            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap))];
+            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap,
+                e.Craft?.ShotsFired ?? 0, e.Craft?.RocketsFired ?? 0, e.Record.HitsTaken, e.Craft?.PickupsCollected ?? 0))];
 
     private static int PlaceOf(PlayerInput r) =>
         r.first ? 1 : r.second ? 2 : r.third ? 3 : r.forth ? 4 : r.fifth ? 5 : 0;
 
-    private sealed class Entry(SceneObject racer, PlayerInput record, AI driver)
+    private sealed class Entry(SceneObject racer, PlayerInput record, AI driver, VehicleMovement? craft)
     {
         public readonly SceneObject Racer = racer;
         public readonly PlayerInput Record = record;
         public readonly AI Driver = driver;
+        public readonly VehicleMovement? Craft = craft;
         public int Place;
         public double Time;
         public float BestProgress = float.NegativeInfinity;

@@ -8,4 +8,9 @@ namespace Hoverline.Game.race;
 /// <param name="Rescues">How often it was put back on the line after a standstill (computer racers only).</param>
 /// <param name="LongestStill">The longest time, in seconds of game time, that its progress stood still while it raced.</param>
 /// <param name="Laps">Its lap count (4 once it has finished).</param>
-public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps);
+/// <param name="Shots">Rifle shots it fired.</param>
+/// <param name="Rockets">Rockets it fired.</param>
+/// <param name="Hits">Rifle and rocket hits it took.</param>
+/// <param name="Pickups">Pickups it collected.</param>
+public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps,
+    int Shots, int Rockets, int Hits, int Pickups);

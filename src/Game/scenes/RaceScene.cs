@@ -4,6 +4,7 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
+using Hoverline.Game.craft;
 using Hoverline.Game.hud;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
@@ -106,6 +107,15 @@ public static class RaceScene
         record.movebutton1 = display.Controls.MoveButton1;
         record.movebutton2 = display.Controls.MoveButton2;
 
+        if (player)
+        {
+            var craft = racer.GetComponent<VehicleMovement>()!;
+            craft.fire1button = display.Controls.Fire1Button;
+            craft.fire1button1 = display.Controls.Fire1Button1;
+            craft.fire2button = display.Controls.Fire2Button;
+            display.Combat.Connect(craft);
+        }
+
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
         return racer;
@@ -160,6 +170,10 @@ public static class RaceScene
         rear.Far = 3000f;
         rear.Depth = 2;
         back.SetActive(false);
+
+        var craft = player.GetComponent<VehicleMovement>()!;
+        craft.frontcam = front;
+        craft.backcam = back;
     }
 
     private static RaceDisplay BuildDisplay(Scene scene, bool onScreen)
@@ -187,7 +201,8 @@ public static class RaceScene
         var end = BuildEndPanel(scene, hud);
 
         var controls = RaceControls.Build(hud, onScreen);
-        return new RaceDisplay(lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, end.Button, controls);
+        var combat = CombatDisplay.Build(hud);
+        return new RaceDisplay(lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, end.Button, controls, combat);
     }
 
     private static (SceneObject Panel, TextLabel Place, TextLabel Coins, TextLabel Experience, Button Button) BuildEndPanel(Scene scene, SceneObject hud)
