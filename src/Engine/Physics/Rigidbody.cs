@@ -63,13 +63,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position in metres. Setting it teleports the body: nothing is swept along the way.</summary>
+    /// <summary>
+    /// World position in metres. Setting it teleports the body: nothing is swept along the way. A pose game code has
+    /// given the transform since the last step is the body's from then on, so reading it here sees that pose.
+    /// </summary>
     public Vector3 Position
     {
         get
         {
             if (Body is { } b)
+            {
+                b.TakeTransformPose();
                 return b.Jitter.Position;
+            }
             return Transform.Position;
         }
         set
@@ -85,13 +91,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World rotation. Setting it teleports the body's orientation (cached contacts are dropped).</summary>
+    /// <summary>
+    /// World rotation. Setting it teleports the body's orientation (cached contacts are dropped). Like
+    /// <see cref="Position"/>, reading it sees a pose the transform was given since the last step.
+    /// </summary>
     public Quaternion Rotation
     {
         get
         {
             if (Body is { } b)
+            {
+                b.TakeTransformPose();
                 return b.Jitter.Orientation;
+            }
             return Transform.Rotation;
         }
         set

@@ -36,6 +36,9 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>Game time a rifle bullet flies before it is removed, s.</summary>
     public const float BulletLifetime = 1f;
 
+    /// <summary>Rounding of game time held in float seconds over a race, s.</summary>
+    private const float TimeRounding = 1e-4f;
+
     /// <summary>Steering demand beyond which the hull's parts swing to the side, rad/s.</summary>
     private const float LeanThreshold = 0.3f;
 
@@ -395,7 +398,8 @@ public sealed class VehicleMovement : Behaviour
             ShowLock();
         if (input.isShooting2 && playertoshoot is not null)
             FireRocket(player);
-        if (input.isShooting && Time.Time >= nttf && bullets >= 1)
+        // Game time reaches nttf exactly on the frame the interval ends; in float seconds either may round the other way.
+        if (input.isShooting && Time.Time >= nttf - TimeRounding && bullets >= 1)
             FireRifle();
     }
 
