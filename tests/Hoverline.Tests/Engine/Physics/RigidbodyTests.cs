@@ -162,4 +162,24 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(30, 20, 10), body.Position);
         Assert.Equal(new Vector3(30, 20, 10), body.SceneObject.Transform.Position);
     }
+
+    [Fact]
+    public void A_pose_given_to_the_transform_is_what_the_body_reads_in_the_next_step_hook()
+    {
+        // A racer put back on the line, turned to face along it: the step hook that leans it into the ground starts
+        // from the body's rotation, which must already be the new one.
+        Rigidbody body = null!;
+        var seen = new List<(Vector3, Quaternion)>();
+        var host = PhysicsFixtures.Host(s =>
+        {
+            body = PhysicsFixtures.Box(s, "craft", new Vector3(0, 50, 0), Vector3.One);
+            body.SceneObject.AddComponent<StepDriver>().Each = b => seen.Add((b.Position, b.Rotation));
+        });
+        host.Step();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
+        body.SceneObject.Transform.SetPositionAndRotation(new Vector3(5, 10, 5), turn);
+        host.Step();
+        Assert.Equal(new Vector3(5, 10, 5), seen[^1].Item1);
+        Assert.True(Quaternion.Dot(turn, seen[^1].Item2) > 0.9999f, $"the step hook read {seen[^1].Item2}");
+    }
 }
