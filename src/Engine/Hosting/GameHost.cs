@@ -17,6 +17,7 @@ public class GameHost
     private readonly HashSet<string> reportedFailures = [];
     private readonly HashSet<SceneObject> kept = [];
     private SceneDefinition? pendingLoad;
+    private int gameThread = Environment.CurrentManagedThreadId;
 
     /// <summary>Creates a host for the scenes of <paramref name="catalog"/>; <paramref name="seed"/> fixes the random sequence.</summary>
     public GameHost(SceneCatalog catalog, int? seed = null, GameLog? log = null)
@@ -70,6 +71,18 @@ public class GameHost
     /// <summary>Queues <paramref name="action"/> to run on the game thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 
+    /// <summary>Whether the caller runs on the game thread: the one that runs the frames (before the first frame, the one that made the host).</summary>
+    public bool IsGameThread => Environment.CurrentManagedThreadId == gameThread;
+
+    /// <summary>Runs <paramref name="action"/> now when called on the game thread; from any other thread, posts it to the start of the next frame.</summary>
+    public void RunOnGameThread(Action action)
+    {
+        if (IsGameThread)
+            action();
+        else
+            Post(action);
+    }
+
     /// <summary>Asks the application to quit at the end of this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -98,6 +111,7 @@ public class GameHost
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(double realSeconds)
     {
+        gameThread = Environment.CurrentManagedThreadId;
         int steps = Clock.BeginFrame(realSeconds);
         for (int i = 0; i < systems.Count; i++)
             systems[i].BeginFrame(this);

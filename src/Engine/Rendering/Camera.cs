@@ -86,7 +86,7 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Where <paramref name="world"/> appears: x and y in on-screen layout pixels (the 1280×720 reference layout
-    /// scaled to the window, origin top-left), z its distance ahead of the camera in metres (negative: behind).
+    /// scaled into the window below any reserved top strip, origin top-left), z its distance ahead of the camera in metres (negative: behind).
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
@@ -95,7 +95,7 @@ public sealed class Camera : Component
         var clip = Vector4.Transform(new Vector4(viewPoint, 1f), ProjectionMatrix(window.X / window.Y));
         float w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
         var windowPoint = new Vector2((clip.X / w * 0.5f + 0.5f) * window.X, (0.5f - clip.Y / w * 0.5f) * window.Y);
-        var layout = windowPoint / UILayout.Scale(window);
+        var layout = UILayout.Content(window, ScreenState.ReservedTopOf(Host)).ToLayout(windowPoint);
         return new Vector3(layout, viewPoint.Z);
     }
 

@@ -25,13 +25,26 @@ public abstract class UIElement : Component
     /// <summary>Stops pointers from reaching the elements beneath (a modal dialog's backdrop).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// Placed in the whole window, over the reserved top strip too, rather than in the area below it: for the
+    /// platform's own overlays, such as an advert's banner and cards.
+    /// </summary>
+    public bool FullWindow { get; set; }
+
     internal long Sequence { get; private set; }
 
     /// <summary>Whether the element takes a pointer pressed on it now.</summary>
     internal virtual bool TakesPointer => BlocksPointer;
 
     /// <summary>The element's rectangle in a window of <paramref name="windowSize"/> pixels.</summary>
-    public UIRect GetWindowRect(Vector2 windowSize) => UILayout.ToWindow(Position, Size, Anchor, windowSize);
+    public UIRect GetWindowRect(Vector2 windowSize) =>
+        PlaceIn(UILayout.Window(windowSize), UILayout.Content(windowSize, ScreenState.ReservedTopOf(Host)));
+
+    /// <summary>The element's rectangle, given the whole window and the area below the reserved strip.</summary>
+    public UIRect PlaceIn(UIArea window, UIArea content) => AreaIn(window, content).Place(Position, Size, Anchor);
+
+    /// <summary>The area the element is placed in: the whole window or the area below the reserved strip.</summary>
+    public UIArea AreaIn(UIArea window, UIArea content) => FullWindow ? window : content;
 
     /// <summary>A pointer went down on the element (it keeps the pointer until it goes up).</summary>
     internal virtual void PointerDown(Vector2 windowPoint, UIRect rect)

@@ -4,7 +4,7 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
-using Hoverline.Game.scenes;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.hud;
 
@@ -21,22 +21,12 @@ internal sealed class RaceControls
     private const int HudOrder = 5;
     private const int ModalOrder = 40;
 
-    private static readonly Color Ink = new(0.96f, 0.97f, 1f);
-    private static readonly Color Muted = new(0.68f, 0.73f, 0.84f);
-    private static readonly Color Accent = new(0.3f, 0.86f, 1f);
-    private static readonly Color Glass = new(0.04f, 0.06f, 0.12f, 0.62f);
-    private static readonly Color Card = new(0.05f, 0.07f, 0.13f, 0.94f);
-    private static readonly Color ResumeColor = new(1f, 0.45f, 0.12f);
-    private static readonly Color QuietColor = new(0.24f, 0.27f, 0.38f);
-    private static readonly Color ControlColor = new(1f, 1f, 1f, 0.28f);
-
-    private RaceControls(SceneObject hud, bool onScreen)
+    private RaceControls(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
-        var scene = hud.Scene;
-        Position = PositionLabel(scene, hud);
-        PauseButton = BuildPauseButton(scene, hud);
-        BuildPausePanel(scene, hud, onScreen);
-        BuildOnScreenControls(scene, hud, onScreen);
+        Position = ui.Label(hud, "postext", "", 34f, Anchor.TopRight, new Vector2(-330, 18), new Vector2(226, 44), TextAlign.Right, bold: true, order: HudOrder);
+        PauseButton = BuildPauseButton(ui, hud);
+        BuildPausePanel(ui, hud, onScreen);
+        BuildOnScreenControls(ui, hud, onScreen);
     }
 
     /// <summary>"Pos 1st" to "Pos 5th", written by the standings on the player's racer.</summary>
@@ -82,7 +72,7 @@ internal sealed class RaceControls
     public SceneObject Fire2Button { get; private set; } = null!;
 
     /// <summary>Builds the controls under <paramref name="hud"/>; the stick and buttons are there only with <paramref name="onScreen"/>.</summary>
-    public static RaceControls Build(SceneObject hud, bool onScreen) => new(hud, onScreen);
+    public static RaceControls Build(ScreenBuilder ui, SceneObject hud, bool onScreen) => new(ui, hud, onScreen);
 
     /// <summary>
     /// Binds the buttons to the player's <paramref name="record"/>, with the end panel's <paramref name="endButton"/>,
@@ -106,88 +96,52 @@ internal sealed class RaceControls
         standings.postext = Position;
     }
 
-    private static TextLabel PositionLabel(Scene scene, SceneObject hud)
+    private static Button BuildPauseButton(ScreenBuilder ui, SceneObject hud)
     {
-        var label = RaceScene.Label(scene, hud, "postext", "", 34f, new Vector2(-330, 18), new Vector2(226, 44), TextAlign.Right, Anchor.TopRight);
-        label.Bold = true;
-        label.Order = HudOrder;
-        return label;
-    }
-
-    private static Button BuildPauseButton(Scene scene, SceneObject hud)
-    {
-        var button = scene.CreateObject("pausebutton", hud.Transform).AddComponent<Button>();
-        button.Anchor = Anchor.TopRight;
-        button.Position = new Vector2(-88, 14);
-        button.Size = new Vector2(64, 64);
-        button.CornerRadius = 32f;
-        button.Color = Glass;
-        button.Order = HudOrder;
+        var button = ui.Button(hud, "pausebutton", "", 24f, UIPalette.Glass, Anchor.TopRight, new Vector2(-88, 14), new Vector2(64, 64), corner: 32f, order: HudOrder);
         button.Hotkey = PauseHotkey;
         button.PressOnFocusLoss = true;
         // Two bars drawn over the face; images never take the pointer, so the button stays what a tap reaches.
         for (int i = 0; i < 2; i++)
-        {
-            var bar = scene.CreateObject("bar", button.SceneObject.Transform).AddComponent<Image>();
-            bar.Anchor = Anchor.TopRight;
-            bar.Position = new Vector2(-70 + i * 18, 32);
-            bar.Size = new Vector2(10, 28);
-            bar.Shape = ImageShape.RoundedRectangle;
-            bar.Color = Ink;
-            bar.Order = HudOrder + 1;
-        }
+            ui.Image(button.SceneObject, "bar", ImageShape.RoundedRectangle, UIPalette.Ink, Anchor.TopRight, new Vector2(-70 + i * 18, 32), new Vector2(10, 28), HudOrder + 1);
         return button;
     }
 
-    private void BuildPausePanel(Scene scene, SceneObject hud, bool onScreen)
+    private void BuildPausePanel(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
-        PausePanel = scene.CreateObject("pausepanel", hud.Transform);
         // A dim sheet over the whole window, whatever its shape, that keeps taps off the race beneath.
-        var sheet = PausePanel.AddComponent<Panel>();
-        sheet.Anchor = Anchor.Center;
-        sheet.Position = new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight);
-        sheet.Size = new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2);
-        sheet.Color = new Color(0f, 0.01f, 0.04f, 0.55f);
+        var sheet = ui.Panel(hud, "pausepanel", UIPalette.Dim, Anchor.Center, new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight),
+            new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2), order: ModalOrder);
         sheet.BlocksPointer = true;
-        sheet.Order = ModalOrder;
+        PausePanel = sheet.SceneObject;
 
         float height = onScreen ? 420f : 300f;
-        var card = scene.CreateObject("card", PausePanel.Transform).AddComponent<Panel>();
-        card.Anchor = Anchor.Center;
-        card.Position = new Vector2(-250, -height / 2);
-        card.Size = new Vector2(500, height);
-        card.CornerRadius = 22f;
-        card.Color = Card;
-        card.BorderColor = new Color(1f, 1f, 1f, 0.22f);
+        var card = ui.Panel(PausePanel, "card", UIPalette.Card, Anchor.Center, new Vector2(-250, -height / 2), new Vector2(500, height), 22f, ModalOrder + 1);
         card.BorderWidth = 2f;
-        card.Order = ModalOrder + 1;
 
         float top = -height / 2;
-        var title = RaceScene.Label(scene, PausePanel, "title", "PAUSED", 44f, new Vector2(-250, top + 26), new Vector2(500, 56), TextAlign.Center, Anchor.Center);
-        title.Bold = true;
-        title.Order = ModalOrder + 2;
+        ui.Label(PausePanel, "title", "PAUSED", 44f, Anchor.Center, new Vector2(-250, top + 26), new Vector2(500, 56), TextAlign.Center, bold: true, order: ModalOrder + 2);
 
-        ResumeButton = CardButton(scene, PausePanel, "resume", "RESUME", 32f, ResumeColor, new Vector2(-190, top + 104), new Vector2(380, 76));
+        ResumeButton = CardButton(ui, PausePanel, "resume", "RESUME", 32f, UIPalette.Action, new Vector2(-190, top + 104), new Vector2(380, 76));
         ResumeButton.Hotkey = PauseHotkey;
-        QuitButton = CardButton(scene, PausePanel, "quit", "QUIT TO MENU", 26f, QuietColor, new Vector2(-190, top + 198), new Vector2(380, 62));
+        QuitButton = CardButton(ui, PausePanel, "quit", "QUIT TO MENU", 26f, UIPalette.Quiet, new Vector2(-190, top + 198), new Vector2(380, 62));
 
         // The steering choice matters only with the on-screen controls; with keys and gamepads the panel leaves it out.
-        var steering = scene.CreateObject("steering", PausePanel.Transform);
+        var steering = ui.Scene.CreateObject("steering", PausePanel.Transform);
         steering.SetActive(onScreen);
-        var caption = RaceScene.Label(scene, steering, "caption", "STEERING", 20f, new Vector2(-190, top + 288), new Vector2(380, 26), TextAlign.Center, Anchor.Center);
-        caption.Color = Muted;
-        caption.Bold = true;
-        caption.Order = ModalOrder + 2;
-        TouchButton = CardButton(scene, steering, "touch", "STICK", 24f, QuietColor, new Vector2(-190, top + 322), new Vector2(180, 60));
-        TiltButton = CardButton(scene, steering, "tilt", "TILT", 24f, QuietColor, new Vector2(10, top + 322), new Vector2(180, 60));
-        TouchAlert = Highlight(scene, steering, "touchalert", new Vector2(-196, top + 316));
-        TiltAlert = Highlight(scene, steering, "tiltalert", new Vector2(4, top + 316));
+        ui.Label(steering, "caption", "STEERING", 20f, Anchor.Center, new Vector2(-190, top + 288), new Vector2(380, 26), TextAlign.Center, bold: true,
+            order: ModalOrder + 2).Color = UIPalette.Muted;
+        TouchButton = CardButton(ui, steering, "touch", "STICK", 24f, UIPalette.Quiet, new Vector2(-190, top + 322), new Vector2(180, 60));
+        TiltButton = CardButton(ui, steering, "tilt", "TILT", 24f, UIPalette.Quiet, new Vector2(10, top + 322), new Vector2(180, 60));
+        TouchAlert = Highlight(ui, steering, "touchalert", new Vector2(-196, top + 316));
+        TiltAlert = Highlight(ui, steering, "tiltalert", new Vector2(4, top + 316));
 
         PausePanel.SetActive(false);
     }
 
-    private void BuildOnScreenControls(Scene scene, SceneObject hud, bool onScreen)
+    private void BuildOnScreenControls(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
+        var scene = ui.Scene;
         var controls = scene.CreateObject("onscreen controls", hud.Transform);
 
         var stick = scene.CreateObject("movebutton1", controls.Transform).AddComponent<VirtualStick>();
@@ -201,72 +155,38 @@ internal sealed class RaceControls
         MoveButton2 = scene.CreateObject("movebutton2", controls.Transform);
         for (int side = -1; side <= 1; side += 2)
         {
-            var arrow = scene.CreateObject("arrow", MoveButton2.Transform).AddComponent<Image>();
-            arrow.Anchor = Anchor.BottomLeft;
-            arrow.Position = new Vector2(side < 0 ? 24 : 282, -168);
-            arrow.Size = new Vector2(34, 34);
-            arrow.Shape = ImageShape.Arrow;
+            var arrow = ui.Image(MoveButton2, "arrow", ImageShape.Arrow, UIPalette.Control, Anchor.BottomLeft, new Vector2(side < 0 ? 24 : 282, -168), new Vector2(34, 34));
             // The arrow points up as drawn: a quarter turn each way makes it point left or right.
             arrow.Rotation = side * 90f;
-            arrow.Color = ControlColor;
         }
-        var steer = RaceScene.Label(scene, MoveButton2, "caption", "STEER", 18f, new Vector2(70, -44), new Vector2(200, 24), TextAlign.Center, Anchor.BottomLeft);
-        steer.Color = ControlColor;
-        steer.Bold = true;
+        ui.Label(MoveButton2, "caption", "STEER", 18f, Anchor.BottomLeft, new Vector2(70, -44), new Vector2(200, 24), TextAlign.Center, bold: true).Color = UIPalette.Control;
 
         // Fire under the right thumb, the rocket and drift beside it, the brake and rear view within reach of the left.
         // A second rifle button under the left thumb, which tilt steering leaves free; the rocket button shows only
         // while a loaded rocket is locked on a racer, and the rifle buttons only while there are rounds to fire.
-        Fire1Button = HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
-        Fire1Button1 = HoldButton(scene, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomLeft, new Vector2(300, -280), 110f);
-        Fire2Button = HoldButton(scene, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
+        Fire1Button = HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
+        Fire1Button1 = HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomLeft, new Vector2(300, -280), 110f);
+        Fire2Button = HoldButton(ui, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
         Fire2Button.SetActive(false);
-        HoldButton(scene, controls, "drift", "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
-        HoldButton(scene, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
-        HoldButton(scene, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
+        HoldButton(ui, controls, "drift", "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
+        HoldButton(ui, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
+        HoldButton(ui, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
 
         controls.SetActive(onScreen);
     }
 
-    private static SceneObject HoldButton(Scene scene, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size)
-    {
-        var button = scene.CreateObject(buttonName, parent.Transform).AddComponent<VirtualButton>();
-        button.ButtonName = buttonName;
-        button.Label = text;
-        button.Anchor = anchor;
-        button.Position = position;
-        button.Size = new Vector2(size, size);
-        button.FontSize = size > 120f ? 26f : 20f;
-        button.Color = ControlColor;
-        button.Order = HudOrder;
-        return button.SceneObject;
-    }
+    // Bigger buttons carry bigger captions.
+    private static SceneObject HoldButton(ScreenBuilder ui, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size) =>
+        ui.HoldButton(parent, buttonName, buttonName, text, size > 120f ? 26f : 20f, anchor, position, size, HudOrder).SceneObject;
 
-    private static Button CardButton(Scene scene, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size)
-    {
-        var button = scene.CreateObject(name, parent.Transform).AddComponent<Button>();
-        button.Label = text;
-        button.FontSize = fontSize;
-        button.Color = color;
-        button.Anchor = Anchor.Center;
-        button.Position = position;
-        button.Size = size;
-        button.CornerRadius = 16f;
-        button.Order = ModalOrder + 2;
-        return button;
-    }
+    private static Button CardButton(ScreenBuilder ui, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size) =>
+        ui.Button(parent, name, text, fontSize, color, Anchor.Center, position, size, corner: 16f, order: ModalOrder + 2);
 
-    private static SceneObject Highlight(Scene scene, SceneObject parent, string name, Vector2 position)
+    private static SceneObject Highlight(ScreenBuilder ui, SceneObject parent, string name, Vector2 position)
     {
-        var ring = scene.CreateObject(name, parent.Transform).AddComponent<Image>();
-        ring.Anchor = Anchor.Center;
-        ring.Position = position;
-        ring.Size = new Vector2(192, 72);
-        ring.Shape = ImageShape.RoundedRectangle;
+        var ring = ui.Image(parent, name, ImageShape.RoundedRectangle, UIPalette.Accent, Anchor.Center, position, new Vector2(192, 72), ModalOrder + 3);
         ring.Outline = true;
         ring.OutlineWidth = 4f;
-        ring.Color = Accent;
-        ring.Order = ModalOrder + 3;
         return ring.SceneObject;
     }
 }

@@ -4,6 +4,7 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.scenes;
 
@@ -194,73 +195,26 @@ public static class DemoScene
 
     private static void BuildScreen(Scene scene)
     {
-        var title = scene.CreateObject("title").AddComponent<TextLabel>();
-        title.Text = "Hoverline";
-        title.FontSize = 46;
-        title.Bold = true;
-        title.Shadow = true;
-        title.Position = new Vector2(28, 20);
-        title.Size = new Vector2(400, 0);
-        var subtitle = scene.CreateObject("subtitle").AddComponent<TextLabel>();
-        subtitle.Text = "engine demo: meshes, sky, fog, lights, particles, trails, on-screen controls";
-        subtitle.FontSize = 20;
-        subtitle.Shadow = true;
-        subtitle.Color = new Color(0.92f, 0.95f, 1f);
-        subtitle.Position = new Vector2(30, 74);
-        subtitle.Size = new Vector2(900, 0);
+        var ui = new ScreenBuilder(scene);
+        ui.Label(null, "title", "Hoverline", 46, Anchor.TopLeft, new Vector2(28, 20), new Vector2(400, 0), bold: true);
+        ui.Label(null, "subtitle", "engine demo: meshes, sky, fog, lights, particles, trails, on-screen controls", 20, Anchor.TopLeft,
+            new Vector2(30, 74), new Vector2(900, 0));
 
-        var panel = scene.CreateObject("panel").AddComponent<Panel>();
-        panel.Anchor = Anchor.BottomRight;
-        panel.Position = new Vector2(-300, -170);
-        panel.Size = new Vector2(270, 140);
-        panel.CornerRadius = 16;
-        panel.Color = new Color(0.05f, 0.07f, 0.12f, 0.55f);
-        var counter = scene.CreateObject("clicks").AddComponent<TextLabel>();
-        counter.Anchor = Anchor.BottomRight;
-        counter.Position = new Vector2(-300, -160);
-        counter.Size = new Vector2(270, 40);
-        counter.Align = TextAlign.Center;
-        counter.FontSize = 20;
-        counter.Text = "not clicked yet";
-        var button = scene.CreateObject("button").AddComponent<Button>();
-        button.Anchor = Anchor.BottomRight;
-        button.Position = new Vector2(-280, -110);
-        button.Size = new Vector2(230, 60);
-        button.Label = "Play sound";
-        button.FontSize = 26;
+        ui.Panel(null, "panel", UIPalette.Glass, Anchor.BottomRight, new Vector2(-300, -170), new Vector2(270, 140), 16);
+        var counter = ui.Label(null, "clicks", "not clicked yet", 20, Anchor.BottomRight, new Vector2(-300, -160), new Vector2(270, 40), TextAlign.Center);
+        var button = ui.Button(null, "button", "Play sound", 26, UIPalette.Primary, Anchor.BottomRight, new Vector2(-280, -110), new Vector2(230, 60));
         button.SceneObject.AddComponent<ClickReaction>().Counter = counter;
 
         var stick = scene.CreateObject("stick").AddComponent<VirtualStick>();
         stick.Anchor = Anchor.BottomLeft;
         stick.Position = new Vector2(40, -200);
         stick.Size = new Vector2(160, 160);
-        var boost = scene.CreateObject("boost").AddComponent<VirtualButton>();
-        boost.ButtonName = "drift";
-        boost.Label = "boost";
-        boost.Anchor = Anchor.BottomLeft;
-        boost.Position = new Vector2(230, -130);
-        boost.Size = new Vector2(90, 90);
-        boost.Color = new Color(1f, 0.55f, 0.15f, 0.45f);
+        ui.HoldButton(null, "boost", "drift", "boost", 22, Anchor.BottomLeft, new Vector2(230, -130), 90).Color = UIPalette.Action with { A = 0.45f };
 
-        var star = scene.CreateObject("star").AddComponent<Image>();
-        star.Shape = ImageShape.Star;
-        star.Color = new Color(1f, 0.82f, 0.2f);
-        star.Anchor = Anchor.TopRight;
-        star.Position = new Vector2(-84, 22);
-        star.Size = new Vector2(56, 56);
-        var coin = scene.CreateObject("coin").AddComponent<Image>();
-        coin.Shape = ImageShape.Coin;
-        coin.Color = new Color(0.98f, 0.75f, 0.15f);
-        coin.Anchor = Anchor.TopRight;
-        coin.Position = new Vector2(-150, 26);
-        coin.Size = new Vector2(48, 48);
-        var sight = scene.CreateObject("sight").AddComponent<Image>();
-        sight.Shape = ImageShape.Crosshair;
-        sight.Color = new Color(1f, 1f, 1f, 0.7f);
+        ui.Image(null, "star", ImageShape.Star, UIPalette.Gold, Anchor.TopRight, new Vector2(-84, 22), new Vector2(56, 56));
+        ui.Image(null, "coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopRight, new Vector2(-150, 26), new Vector2(48, 48));
+        var sight = ui.Image(null, "sight", ImageShape.Crosshair, UIPalette.Ink with { A = 0.7f }, Anchor.Center, new Vector2(-24, -24), new Vector2(48, 48));
         sight.OutlineWidth = 2.5f;
-        sight.Anchor = Anchor.Center;
-        sight.Position = new Vector2(-24, -24);
-        sight.Size = new Vector2(48, 48);
     }
 
     /// <summary>Flies the craft round the ring road: the stick speeds it up or slows it down and leans its fins, the boost button doubles its speed.</summary>
@@ -290,8 +244,6 @@ public static class DemoScene
     /// <summary>Counts clicks on the button and flashes it.</summary>
     private sealed class ClickReaction : Behaviour
     {
-        private static readonly Color Rest = new(0.16f, 0.42f, 0.86f);
-        private static readonly Color Flash = new(1f, 0.62f, 0.16f);
         private Button button = null!;
         private int clicks;
         private float flash;
@@ -309,7 +261,7 @@ public static class DemoScene
             if (flash <= 0f)
                 return;
             flash = MathF.Max(0f, flash - Time.UnscaledDeltaTime * 2.5f);
-            button.Color = Color.Lerp(Rest, Flash, flash);
+            button.Color = Color.Lerp(UIPalette.Primary, UIPalette.Action, flash);
         }
 
         private void Clicked()

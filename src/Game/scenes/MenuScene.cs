@@ -7,6 +7,7 @@ using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.menu;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.scenes;
 
@@ -41,22 +42,6 @@ public static class MenuScene
     private const int ControlOrder = 20;
     private const int OverlayOrder = 30;
     private const int MessageOrder = 50;
-
-    private static readonly Color Ink = new(0.93f, 0.95f, 1f);
-    private static readonly Color Muted = new(0.62f, 0.68f, 0.82f);
-    private static readonly Color Accent = new(0.3f, 0.86f, 1f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
-    private static readonly Color PlayColor = new(1f, 0.45f, 0.12f);
-    private static readonly Color ShopColor = new(0.16f, 0.46f, 0.9f);
-    private static readonly Color QuietColor = new(0.24f, 0.27f, 0.38f);
-    private static readonly Color ExitColor = new(0.6f, 0.14f, 0.2f);
-    private static readonly Color BossColor = new(0.74f, 0.14f, 0.24f);
-    private static readonly Color Glass = new(0.03f, 0.05f, 0.12f, 0.72f);
-    private static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.5f);
-
-    // Tiles and row borders of the three circuits.
-    private static readonly Color[] CircuitColors = [new(0.13f, 0.5f, 0.78f), new(0.16f, 0.56f, 0.34f), new(0.46f, 0.26f, 0.74f)];
-    private static readonly Color[] CircuitEdges = [new(0.3f, 0.8f, 1f, 0.7f), new(0.4f, 0.95f, 0.55f, 0.7f), new(0.78f, 0.55f, 1f, 0.7f)];
 
     /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels" and "shop".</summary>
     public static readonly string[] PanelNames = ["start", "levels", "shop"];
@@ -94,12 +79,13 @@ public static class MenuScene
     {
         MenuBackdrop.Build(scene);
         var menu = BuildController(scene);
-        BuildTotals(scene, menu);
-        BuildStartPanel(scene, menu);
-        BuildLevelPanel(scene, menu);
-        BuildShopPanel(scene, menu);
-        BuildHelpPanel(scene, menu);
-        BuildRewardMessage(scene, menu);
+        var ui = new ScreenBuilder(scene) { PanelOrder = PanelOrder, ControlOrder = ControlOrder };
+        BuildTotals(ui, menu);
+        BuildStartPanel(ui, menu);
+        BuildLevelPanel(ui, menu);
+        BuildShopPanel(ui, menu);
+        BuildHelpPanel(ui, menu);
+        BuildRewardMessage(ui, menu);
     }
 
     private static Mainmenu BuildController(Scene scene)
@@ -113,140 +99,127 @@ public static class MenuScene
         return menu;
     }
 
-    private static void BuildTotals(Scene scene, Mainmenu menu)
+    private static void BuildTotals(ScreenBuilder ui, Mainmenu menu)
     {
-        var totals = scene.CreateObject("totals");
-        Pill(scene, totals, "coins pill", new Vector2(-530, 20), 250);
-        Icon(scene, totals, "coin", ImageShape.Coin, Gold, Anchor.TopRight, new Vector2(-518, 30), 36);
-        menu.coinstext = Label(scene, totals, "coins", "Coins: 0", 26, Anchor.TopRight, new Vector2(-472, 20), new Vector2(196, 56), bold: true);
-        Pill(scene, totals, "xp pill", new Vector2(-262, 20), 238);
-        Icon(scene, totals, "xp badge", ImageShape.Diamond, Accent, Anchor.TopRight, new Vector2(-250, 30), 36);
-        menu.xptext = Label(scene, totals, "xp", "Xp: 0", 26, Anchor.TopRight, new Vector2(-204, 20), new Vector2(172, 56), bold: true);
+        var totals = ui.Scene.CreateObject("totals");
+        Pill(ui, totals, "coins pill", new Vector2(-530, 20), 250);
+        ui.Image(totals, "coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopRight, new Vector2(-518, 30), new Vector2(36, 36));
+        menu.coinstext = ui.Label(totals, "coins", "Coins: 0", 26, Anchor.TopRight, new Vector2(-472, 20), new Vector2(196, 56), bold: true);
+        Pill(ui, totals, "xp pill", new Vector2(-262, 20), 238);
+        ui.Image(totals, "xp badge", ImageShape.Diamond, UIPalette.Accent, Anchor.TopRight, new Vector2(-250, 30), new Vector2(36, 36));
+        menu.xptext = ui.Label(totals, "xp", "Xp: 0", 26, Anchor.TopRight, new Vector2(-204, 20), new Vector2(172, 56), bold: true);
     }
 
-    private static void BuildStartPanel(Scene scene, Mainmenu menu)
+    private static void BuildStartPanel(ScreenBuilder ui, Mainmenu menu)
     {
-        var panel = scene.CreateObject(StartPanel);
+        var panel = ui.Scene.CreateObject(StartPanel);
         menu.startpanel = panel;
-        Label(scene, panel, "title", "HOVERLINE", 84, Anchor.TopLeft, new Vector2(66, 118), new Vector2(560, 0), bold: true);
-        var bar = Icon(scene, panel, "title bar", ImageShape.Rectangle, PlayColor, Anchor.TopLeft, new Vector2(72, 222), 0);
-        bar.Size = new Vector2(120, 6);
-        var underline = Icon(scene, panel, "title line", ImageShape.Rectangle, Accent, Anchor.TopLeft, new Vector2(198, 222), 0);
-        underline.Size = new Vector2(262, 6);
-        Label(scene, panel, "tagline", "HOVER-CRAFT  RACING", 22, Anchor.TopLeft, new Vector2(74, 240), new Vector2(460, 0), bold: true).Color = Accent;
+        ui.Label(panel, "title", "HOVERLINE", 84, Anchor.TopLeft, new Vector2(66, 118), new Vector2(560, 0), bold: true);
+        ui.Image(panel, "title bar", ImageShape.Rectangle, UIPalette.Action, Anchor.TopLeft, new Vector2(72, 222), new Vector2(120, 6));
+        ui.Image(panel, "title line", ImageShape.Rectangle, UIPalette.Accent, Anchor.TopLeft, new Vector2(198, 222), new Vector2(262, 6));
+        ui.Label(panel, "tagline", "HOVER-CRAFT  RACING", 22, Anchor.TopLeft, new Vector2(74, 240), new Vector2(460, 0), bold: true).Color = UIPalette.Accent;
 
-        AddButton(scene, panel, "play", "PLAY", 42, PlayColor, new Vector2(72, 300), new Vector2(400, 92), menu.play).CornerRadius = 20;
-        AddButton(scene, panel, "shop", "SHOP", 28, ShopColor, new Vector2(72, 414), new Vector2(400, 66), menu.shop);
-        AddButton(scene, panel, "multiplayer", "MULTIPLAYER", 28, QuietColor, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
-        AddButton(scene, panel, "exit", "EXIT", 26, ExitColor, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
+        ui.Button(panel, "play", "PLAY", 42, UIPalette.Action, Anchor.TopLeft, new Vector2(72, 300), new Vector2(400, 92), menu.play, corner: 20);
+        ui.Button(panel, "shop", "SHOP", 28, UIPalette.Primary, Anchor.TopLeft, new Vector2(72, 414), new Vector2(400, 66), menu.shop);
+        ui.Button(panel, "multiplayer", "MULTIPLAYER", 28, UIPalette.Quiet, Anchor.TopLeft, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
+        ui.Button(panel, "exit", "EXIT", 26, UIPalette.Exit, Anchor.TopLeft, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
     }
 
-    private static void BuildLevelPanel(Scene scene, Mainmenu menu)
+    private static void BuildLevelPanel(ScreenBuilder ui, Mainmenu menu)
     {
-        var panel = scene.CreateObject(LevelPanel);
+        var panel = ui.Scene.CreateObject(LevelPanel);
         menu.levelpanel = panel;
-        AddPanel(scene, panel, "dim", Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), Dim, 0f).Order = BackdropOrder;
-        Label(scene, panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
+        ui.Panel(panel, "dim", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), order: BackdropOrder);
+        ui.Label(panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
 
         for (int circuit = 0; circuit < Levels / LevelsPerCircuit; circuit++)
         {
             float top = RowTop + circuit * RowPitch;
-            var row = AddPanel(scene, panel, "circuit " + (circuit + 1), Anchor.TopLeft, new Vector2(RowLeft, top), new Vector2(RowWidth, RowHeight), Glass, 18f);
-            row.BorderColor = CircuitEdges[circuit];
+            var row = ui.Panel(panel, "circuit " + (circuit + 1), UIPalette.Glass, Anchor.TopLeft, new Vector2(RowLeft, top), new Vector2(RowWidth, RowHeight), 18f);
+            row.BorderColor = UIPalette.CircuitEdges[circuit];
             row.BorderWidth = 2f;
             int first = circuit * LevelsPerCircuit + 1;
-            Label(scene, panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
-            Label(scene, panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = Muted;
+            ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
+            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = UIPalette.Muted;
             for (int i = 0; i < LevelsPerCircuit; i++)
-                BuildLevelTile(scene, panel, menu, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), CircuitColors[circuit]);
+                BuildLevelTile(ui, panel, menu, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
         }
 
-        AddButton(scene, panel, "back", "BACK", 26, QuietColor, Anchor.BottomLeft, new Vector2(RowLeft, -96), new Vector2(200, 60), menu.back);
-        var unlock = AddButton(scene, panel, "unlockbut", "UNLOCK THE NEXT LEVEL", 24, new Color(0.52f, 0.26f, 0.86f), Anchor.BottomRight,
-            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60), null);
+        ui.Button(panel, "back", "BACK", 26, UIPalette.Quiet, Anchor.BottomLeft, new Vector2(RowLeft, -96), new Vector2(200, 60), menu.back);
+        var unlock = ui.Button(panel, "unlockbut", "UNLOCK THE NEXT LEVEL", 24, UIPalette.Reward, Anchor.BottomRight,
+            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60));
         menu.unlockbut = unlock.SceneObject;
         menu.unlockbut.SetActive(false);
         panel.SetActive(false);
     }
 
-    private static void BuildLevelTile(Scene scene, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
+    private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
     {
         bool boss = Mainmenu.GamemodeOf(level) == 1;
         var size = new Vector2(TileWidth, TileHeight);
-        var tile = AddButton(scene, panel, "level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 46,
-            boss ? BossColor : face, at, size, LevelButton(menu, level));
-        tile.CornerRadius = 16;
+        var tile = ui.Button(panel, "level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 46,
+            boss ? UIPalette.Boss : face, Anchor.TopLeft, at, size, LevelButton(menu, level), corner: 16);
         if (boss)
         {
-            Icon(scene, panel, "boss coin", ImageShape.Coin, Gold, Anchor.TopLeft, at + new Vector2(34, 73), 22).Order = OverlayOrder;
-            Label(scene, panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
-                Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true).Order = OverlayOrder;
+            ui.Image(panel, "boss coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder);
+            ui.Label(panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
+                Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true, order: OverlayOrder);
         }
 
-        var star = Icon(scene, panel, "star" + level, ImageShape.Star, Gold, Anchor.TopLeft, at + new Vector2(TileWidth - 40, 8), 32);
-        star.Order = OverlayOrder + 1;
+        var star = ui.Image(panel, "star" + level, ImageShape.Star, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(TileWidth - 40, 8), new Vector2(32, 32), OverlayOrder + 1);
         star.SceneObject.SetActive(false);
         SetStar(menu, level, star.SceneObject);
 
         if (level == 1)
             return;
         // A locked tile is covered whole: a dark face, the padlock, and the level's number small beneath it.
-        var padlock = scene.CreateObject("padlock" + (level - 1), panel.Transform);
-        var shut = boss ? BossColor : face;
-        var cover = AddPanel(scene, padlock, "cover", Anchor.TopLeft, at, size, new Color(shut.R * 0.3f + 0.02f, shut.G * 0.3f + 0.02f, shut.B * 0.3f + 0.04f), 16f);
+        var padlock = ui.Scene.CreateObject("padlock" + (level - 1), panel.Transform);
+        var shut = boss ? UIPalette.Boss : face;
+        var cover = ui.Panel(padlock, "cover", new Color(shut.R * 0.3f + 0.02f, shut.G * 0.3f + 0.02f, shut.B * 0.3f + 0.04f), Anchor.TopLeft, at, size, 16f, OverlayOrder);
         cover.BorderColor = new Color(shut.R, shut.G, shut.B, 0.5f);
         cover.BorderWidth = 1.5f;
-        cover.Order = OverlayOrder;
-        Icon(scene, padlock, "lock", ImageShape.Padlock, new Color(0.8f, 0.84f, 0.94f), Anchor.TopLeft, at + new Vector2((TileWidth - 44) / 2, 14), 44).Order = OverlayOrder + 1;
-        var number = Label(scene, padlock, "locked number", tile.Label, 18, Anchor.TopLeft, at + new Vector2(0, 66), new Vector2(TileWidth, 22), bold: true);
-        number.Align = TextAlign.Center;
-        number.Color = new Color(0.6f, 0.65f, 0.8f);
-        number.Order = OverlayOrder + 1;
+        ui.Image(padlock, "lock", ImageShape.Padlock, UIPalette.Lock, Anchor.TopLeft, at + new Vector2((TileWidth - 44) / 2, 14), new Vector2(44, 44), OverlayOrder + 1);
+        ui.Label(padlock, "locked number", tile.Label, 18, Anchor.TopLeft, at + new Vector2(0, 66), new Vector2(TileWidth, 22), TextAlign.Center, bold: true,
+            order: OverlayOrder + 1).Color = UIPalette.Muted;
         SetPadlock(menu, level - 1, padlock);
     }
 
-    private static void BuildShopPanel(Scene scene, Mainmenu menu)
+    private static void BuildShopPanel(ScreenBuilder ui, Mainmenu menu)
     {
-        var panel = scene.CreateObject(ShopPanel);
+        var panel = ui.Scene.CreateObject(ShopPanel);
         menu.shoppanel = panel;
-        AddPanel(scene, panel, "dim", Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), Dim, 0f).Order = BackdropOrder;
-        Label(scene, panel, "heading", "SHOP", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
-        Label(scene, panel, "subheading", "HULLS AND COLOURS", 20, Anchor.TopLeft, new Vector2(RowLeft + 2, 132), new Vector2(600, 0), bold: true).Color = Accent;
-        var shelf = AddPanel(scene, panel, "shelf", Anchor.TopLeft, new Vector2(RowLeft, RowTop + 20), new Vector2(RowWidth, 3 * RowPitch - 40), Glass, 18f);
-        shelf.BorderColor = new Color(0.3f, 0.8f, 1f, 0.5f);
+        ui.Panel(panel, "dim", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), order: BackdropOrder);
+        ui.Label(panel, "heading", "SHOP", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
+        ui.Label(panel, "subheading", "HULLS AND COLOURS", 20, Anchor.TopLeft, new Vector2(RowLeft + 2, 132), new Vector2(600, 0), bold: true).Color = UIPalette.Accent;
+        var shelf = ui.Panel(panel, "shelf", UIPalette.Glass, Anchor.TopLeft, new Vector2(RowLeft, RowTop + 20), new Vector2(RowWidth, 3 * RowPitch - 40), 18f);
+        shelf.BorderColor = UIPalette.Accent with { A = 0.5f };
         shelf.BorderWidth = 2f;
-        AddButton(scene, panel, "back", "BACK", 26, QuietColor, Anchor.BottomLeft, new Vector2(RowLeft, -96), new Vector2(200, 60), menu.back);
+        ui.Button(panel, "back", "BACK", 26, UIPalette.Quiet, Anchor.BottomLeft, new Vector2(RowLeft, -96), new Vector2(200, 60), menu.back);
         panel.SetActive(false);
     }
 
-    private static void BuildHelpPanel(Scene scene, Mainmenu menu)
+    private static void BuildHelpPanel(ScreenBuilder ui, Mainmenu menu)
     {
-        var panel = scene.CreateObject("helppanel");
+        var panel = ui.Scene.CreateObject("helppanel");
         menu.helppanel = panel;
-        var box = AddPanel(scene, panel, "box", Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), new Color(0.16f, 0.06f, 0.05f), 16f);
-        box.BorderColor = PlayColor;
+        var box = ui.Panel(panel, "box", UIPalette.HelpFace, Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), 16f, MessageOrder);
+        box.BorderColor = UIPalette.Action;
         box.BorderWidth = 2f;
-        box.Order = MessageOrder;
-        var text = Label(scene, panel, "helppaneltext", "", 23, Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), bold: true);
-        text.Align = TextAlign.Center;
-        text.Order = MessageOrder + 1;
-        menu.helppaneltext = text;
+        menu.helppaneltext = ui.Label(panel, "helppaneltext", "", 23, Anchor.Bottom, new Vector2(-480, -166), new Vector2(960, 64), TextAlign.Center, bold: true,
+            order: MessageOrder + 1);
         panel.SetActive(false);
     }
 
-    private static void BuildRewardMessage(Scene scene, Mainmenu menu)
+    private static void BuildRewardMessage(ScreenBuilder ui, Mainmenu menu)
     {
-        var message = scene.CreateObject("didntrewardtext");
+        var message = ui.Scene.CreateObject("didntrewardtext");
         menu.didntrewardtext = message;
         // Beside the heading, clear of the tiles and of the help panel below them.
-        var box = AddPanel(scene, message, "box", Anchor.TopLeft, new Vector2(440, 76), new Vector2(740, 50), new Color(0.1f, 0.07f, 0.2f), 14f);
-        box.BorderColor = new Color(0.6f, 0.45f, 1f);
+        var box = ui.Panel(message, "box", UIPalette.RewardFace, Anchor.TopLeft, new Vector2(440, 76), new Vector2(740, 50), 14f, MessageOrder);
+        box.BorderColor = UIPalette.RewardEdge;
         box.BorderWidth = 2f;
-        box.Order = MessageOrder;
-        var text = Label(scene, message, "text", "No video is ready just now. Please try again in a moment.", 21, Anchor.TopLeft,
-            new Vector2(440, 76), new Vector2(740, 50), bold: true);
-        text.Align = TextAlign.Center;
-        text.Order = MessageOrder + 1;
+        ui.Label(message, "text", "No video is ready just now. Please try again in a moment.", 21, Anchor.TopLeft,
+            new Vector2(440, 76), new Vector2(740, 50), TextAlign.Center, bold: true, order: MessageOrder + 1);
         message.SetActive(false);
     }
 
@@ -313,67 +286,9 @@ public static class MenuScene
         }
     }
 
-    private static void Pill(Scene scene, SceneObject parent, string name, Vector2 at, float width)
+    private static void Pill(ScreenBuilder ui, SceneObject parent, string name, Vector2 at, float width)
     {
-        var pill = AddPanel(scene, parent, name, Anchor.TopRight, at, new Vector2(width, 56), Glass, 28f);
-        pill.BorderColor = new Color(1f, 1f, 1f, 0.18f);
+        var pill = ui.Panel(parent, name, UIPalette.Glass, Anchor.TopRight, at, new Vector2(width, 56), 28f);
         pill.BorderWidth = 1.5f;
-    }
-
-    private static Panel AddPanel(Scene scene, SceneObject parent, string name, Anchor anchor, Vector2 at, Vector2 size, Color color, float corner)
-    {
-        var panel = scene.CreateObject(name, parent.Transform).AddComponent<Panel>();
-        panel.Anchor = anchor;
-        panel.Position = at;
-        panel.Size = size;
-        panel.Color = color;
-        panel.CornerRadius = corner;
-        panel.Order = PanelOrder;
-        return panel;
-    }
-
-    private static Image Icon(Scene scene, SceneObject parent, string name, ImageShape shape, Color color, Anchor anchor, Vector2 at, float size)
-    {
-        var image = scene.CreateObject(name, parent.Transform).AddComponent<Image>();
-        image.Shape = shape;
-        image.Color = color;
-        image.Anchor = anchor;
-        image.Position = at;
-        image.Size = new Vector2(size, size);
-        image.Order = ControlOrder;
-        return image;
-    }
-
-    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float fontSize, Anchor anchor, Vector2 at, Vector2 size, bool bold = false)
-    {
-        var label = scene.CreateObject(name, parent.Transform).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Anchor = anchor;
-        label.Position = at;
-        label.Size = size;
-        label.Bold = bold;
-        label.Shadow = true;
-        label.Color = Ink;
-        label.Order = ControlOrder;
-        return label;
-    }
-
-    private static Button AddButton(Scene scene, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 at, Vector2 size, Action? onClick) =>
-        AddButton(scene, parent, name, text, fontSize, color, Anchor.TopLeft, at, size, onClick);
-
-    private static Button AddButton(Scene scene, SceneObject parent, string name, string text, float fontSize, Color color, Anchor anchor, Vector2 at, Vector2 size, Action? onClick)
-    {
-        var button = scene.CreateObject(name, parent.Transform).AddComponent<Button>();
-        button.Label = text;
-        button.FontSize = fontSize;
-        button.Color = color;
-        button.Anchor = anchor;
-        button.Position = at;
-        button.Size = size;
-        button.CornerRadius = 14;
-        button.OnClick = onClick;
-        button.Order = ControlOrder;
-        return button;
     }
 }

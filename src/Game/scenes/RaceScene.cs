@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
-using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.craft;
@@ -35,9 +34,6 @@ public static class RaceScene
 
     private const int RacerCount = 5;
 
-    private static readonly Color Ink = new(0.96f, 0.97f, 1f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.24f);
-
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
@@ -48,7 +44,7 @@ public static class RaceScene
         var options = scene.Host.Services.Find<LaunchOptions>() ?? new LaunchOptions();
         // The autopilot works the keyboard controls, so a race it drives keeps the on-screen controls away.
         bool onScreen = options.Touch && !options.Autopilot;
-        var display = BuildDisplay(scene, onScreen);
+        var display = RaceDisplay.Build(scene, onScreen);
         var racers = new SceneObject[RacerCount];
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
@@ -174,87 +170,5 @@ public static class RaceScene
         var craft = player.GetComponent<VehicleMovement>()!;
         craft.frontcam = front;
         craft.backcam = back;
-    }
-
-    private static RaceDisplay BuildDisplay(Scene scene, bool onScreen)
-    {
-        var hud = scene.CreateObject("race display");
-
-        var overlay = scene.CreateObject("hitpanel", hud.Transform).AddComponent<Image>();
-        overlay.Position = Vector2.Zero;
-        overlay.Size = new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight);
-        overlay.Color = Color.Clear;
-        overlay.Order = -10;
-
-        var lapCounter = Label(scene, hud, "currentlaptext", "Lap 0/3", 34f, new Vector2(28, 18), new Vector2(240, 44), TextAlign.Left);
-        lapCounter.Bold = true;
-
-        var announcement = Label(scene, hud, ObjectNames.Lap, "", 64f, new Vector2(-400, 120), new Vector2(800, 80), TextAlign.Center, Anchor.Top);
-        announcement.Bold = true;
-        announcement.Color = Gold;
-        announcement.Enabled = false;
-
-        var countdown = Label(scene, hud, ObjectNames.Startcounttext, "", 150f, new Vector2(-300, -150), new Vector2(600, 180), TextAlign.Center, Anchor.Center);
-        countdown.Bold = true;
-        countdown.Enabled = false;
-
-        var end = BuildEndPanel(scene, hud);
-
-        var controls = RaceControls.Build(hud, onScreen);
-        var combat = CombatDisplay.Build(hud);
-        return new RaceDisplay(lapCounter, overlay, end.Panel, end.Place, end.Coins, end.Experience, end.Button, controls, combat);
-    }
-
-    private static (SceneObject Panel, TextLabel Place, TextLabel Coins, TextLabel Experience, Button Button) BuildEndPanel(Scene scene, SceneObject hud)
-    {
-        var panelObject = scene.CreateObject("endpanel", hud.Transform);
-        var panel = panelObject.AddComponent<Panel>();
-        panel.Anchor = Anchor.Center;
-        panel.Position = new Vector2(-260, -200);
-        panel.Size = new Vector2(520, 400);
-        panel.CornerRadius = 22f;
-        panel.Color = new Color(0.05f, 0.07f, 0.12f, 0.82f);
-        panel.BorderColor = new Color(1f, 1f, 1f, 0.25f);
-        panel.BorderWidth = 2f;
-        panel.Order = 20;
-        panel.BlocksPointer = true;
-
-        var title = Label(scene, panelObject, "finished", "Race over", 30f, new Vector2(-260, -180), new Vector2(520, 40), TextAlign.Center, Anchor.Center);
-        title.Color = new Color(0.75f, 0.8f, 0.9f);
-        title.Order = 21;
-        var place = Label(scene, panelObject, "positiontext", "", 96f, new Vector2(-260, -140), new Vector2(520, 110), TextAlign.Center, Anchor.Center);
-        place.Bold = true;
-        place.Color = Gold;
-        place.Order = 21;
-        var coins = Label(scene, panelObject, "coinstext", "", 34f, new Vector2(-260, -10), new Vector2(520, 44), TextAlign.Center, Anchor.Center);
-        coins.Order = 21;
-        var experience = Label(scene, panelObject, "xptext", "Xp: +0", 34f, new Vector2(-260, 40), new Vector2(520, 44), TextAlign.Center, Anchor.Center);
-        experience.Order = 21;
-
-        var button = scene.CreateObject("quit", panelObject.Transform).AddComponent<Button>();
-        button.Anchor = Anchor.Center;
-        button.Position = new Vector2(-130, 110);
-        button.Size = new Vector2(260, 64);
-        button.Label = "Menu";
-        button.FontSize = 30f;
-        button.Order = 22;
-
-        panelObject.SetActive(false);
-        return (panelObject, place, coins, experience, button);
-    }
-
-    /// <summary>A race display label under <paramref name="parent"/>: light text with a shadow, readable over any circuit.</summary>
-    internal static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box, TextAlign align, Anchor anchor = Anchor.TopLeft)
-    {
-        var label = scene.CreateObject(name, parent.Transform).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Position = position;
-        label.Size = box;
-        label.Align = align;
-        label.Anchor = anchor;
-        label.Color = Ink;
-        label.Shadow = true;
-        return label;
     }
 }

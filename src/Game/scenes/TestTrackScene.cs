@@ -8,6 +8,7 @@ using Hoverline.Game.common;
 using Hoverline.Game.craft;
 using Hoverline.Game.racer;
 using Hoverline.Game.track;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.scenes;
 
@@ -160,19 +161,17 @@ public static class TestTrackScene
 
     private static void Display(Scene scene, PlayerInput record, bool touch)
     {
-        record.currentlaptext = Label(scene, "currentlaptext", "", new Vector2(24f, 20f), Anchor.TopLeft);
-        record.touchalert = Label(scene, "touchalert", "Touch steering", new Vector2(-224f, 20f), Anchor.TopRight).SceneObject;
-        record.tiltalert = Label(scene, "tiltalert", "Tilt steering", new Vector2(-224f, 20f), Anchor.TopRight).SceneObject;
+        var ui = new ScreenBuilder(scene);
+        var box = new Vector2(200f, 30f);
+        record.currentlaptext = ui.Label(null, "currentlaptext", "", 22f, Anchor.TopLeft, new Vector2(24f, 20f), box);
+        record.touchalert = ui.Label(null, "touchalert", "Touch steering", 22f, Anchor.TopRight, new Vector2(-224f, 20f), box).SceneObject;
+        record.tiltalert = ui.Label(null, "tiltalert", "Tilt steering", 22f, Anchor.TopRight, new Vector2(-224f, 20f), box).SceneObject;
         string help = touch
             ? "The craft drives itself: steer with the stick (or tilt), hold Brake or Drift"
             : "W/S or triggers: thrust   A/D or stick: steer   Space: brake   Shift: drift";
-        var helpLabel = Label(scene, "help", help, new Vector2(0f, 16f), Anchor.Top);
-        helpLabel.Size = new Vector2(900f, 24f);
-        helpLabel.Position = new Vector2(-450f, 16f);
-        helpLabel.Align = TextAlign.Center;
-        helpLabel.FontSize = 18f;
-        ModeButton(scene, "touch button", "Touch", new Vector2(-224f, 56f), record.touch);
-        ModeButton(scene, "tilt button", "Tilt", new Vector2(-116f, 56f), record.tilter);
+        ui.Label(null, "help", help, 18f, Anchor.Top, new Vector2(-450f, 16f), new Vector2(900f, 24f), TextAlign.Center);
+        ui.Button(null, "touch button", "Touch", 20f, UIPalette.Primary, Anchor.TopRight, new Vector2(-224f, 56f), new Vector2(100f, 36f), record.touch);
+        ui.Button(null, "tilt button", "Tilt", 20f, UIPalette.Primary, Anchor.TopRight, new Vector2(-116f, 56f), new Vector2(100f, 36f), record.tilter);
 
         var stick = scene.CreateObject("movebutton1").AddComponent<VirtualStick>();
         stick.AxisName = VirtualControlNames.SteeringAxis;
@@ -183,42 +182,9 @@ public static class TestTrackScene
 
         // The second movement control holds the brake and, beside it, the drift.
         var controls = scene.CreateObject("movebutton2");
-        HoldButton(scene, controls, VirtualControlNames.Brake, "Brake", new Vector2(-180f, -180f));
-        HoldButton(scene, controls, record.driftkey, "Drift", new Vector2(-340f, -150f));
+        ui.HoldButton(controls, "brake", VirtualControlNames.Brake, "Brake", 22f, Anchor.BottomRight, new Vector2(-180f, -180f), 140f);
+        ui.HoldButton(controls, "drift", record.driftkey, "Drift", 22f, Anchor.BottomRight, new Vector2(-340f, -150f), 140f);
         record.movebutton2 = controls;
-    }
-
-    private static TextLabel Label(Scene scene, string name, string text, Vector2 position, Anchor anchor)
-    {
-        var label = scene.CreateObject(name).AddComponent<TextLabel>();
-        label.Text = text;
-        label.Anchor = anchor;
-        label.Position = position;
-        label.Size = new Vector2(200f, 30f);
-        label.FontSize = 22f;
-        label.Shadow = true;
-        return label;
-    }
-
-    private static void ModeButton(Scene scene, string name, string text, Vector2 position, Action click)
-    {
-        var button = scene.CreateObject(name).AddComponent<Button>();
-        button.Label = text;
-        button.Anchor = Anchor.TopRight;
-        button.Position = position;
-        button.Size = new Vector2(100f, 36f);
-        button.FontSize = 20f;
-        button.OnClick = click;
-    }
-
-    private static void HoldButton(Scene scene, SceneObject parent, string buttonName, string text, Vector2 position)
-    {
-        var button = scene.CreateObject(text.ToLowerInvariant(), parent.Transform).AddComponent<VirtualButton>();
-        button.ButtonName = buttonName;
-        button.Label = text;
-        button.Anchor = Anchor.BottomRight;
-        button.Position = position;
-        button.Size = new Vector2(140f, 140f);
     }
 
     private static void DriveOneLap(Scene scene, SceneObject racer, TestTrackLayout layout)

@@ -9,14 +9,17 @@ using RlColor = Raylib_cs.Color;
 
 namespace Hoverline.App.UI;
 
-/// <summary>Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout.</summary>
+/// <summary>
+/// Draws the running scene's on-screen elements over the 3D view, lowest order first, scaled from the reference layout
+/// into the window below the reserved top strip (or into the whole window, for elements marked to use it).
+/// </summary>
 internal sealed class UIPass(TextDrawer text) : IDisposable
 {
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
     private readonly ShapeShader shading = new();
 
-    public void Draw(Scene scene, Vector2 window)
+    public void Draw(Scene scene, Vector2 windowSize)
     {
         sorted.Clear();
         var elements = scene.Registry<UIElement>();
@@ -28,13 +31,16 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         if (sorted.Count == 0)
             return;
         SortByDrawOrder(sorted);
-        float scale = UILayout.Scale(window);
+        var window = UILayout.Window(windowSize);
+        var content = UILayout.Content(windowSize, ScreenState.ReservedTopOf(scene.Host));
         // Shapes are built in screen space with either winding; none of them needs culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var e in sorted)
         {
-            var rect = e.GetWindowRect(window);
+            var area = e.AreaIn(window, content);
+            var rect = area.Place(e.Position, e.Size, e.Anchor);
+            float scale = area.Scale;
             switch (e)
             {
                 case Panel p:

@@ -70,4 +70,22 @@ public sealed class UILayoutTests
         left.Interactable = false;
         Assert.Null(UILayout.HitTest(scene, new Vector2(30, 670), window));
     }
+
+    [Theory]
+    // The top 50 pixels are reserved: the layout fills the 1280×670 below at a scale of 670/720, anchors and all.
+    [InlineData(false, 640, 40, null)]
+    [InlineData(false, 640, 80, "bar")]
+    [InlineData(false, 30, 690, "left")]
+    [InlineData(false, 1250, 690, "right")]
+    [InlineData(false, 640, 385, "dialog")]
+    // An element placed in the whole window keeps its place over the strip.
+    [InlineData(true, 640, 20, "bar")]
+    [InlineData(true, 640, 80, null)]
+    public void A_reserved_top_strip_moves_the_layout_below_it_but_not_the_elements_placed_in_the_whole_window(bool barInWholeWindow, float x, float y, string? expected)
+    {
+        var scene = Layout(out _, out _, out _);
+        ScreenState.Of(scene.Host).ReservedTop = 50f;
+        scene.Find("bar")!.GetComponent<Panel>()!.FullWindow = barInWholeWindow;
+        Assert.Equal(expected, UILayout.HitTest(scene, new Vector2(x, y), new Vector2(1280, 720))?.SceneObject.Name);
+    }
 }
