@@ -4,8 +4,9 @@ using Hoverline.Engine.Rendering;
 namespace Hoverline.Game.content;
 
 /// <summary>
-/// The three pickups' models, each a single mesh (so that hiding its one renderer hides it all) about 2.5 m across,
-/// standing on its own origin, facing the oncoming racers along -Z, in a colour of its own. Built once and shared.
+/// The three pickups' models, each a single mesh (so that hiding its one renderer hides it all) 3 to 4 m tall, big
+/// enough to tell apart from 100 m away, standing on its own origin, facing the oncoming racers along -Z, in a
+/// colour of its own. Built once and shared.
 /// </summary>
 public static class PickupMeshes
 {
@@ -17,6 +18,9 @@ public static class PickupMeshes
 
     /// <summary>The boost's colour: cyan.</summary>
     public static readonly Color BoostColor = new(0.15f, 0.9f, 1f);
+
+    // The parts below are laid out at two thirds of their size.
+    private const float Scale = 1.5f;
 
     private static readonly Color Dark = new(0.16f, 0.17f, 0.2f);
     private static readonly Color Light = new(0.95f, 0.95f, 0.97f);
@@ -91,6 +95,9 @@ public static class PickupMeshes
 
     private static Mesh Named(List<(Mesh, Matrix4x4, Color)> parts, string name)
     {
+        var grow = Matrix4x4.CreateScale(Scale);
+        for (int i = 0; i < parts.Count; i++)
+            parts[i] = (parts[i].Item1, parts[i].Item2 * grow, parts[i].Item3);
         var mesh = Meshes.Combine(parts);
         mesh.Name = name;
         return mesh;

@@ -396,6 +396,10 @@ public sealed class VehicleMovement : Behaviour
         Aim(player);
         if (player && playertoshoot is not null && canshoot2)
             ShowLock();
+        // Once past the line a racer fires no more: the player's buttons are no longer read then, so a trigger held
+        // across the line would otherwise stay held, and a computer racer's timer runs on.
+        if (input.end)
+            return;
         if (input.isShooting2 && playertoshoot is not null)
             FireRocket(player);
         // Game time reaches nttf exactly on the frame the interval ends; in float seconds either may round the other way.
@@ -403,9 +407,12 @@ public sealed class VehicleMovement : Behaviour
             FireRifle();
     }
 
-    /// <summary>Takes "bullets1", "bullets2" and "boost" pickups.</summary>
+    /// <summary>Takes "bullets1", "bullets2" and "boost" pickups, while the racer is still in the race.</summary>
     protected override void OnTriggerEntry(Collider other)
     {
+        // A finished racer parked on a pickup would take it again every time it came back, and nobody else would get it.
+        if (input.end)
+            return;
         string tag = other.SceneObject.Tag;
         if (tag == Tags.Bullets1)
         {
@@ -447,7 +454,7 @@ public sealed class VehicleMovement : Behaviour
     {
         yield return Wait.ForSeconds(BoostTime);
         boostup = false;
-        if (input.ai)
+        if (input.ai && !input.end)
             input.thruster = 1f;
     }
 
@@ -460,11 +467,13 @@ public sealed class VehicleMovement : Behaviour
         StartRoutine(nameof(removeimage));
     }
 
+    // A racer that has finished is out of the race: a boost it was given before the line no longer drives it.
     private void Boost()
     {
-        if (boostup)
+        bool boosting = boostup && !input.end;
+        if (boosting)
             input.thruster = 2f;
-        boosteffect?.SetActive(boostup);
+        boosteffect?.SetActive(boosting);
     }
 
     private void ShowRifleButtons(bool shown)

@@ -3,12 +3,13 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
+using Hoverline.Game.racer;
 
 namespace Hoverline.Game.craft;
 
 /// <summary>
-/// On a pickup: once a racer has touched it, the pickup's model and trigger volume go off for 2 s of game time, so the
-/// racers just behind find nothing there; projectiles and anything else pass without changing it.
+/// On a pickup: once a racer still in the race has touched it, the pickup's model and trigger volume go off for 2 s of
+/// game time, so the racers just behind find nothing there; projectiles and anything else pass without changing it.
 /// </summary>
 public sealed class disappear : Behaviour
 {
@@ -24,6 +25,9 @@ public sealed class disappear : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         if (other.SceneObject.Tag != Tags.Player)
+            return;
+        // A finished racer takes nothing (it parks where it stops, maybe on a pickup): the pickup stays for the others.
+        if ((other.AttachedRigidbody?.SceneObject ?? other.SceneObject).GetComponent<PlayerInput>() is { end: true })
             return;
         rend.Enabled = false;
         thiscollider.Enabled = false;

@@ -57,19 +57,19 @@ internal sealed class CombatDisplay
 
     private static WeaponDisplay BuildWeapons(ScreenBuilder ui, SceneObject hud)
     {
-        var panel = ui.Panel(hud, "weapons", UIPalette.Glass, Anchor.Bottom, new Vector2(-190, -78), new Vector2(380, 60), 16f, HudOrder);
+        var panel = ui.Panel(hud, "weapons", UIPalette.Glass, Anchor.Bottom, new Vector2(-210, -78), new Vector2(420, 60), 16f, HudOrder);
         var display = panel.SceneObject.AddComponent<WeaponDisplay>();
         display.ammoColor = PickupMeshes.AmmoColor;
         display.rocketColor = UIPalette.Danger;
         display.emptyColor = UIPalette.Spent;
         var cartridges = new Image[3];
         for (int i = 0; i < cartridges.Length; i++)
-            cartridges[i] = ui.Image(panel.SceneObject, "cartridge", ImageShape.RoundedRectangle, display.ammoColor, Anchor.Bottom, new Vector2(-172 + i * 12, -66), new Vector2(8, 34), HudOrder + 1);
+            cartridges[i] = ui.Image(panel.SceneObject, "cartridge", ImageShape.RoundedRectangle, display.ammoColor, Anchor.Bottom, new Vector2(-192 + i * 12, -66), new Vector2(8, 34), HudOrder + 1);
         display.cartridges = cartridges;
-        display.rounds = ui.Label(panel.SceneObject, "rounds", "0", 34f, Anchor.Bottom, new Vector2(-132, -74), new Vector2(70, 44), bold: true, order: HudOrder + 1);
-        ui.Label(panel.SceneObject, "caption", "ROUNDS", 16f, Anchor.Bottom, new Vector2(-74, -62), new Vector2(80, 24), order: HudOrder + 1).Color = UIPalette.Muted;
-        display.rocket = ui.Image(panel.SceneObject, "rocket", ImageShape.Arrow, display.emptyColor, Anchor.Bottom, new Vector2(16, -70), new Vector2(30, 42), HudOrder + 1);
-        display.rocketState = ui.Label(panel.SceneObject, "rocketstate", "NO ROCKET", 24f, Anchor.Bottom, new Vector2(54, -68), new Vector2(130, 36), bold: true, order: HudOrder + 1);
+        display.rounds = ui.Label(panel.SceneObject, "rounds", "0", 34f, Anchor.Bottom, new Vector2(-152, -74), new Vector2(56, 44), bold: true, order: HudOrder + 1);
+        ui.Label(panel.SceneObject, "caption", "ROUNDS", 16f, Anchor.Bottom, new Vector2(-94, -62), new Vector2(80, 24), order: HudOrder + 1).Color = UIPalette.Muted;
+        display.rocket = ui.Image(panel.SceneObject, "rocket", ImageShape.Arrow, display.emptyColor, Anchor.Bottom, new Vector2(6, -70), new Vector2(30, 42), HudOrder + 1);
+        display.rocketState = ui.Label(panel.SceneObject, "rocketstate", "NO ROCKET", 24f, Anchor.Bottom, new Vector2(44, -68), new Vector2(160, 36), bold: true, order: HudOrder + 1);
         return display;
     }
 

@@ -339,7 +339,9 @@ public sealed class PlayerInput : Behaviour
         if (tag == Tags.Endline)
             CrossFinishLine();
         // A racer's own shots fly out of its hull and, when it is faster than they are, back into it: they never hit it.
-        if ((tag == Tags.Bullet1 || tag == Tags.Bullet2) && Projectile.ShooterOf(other) == SceneObject)
+        // Nor do shots hurt a racer that has finished: the end of the hit's lock would give it thrust again, and it
+        // would race on past the line, out of the race but in everyone's way.
+        if ((tag == Tags.Bullet1 || tag == Tags.Bullet2) && (end || Projectile.ShooterOf(other) == SceneObject))
             return;
         if (tag == Tags.Bullet1)
             Hit(hit1sound, rifle: true);

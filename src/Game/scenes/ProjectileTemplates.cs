@@ -17,9 +17,10 @@ namespace Hoverline.Game.scenes;
 public static class ProjectileTemplates
 {
     /// <summary>
-    /// Speed of a rifle bullet, m/s. It gets none of the craft's own speed, so it must outrun every racer, boosted ones
-    /// included (about 145 m/s at the end of a boost on a long straight), and it flies 1 s: 300 m/s reaches a racer up
-    /// to 300 m ahead, a little farther than the rocket lock's 200 m, and still shows as a streak from the cockpit.
+    /// Speed of a rifle bullet, m/s. It gets none of the craft's own speed, so it must outrun every racer: the fastest
+    /// seen in headless races was 182 m/s, a racer that took boost after boost on a long straight. It flies 1 s, so
+    /// 300 m/s reaches a racer up to 300 m ahead, a little farther than the rocket lock's 200 m, and it still shows as a
+    /// streak from the cockpit.
     /// </summary>
     public const float BulletSpeed = 300f;
 
@@ -27,11 +28,11 @@ public static class ProjectileTemplates
     public const float BulletMass = 0.05f;
 
     /// <summary>
-    /// How far the rocket moves toward its target each 0.02 s step, m: 4.4 m is 220 m/s, half as fast again as a racer
-    /// at the end of a boost, so a rocket fired from the 200 m of the lock reaches its target in about three seconds
-    /// even when the target boosts away, and it still takes long enough to be seen coming in the rear view.
+    /// How far the rocket moves toward its target each 0.02 s step, m: 5 m is 250 m/s, well above the fastest racer
+    /// seen (182 m/s), so a rocket fired from the lock's 200 m reaches even a boosting target within about three
+    /// seconds, and it still takes long enough to be seen coming in the rear view.
     /// </summary>
-    public const float RocketStep = 4.4f;
+    public const float RocketStep = 5f;
 
     /// <summary>The push the craft gives a bullet in its one step so that it leaves at <see cref="BulletSpeed"/>, N.</summary>
     public static float BulletForce => BulletSpeed * BulletMass / GameClock.FixedStep;

@@ -15,10 +15,10 @@ namespace Hoverline.Game.track;
 public static class TrackBuilder
 {
     /// <summary>
-    /// A pickup's trigger volume, m: wide and tall enough that a racer passing over it with a wing takes it, narrow enough
-    /// that the pickups of a row (7-8 m apart) stay separate choices.
+    /// A pickup's trigger volume, m: as wide as its model, so a racer that touches the model with a wing takes it, and
+    /// narrow enough that the pickups of a row (7-8 m apart) stay separate choices.
     /// </summary>
-    private static readonly Vector3 PickupVolume = new(4.5f, 4f, 4f);
+    private static readonly Vector3 PickupVolume = new(4.8f, 5f, 4f);
 
     /// <summary>Height of a pickup model's foot above the road, m.</summary>
     private const float PickupFloat = 0.45f;
