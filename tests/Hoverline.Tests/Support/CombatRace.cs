@@ -28,9 +28,10 @@ internal sealed class CombatRace
 
     public List<Transform> Nodes => Race.Driver(1).nodes;
 
-    public static CombatRace Load(int seed = 1)
+    /// <summary>Loads the race; with <paramref name="autopilot"/> the autopilot has the player's controls.</summary>
+    public static CombatRace Load(int seed = 1, bool autopilot = false)
     {
-        var race = RaceHost.Load(level: 2, track: 1, gamemode: 0, seed: seed);
+        var race = RaceHost.Load(level: 2, track: 1, gamemode: 0, seed: seed, launch: autopilot ? new LaunchOptions { Autopilot = true } : null);
         race.Host.RunFrames(2);
         var combat = new CombatRace(race, FindStraight(race.Driver(1).nodes));
         // The others wait half a lap away, out of every test's line of fire.
@@ -51,6 +52,18 @@ internal sealed class CombatRace
         var body = racer.GetComponent<Rigidbody>()!;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The waypoint nearest to <paramref name="position"/>.</summary>
+    public int NearestNode(Vector3 position)
+    {
+        int best = 0;
+        for (int i = 1; i < Nodes.Count; i++)
+        {
+            if (Vector3.DistanceSquared(Nodes[i].Position, position) < Vector3.DistanceSquared(Nodes[best].Position, position))
+                best = i;
+        }
+        return best;
     }
 
     /// <summary>Racer 1 on the straight with a loaded rocket and racer 2 <paramref name="gap"/> waypoints ahead of it, in its sights.</summary>
