@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds everything with warnings as errors, runs the unit and scene tests, the window smoke test, then the
-# end-to-end test of the whole loop in the window (tests/e2e/loop.sh, about three minutes on software OpenGL).
+# Builds everything with warnings as errors, runs the unit and scene tests, a headless run, the window smoke test,
+# then the end-to-end test of the whole loop in the window (tests/e2e/loop.sh, about three minutes on software
+# OpenGL), naming each stage as it starts. The window stages' screenshots are kept in out/screenshots/.
 # Installs what a fresh Debian machine lacks for the window tests (xvfb, sqlite3) when it can.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -23,22 +24,33 @@ if [ ${#need_pkgs[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq "${need_pkgs[@]}" >/dev/null
 fi
 
+stage() { echo "test.sh: $*"; }
+
+# Screenshots of the window stages stay here for a look after the run (out/ is ignored by git).
+shots=out/screenshots
+mkdir -p "$shots"
+
+stage "build (warnings as errors)"
 dotnet build Hoverline.sln -c Release -warnaserror -nologo -v quiet
+stage "unit tests"
 dotnet test Hoverline.sln -c Release --no-build -nologo -v quiet
 
 # The app must start, run frames and exit cleanly without a window (with a throw-away store, not the player's).
-store_dir="$(mktemp -d)"
-trap 'rm -rf "$store_dir"' EXIT
+stage "headless run"
+scratch="$(mktemp -d)"
+trap 'rm -rf "$scratch"' EXIT
 app=src/Hoverline/bin/Release/net10.0/hoverline.dll
-dotnet "$app" --headless --frames 300 --store "$store_dir/progress.db"
+dotnet "$app" --headless --frames 300 --store "$scratch/progress.db"
 
 # The window smoke test: draw the demo scene for 120 frames on a virtual display, save the last one, and check
 # that it shows a drawn frame, not a blank one.
-shot="$store_dir/demo.png"
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 --screenshot "$shot" \
-  --mute --store "$store_dir/progress.db" --settings "$store_dir/settings.json"
-dotnet "$app" --check-screenshot "$shot"
+stage "window smoke test"
+rm -f "$shots/demo.png"
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 --screenshot "$shots/demo.png" \
+  --mute --store "$scratch/progress.db" --settings "$scratch/settings.json"
+dotnet "$app" --check-screenshot "$shots/demo.png"
 
 # The loop as a player plays it: menu, level 1 won on autopilot, back to the menu; and a race left half way.
-tests/e2e/loop.sh
-echo "test.sh: all tests passed"
+stage "end-to-end loop"
+E2E_SHOTS="$PWD/$shots" tests/e2e/loop.sh
+stage "all tests passed; screenshots kept in $shots/"

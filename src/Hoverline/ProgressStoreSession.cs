@@ -32,7 +32,7 @@ internal sealed class ProgressStoreSession : IDisposable
     private static string ResolvePath(string? option, Func<string, string?> environment) =>
         option ?? (environment(EnvironmentVariable) is { Length: > 0 } fromEnvironment
             ? fromEnvironment
-            : ProgressStoreFiles.DefaultPath("hoverline", environment));
+            : ProgressStoreFiles.DefaultPath(AppFolder.Name, environment));
 
     private static void Reset(string path, GameLog log)
     {

@@ -13,6 +13,9 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
+# A kept folder may hold the last run's frames; the checks below must only see this run's.
+expected_shots=(menu locked pause end after quit)
+for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
 fail() { echo "e2e: $*" >&2; exit 1; }
@@ -35,7 +38,8 @@ progress_without_menu_entries() { sqlite3 "$store" "SELECT key || '=' || value F
 # and then a collision costs the win. A second try, from a fresh store again, keeps this a test of the loop, not of luck.
 if ! play win.txt; then
   echo "e2e: win.txt did not end with level 1 won (Mycoins=$(value Mycoins)); once more from a fresh store"
-  rm -f "$store" "$store"-* "$shots"/*.png
+  rm -f "$store" "$store"-*
+  for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
   play win.txt || fail "win.txt: the game exited with status $?"
 fi
 coins=$(value Mycoins)
@@ -50,8 +54,12 @@ after="$(progress_without_menu_entries)"
 [ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
 echo "e2e: a race left half way stored nothing"
 
-for shot in menu locked pause end after quit; do
+for shot in "${expected_shots[@]}"; do
   [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"
   dotnet "$app" --check-screenshot "$shots/$shot.png" >/dev/null || fail "$shot.png is blank"
 done
-echo "e2e: the loop works (screenshots in $shots)"
+if [ -n "${E2E_SHOTS:-}" ]; then
+  echo "e2e: the loop works (screenshots kept in $shots)"
+else
+  echo "e2e: the loop works (set E2E_SHOTS=DIR to keep the screenshots)"
+fi

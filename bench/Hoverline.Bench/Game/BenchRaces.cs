@@ -11,7 +11,7 @@ internal static class BenchRaces
     public static HeadlessHost Load(int level, int seed)
     {
         var host = new HeadlessHost(GameScenes.Create(), seed, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         var store = new MemoryProgressStore();
         store.Write(ProgressKeys.Level, level);
         store.Write(ProgressKeys.Track, (level - 1) / 5 + 1);

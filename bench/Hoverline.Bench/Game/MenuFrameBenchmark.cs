@@ -26,7 +26,7 @@ public class MenuFrameBenchmark
         for (int n = 1; n <= 7; n++)
             store.Write(ProgressKeys.LevelWon(n), 1);
         host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set<IProgressStore>(store);
         host.LoadSceneNow(host.Catalog.Find(0)!);
         host.RunFrames(300);

@@ -31,7 +31,7 @@ public class RaceDisplayBenchmark
         store.Write(ProgressKeys.Gamemode, 0);
         store.Write(ProgressKeys.tuto, 1);
         var headless = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(headless);
+        GameSetup.InstallHeadless(headless);
         headless.Services.Set<IProgressStore>(store);
         headless.Services.Set(new LaunchOptions { Touch = true });
         headless.LoadSceneNow(headless.Catalog.Find(RaceScene.Name)!);

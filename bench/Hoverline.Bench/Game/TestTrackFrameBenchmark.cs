@@ -21,7 +21,7 @@ public class TestTrackFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set<IProgressStore>(new MemoryProgressStore());
         host.Services.Set(new LaunchOptions { Autopilot = true });
         host.LoadSceneNow(host.Catalog.Find(TestTrackScene.Name)!);

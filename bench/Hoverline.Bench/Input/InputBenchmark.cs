@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Game.common;
 
 namespace Hoverline.Bench.Input;
 
@@ -15,8 +16,8 @@ public class InputBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        input = new InputSystem(device);
-        virtualControls = new VirtualControls();
+        input = new InputSystem(device, GameSetup.StockControls());
+        virtualControls = GameSetup.ScreenControls();
         device.SetKey(Key.Up, true);
         device.SetKey(Key.Left, true);
         device.SetKey(Key.LeftShift, true);
@@ -30,10 +31,12 @@ public class InputBenchmark
     {
         input.Update(1f / 150f);
         virtualControls.Snapshot();
-        float sum = input.GetAxis("Vertical") + input.GetAxis("Horzontal") + input.Acceleration.X + virtualControls.GetAxis("horizontalAxis");
-        if (input.GetButton("Brake") | input.GetButton("drift") | input.GetButton("shoot") | input.GetButtonDown("shoot2") | input.GetButton("look"))
+        float sum = input.GetAxis(ControlNames.Vertical) + input.GetAxis(ControlNames.Horizontal) + input.Acceleration.X
+            + virtualControls.GetAxis(VirtualControlNames.SteeringAxis);
+        if (input.GetButton(ControlNames.Brake) | input.GetButton(ControlNames.Drift) | input.GetButton(ControlNames.Shoot)
+            | input.GetButtonDown(ControlNames.Shoot2) | input.GetButton(ControlNames.Look))
             sum += 1f;
-        if (virtualControls.GetButton("look") | virtualControls.GetButtonDown("fire2"))
+        if (virtualControls.GetButton(VirtualControlNames.Look) | virtualControls.GetButtonDown(VirtualControlNames.Rocket))
             sum += 1f;
         return sum;
     }

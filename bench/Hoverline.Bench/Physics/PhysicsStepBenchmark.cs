@@ -4,6 +4,7 @@ using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
+using Hoverline.Game.common;
 
 namespace Hoverline.Bench.Physics;
 
@@ -32,11 +33,11 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var catalog = new SceneCatalog().Add("bench", 0, Build);
+        var catalog = new SceneCatalog().AddLayers(LayerNames.All).Add("bench", 0, Build);
         host = new HeadlessHost(catalog, 1, new GameLog(TextWriter.Null));
         host.LoadSceneNow(catalog.Find(0)!);
         physics = host.Scene.Physics;
-        ground = LayerMask.GetMask("ground");
+        ground = host.Layers.Mask(LayerNames.Ground);
         for (int i = 0; i < 500; i++)
             Step();
     }
@@ -69,12 +70,12 @@ public class PhysicsStepBenchmark
     private void Build(Scene scene)
     {
         var track = scene.CreateObject("track");
-        track.Layer = Layers.Ground;
+        track.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
         var (vertices, indices) = Track();
         track.AddComponent<MeshCollider>().SetMesh(vertices, indices);
 
         var wall = scene.CreateObject("wall");
-        wall.Layer = Layers.Wall;
+        wall.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
         wall.Transform.LocalPosition = new Vector3(40, 2, 0);
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 6, TrackLength);
 
@@ -91,7 +92,7 @@ public class PhysicsStepBenchmark
         for (int i = 0; i < 5; i++)
         {
             var obj = scene.CreateObject("craft " + i);
-            obj.Layer = Layers.Player;
+            obj.Layer = scene.Host.Layers.Layer(LayerNames.Player);
             obj.Transform.LocalPosition = new Vector3(i * 6 - 12, HoverHeight, -100 + i * 30);
             var body = obj.AddComponent<Rigidbody>();
             body.Mass = 500f;

@@ -31,11 +31,6 @@ public sealed class AudioSystem : IHostSystem, IDisposable
     public long FramesMixed { get; private set; }
 
     /// <inheritdoc/>
-    public void BeginFrame(GameHost host)
-    {
-    }
-
-    /// <inheritdoc/>
     public void EndFrame(GameHost host)
     {
         // Counting from the host's real time (not summing rounded frames) keeps the sound exactly in step with it.

@@ -19,10 +19,15 @@ public class GameHost
     private SceneDefinition? pendingLoad;
     private int gameThread = Environment.CurrentManagedThreadId;
 
-    /// <summary>Creates a host for the scenes of <paramref name="catalog"/>; <paramref name="seed"/> fixes the random sequence.</summary>
+    /// <summary>
+    /// Creates a host for the scenes of <paramref name="catalog"/>, with the catalog's physics layers named;
+    /// <paramref name="seed"/> fixes the random sequence.
+    /// </summary>
     public GameHost(SceneCatalog catalog, int? seed = null, GameLog? log = null)
     {
         Catalog = catalog;
+        foreach (var name in catalog.LayerNames)
+            Layers.Register(name);
         Log = log ?? new GameLog();
         Random = new GameRandom(seed);
         Routines = new RoutineScheduler(this);
@@ -40,6 +45,9 @@ public class GameHost
 
     /// <summary>Timed routines of every behaviour.</summary>
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The names of this host's physics layers: those of its catalog, and any named since.</summary>
+    public LayerTable Layers { get; } = new();
 
     /// <summary>Platform services: store, input, audio, ads.</summary>
     public ServiceRegistry Services { get; } = new();

@@ -8,27 +8,26 @@ namespace Hoverline.Engine.Hosting;
 public static class HeadlessDevices
 {
     /// <summary>
-    /// Offers <see cref="InputSystem"/> (stock controls over a <see cref="SyntheticInputDevice"/>), <see cref="VirtualControls"/>,
+    /// Offers <see cref="InputSystem"/> (<paramref name="controls"/> over a <see cref="SyntheticInputDevice"/>), <paramref name="screenControls"/>,
     /// <see cref="Mixer"/> and <see cref="AudioSystem"/> on <paramref name="host"/>, and adds their systems to its frame,
     /// with the <see cref="ButtonShortcuts"/> that let the input press on-screen buttons.
     /// Sound goes to <paramref name="audioOutput"/>, or nowhere (voices still advance) when null.
     /// Returns the synthetic device, which is also offered as a service.
     /// </summary>
-    public static SyntheticInputDevice Install(GameHost host, IAudioOutput? audioOutput = null)
+    public static SyntheticInputDevice Install(GameHost host, InputConfig controls, VirtualControls screenControls, IAudioOutput? audioOutput = null)
     {
         var device = new SyntheticInputDevice();
-        var input = new InputSystem(device);
-        var virtualControls = new VirtualControls();
+        var input = new InputSystem(device, controls);
         var mixer = new Mixer();
         var audio = new AudioSystem(mixer, audioOutput ?? new NullAudioOutput());
         host.Services.Set(device);
         host.Services.Set(input);
-        host.Services.Set(virtualControls);
+        host.Services.Set(screenControls);
         host.Services.Set(mixer);
         host.Services.Set(audio);
         host.AddSystem(input);
         host.AddSystem(new ButtonShortcuts(input));
-        host.AddSystem(virtualControls);
+        host.AddSystem(screenControls);
         host.AddSystem(audio);
         return device;
     }

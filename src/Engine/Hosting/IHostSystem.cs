@@ -6,9 +6,13 @@ namespace Hoverline.Engine.Hosting;
 /// </summary>
 public interface IHostSystem
 {
-    /// <summary>Step 1 of the frame: take input, deliver platform events.</summary>
-    void BeginFrame(GameHost host);
+    /// <summary>Step 1 of the frame: take input, deliver platform events. Systems with nothing to take leave it out.</summary>
+    void BeginFrame(GameHost host)
+    {
+    }
 
-    /// <summary>Step 8 of the frame: draw and mix.</summary>
-    void EndFrame(GameHost host);
+    /// <summary>Step 8 of the frame: draw and mix. Systems with nothing to draw or mix leave it out.</summary>
+    void EndFrame(GameHost host)
+    {
+    }
 }

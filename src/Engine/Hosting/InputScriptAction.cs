@@ -24,8 +24,8 @@ public enum InputScriptAction
     /// <summary>Save the frame being drawn as a PNG.</summary>
     Screenshot,
 
-    /// <summary>Hand the player's controls to the autopilot, or take them back.</summary>
-    Autopilot,
+    /// <summary>Run one of the game's own actions (an <see cref="InputScriptCommand"/>).</summary>
+    Command,
 
     /// <summary>Quit the application.</summary>
     Quit,

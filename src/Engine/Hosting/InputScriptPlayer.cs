@@ -43,9 +43,6 @@ public sealed class InputScriptPlayer : IHostSystem
     /// <summary>Called with the path of a screenshot line; the frame being drawn is to be saved there.</summary>
     public Action<string>? Screenshot { get; set; }
 
-    /// <summary>Called with true or false by an autopilot line.</summary>
-    public Action<bool>? Autopilot { get; set; }
-
     /// <summary>Whether every step has run.</summary>
     public bool Finished => next >= steps.Count && !releaseNextFrame && tappedKey == Key.None && tappedButton is null;
 
@@ -86,11 +83,6 @@ public sealed class InputScriptPlayer : IHostSystem
                 break;
         }
         FeedPointer(host);
-    }
-
-    /// <inheritdoc/>
-    public void EndFrame(GameHost host)
-    {
     }
 
     /// <summary>Lets go of what a step held for one frame; true when that took this frame (a click's release).</summary>
@@ -175,10 +167,8 @@ public sealed class InputScriptPlayer : IHostSystem
                     host.Log.Warn($"input script {fileName} line {step.Line}: this run cannot take screenshots");
                 Screenshot?.Invoke(step.Name);
                 return false;
-            case InputScriptAction.Autopilot:
-                if (Autopilot is null)
-                    host.Log.Warn($"input script {fileName} line {step.Line}: this run has no autopilot");
-                Autopilot?.Invoke(step.On);
+            case InputScriptAction.Command:
+                step.Command!.Run(host, step.Name);
                 return false;
             default:
                 host.Quit();

@@ -20,9 +20,9 @@ public sealed record InputScriptStep(int Line, InputScriptAction Action)
     /// <summary>What a key or button line does to it.</summary>
     public InputScriptMotion Motion { get; init; }
 
-    /// <summary>Whether an autopilot line switches it on.</summary>
-    public bool On { get; init; }
+    /// <summary>The game's action a command line runs.</summary>
+    public InputScriptCommand? Command { get; init; }
 
-    /// <summary>The button, scene or object name, or the screenshot path.</summary>
+    /// <summary>The button, scene or object name, the screenshot path, or the word of a command line.</summary>
     public string Name { get; init; } = "";
 }

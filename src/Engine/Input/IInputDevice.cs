@@ -39,9 +39,9 @@ public interface IInputDevice
         return false;
     }
 
-    /// <summary>A value the device sets for the named axis directly (test and autopilot drivers), or NaN for none.</summary>
+    /// <summary>A value the device sets for the named axis directly (drivers in code: tests, scripted runs, bots), or NaN for none.</summary>
     float GetNamedAxis(string name) => float.NaN;
 
-    /// <summary>Whether the device holds the named button directly (test and autopilot drivers).</summary>
+    /// <summary>Whether the device holds the named button directly (drivers in code: tests, scripted runs, bots).</summary>
     bool GetNamedButton(string name) => false;
 }

@@ -38,11 +38,11 @@ public sealed class InputSystem : IHostSystem
     private bool[] buttonNow = null!;
     private bool[] buttonBefore = null!;
 
-    /// <summary>Reads <paramref name="device"/> through <paramref name="config"/> (the stock controls when null).</summary>
-    public InputSystem(IInputDevice device, InputConfig? config = null)
+    /// <summary>Reads <paramref name="device"/> through <paramref name="config"/>.</summary>
+    public InputSystem(IInputDevice device, InputConfig config)
     {
         Device = device;
-        Configure(config ?? InputConfig.CreateDefault());
+        Configure(config);
     }
 
     /// <summary>The raw device polled each frame.</summary>
@@ -123,11 +123,6 @@ public sealed class InputSystem : IHostSystem
     {
         log = host.Log;
         Update(host.Clock.UnscaledDeltaTime);
-    }
-
-    /// <inheritdoc/>
-    public void EndFrame(GameHost host)
-    {
     }
 
     /// <summary>Takes the snapshot of one frame that lasted <paramref name="realSeconds"/>.</summary>

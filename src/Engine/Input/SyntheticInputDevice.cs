@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hoverline.Engine.Input;
 
 /// <summary>
-/// An input device driven from code: tests, the autopilot and scripted runs. Set raw keys, gamepads and the
+/// An input device driven from code: tests, bots and scripted runs. Set raw keys, gamepads and the
 /// pointer, or set named axes and buttons directly (a named axis value overrides the axis's bindings).
 /// Changes are seen from the next frame's snapshot on.
 /// </summary>

@@ -4,17 +4,10 @@ namespace Hoverline.Engine.Input;
 /// The on-screen stick and buttons as named inputs. On-screen controls (and synthetic drivers) report with
 /// <see cref="SetAxis"/> and <see cref="SetButton"/> at any time; readers see a snapshot taken at the start of
 /// each frame, so a press is "down" in exactly one frame, even a tap shorter than a frame.
-/// The stick axis is "horizontalAxis"; the buttons are "look", "stopback", "drift", "fire1" and "fire2".
-/// More names can be defined; unknown names throw <see cref="ArgumentException"/> naming them.
+/// The game defines the names of its on-screen controls; unknown names throw <see cref="ArgumentException"/> naming them.
 /// </summary>
 public sealed class VirtualControls : IHostSystem
 {
-    /// <summary>The axes defined from the start.</summary>
-    public static readonly IReadOnlyList<string> DefaultAxes = ["horizontalAxis"];
-
-    /// <summary>The buttons defined from the start.</summary>
-    public static readonly IReadOnlyList<string> DefaultButtons = ["look", "stopback", "drift", "fire1", "fire2"];
-
     private readonly Dictionary<string, int> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> buttons = new(StringComparer.Ordinal);
     private readonly List<float> axisReported = [];
@@ -25,12 +18,14 @@ public sealed class VirtualControls : IHostSystem
     private readonly List<bool> down = [];
     private readonly List<bool> up = [];
 
-    /// <summary>Creates the controls with the default axes and buttons.</summary>
-    public VirtualControls()
+    /// <summary>Creates the controls with the axes and buttons of these names.</summary>
+    public VirtualControls(IEnumerable<string> axisNames, IEnumerable<string> buttonNames)
     {
-        foreach (var name in DefaultAxes)
+        ArgumentNullException.ThrowIfNull(axisNames);
+        ArgumentNullException.ThrowIfNull(buttonNames);
+        foreach (var name in axisNames)
             DefineAxis(name);
-        foreach (var name in DefaultButtons)
+        foreach (var name in buttonNames)
             DefineButton(name);
     }
 
@@ -94,11 +89,6 @@ public sealed class VirtualControls : IHostSystem
 
     /// <inheritdoc/>
     public void BeginFrame(GameHost host) => Snapshot();
-
-    /// <inheritdoc/>
-    public void EndFrame(GameHost host)
-    {
-    }
 
     /// <summary>Takes the frame's snapshot of everything reported so far.</summary>
     internal void Snapshot()

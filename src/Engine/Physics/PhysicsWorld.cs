@@ -452,7 +452,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
         && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
-        && (uint)collider.SceneObject.Layer < Layers.Count
+        && (uint)collider.SceneObject.Layer < LayerTable.Count
         && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
 
     // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.

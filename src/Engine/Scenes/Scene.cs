@@ -37,7 +37,7 @@ public sealed class Scene
     /// <summary>The scene's name.</summary>
     public string Name { get; }
 
-    /// <summary>The build index (0 the menu, 1 the race), or -1 for a scene loaded by name only.</summary>
+    /// <summary>The build index (0 the first scene), or -1 for a scene loaded by name only.</summary>
     public int BuildIndex { get; }
 
     /// <summary>Every live object in creation order, active or not.</summary>

@@ -1,12 +1,32 @@
 namespace Hoverline.Engine.Scenes;
 
-/// <summary>The scenes the game can load: by build index, and by name for development scenes.</summary>
+/// <summary>
+/// The scenes the game can load, by build index, and by name for development scenes, with the names of the physics
+/// layers they put objects on: every host made with the catalog names those layers in its own layer table.
+/// </summary>
 public sealed class SceneCatalog
 {
     private readonly List<SceneDefinition> scenes = [];
+    private readonly List<string> layerNames = [];
 
     /// <summary>All registered scenes.</summary>
     public IReadOnlyList<SceneDefinition> Scenes => scenes;
+
+    /// <summary>The physics layers the scenes use, in the order their hosts name them.</summary>
+    public IReadOnlyList<string> LayerNames => layerNames;
+
+    /// <summary>Declares physics layers the scenes use; names already declared are skipped.</summary>
+    public SceneCatalog AddLayers(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(name, nameof(names));
+            if (!layerNames.Contains(name))
+                layerNames.Add(name);
+        }
+        return this;
+    }
 
     /// <summary>Registers a scene. A build index of -1 makes it loadable by name only.</summary>
     public SceneCatalog Add(string name, int buildIndex, Action<Scene> build)

@@ -27,7 +27,7 @@ public sealed class SceneObject
     /// <summary>The object's tag; lookups by tag compare it exactly.</summary>
     public string Tag { get; set; } = Untagged;
 
-    /// <summary>Physics layer number (0-31); see the physics layer table for names.</summary>
+    /// <summary>Physics layer number (0-31); the host's <see cref="Physics.LayerTable"/> names them.</summary>
     public int Layer { get; set; }
 
     /// <summary>Position, rotation, scale and hierarchy.</summary>

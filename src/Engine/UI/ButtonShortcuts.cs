@@ -47,11 +47,6 @@ public sealed class ButtonShortcuts(InputSystem input) : IHostSystem
         pressed.Clear();
     }
 
-    /// <inheritdoc/>
-    public void EndFrame(GameHost host)
-    {
-    }
-
     private bool HotkeyWentDown(GameHost host, string hotkey)
     {
         if (input.HasButton(hotkey))

@@ -9,6 +9,12 @@ public sealed class Image : UIElement
     /// <summary>What to draw.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
+    /// <summary>
+    /// A picture made of several shapes, drawn in order in place of <see cref="Shape"/>, each in a shade of
+    /// <see cref="Color"/>, for pictures of a game's own; empty for the one shape.
+    /// </summary>
+    public IReadOnlyList<ShapeLayer> Layers { get; set; } = [];
+
     /// <summary>Draw only the outline.</summary>
     public bool Outline { get; set; }
 

@@ -1,6 +1,9 @@
 namespace Hoverline.Engine.UI;
 
-/// <summary>The procedural shapes an <see cref="Image"/> can draw, each filling the image's box.</summary>
+/// <summary>
+/// The procedural shapes an <see cref="Image"/> can draw, each filling the image's box; <see cref="Image.Layers"/>
+/// stacks them into pictures of the game's own.
+/// </summary>
 public enum ImageShape
 {
     /// <summary>A filled rectangle.</summary>
@@ -38,7 +41,4 @@ public enum ImageShape
 
     /// <summary>An X.</summary>
     Cross,
-
-    /// <summary>A coin: a disc with a rim and a raised centre.</summary>
-    Coin,
 }

@@ -9,11 +9,8 @@ namespace Hoverline.Engine.UI;
 /// </summary>
 public sealed class VirtualStick : UIElement
 {
-    /// <summary>The virtual axis the sideways offset feeds.</summary>
-    public string AxisName { get; set; } = "horizontalAxis";
-
-    /// <summary>A virtual axis for the up-down offset (1 up), or null for none.</summary>
-    public string? VerticalAxisName { get; set; }
+    /// <summary>The virtual axis the sideways offset feeds; it must be one the game defined.</summary>
+    public string AxisName { get; set; } = "";
 
     /// <summary>Colour of the base ring; the knob is drawn in a lighter shade.</summary>
     public Rendering.Color Color { get; set; } = new(1f, 1f, 1f, 0.75f);
@@ -64,8 +61,6 @@ public sealed class VirtualStick : UIElement
         try
         {
             controls.SetAxis(AxisName, value.X);
-            if (VerticalAxisName is not null)
-                controls.SetAxis(VerticalAxisName, value.Y);
         }
         catch (ArgumentException e)
         {

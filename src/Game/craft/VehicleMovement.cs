@@ -7,6 +7,7 @@ using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.content;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
 
@@ -41,9 +42,6 @@ public sealed class VehicleMovement : Behaviour
 
     /// <summary>Steering demand beyond which the hull's parts swing to the side, rad/s.</summary>
     private const float LeanThreshold = 0.3f;
-
-    private static readonly int wallLayer = Layers.NameToLayer(LayerNames.Wall);
-    private static readonly int playerLayer = Layers.NameToLayer(LayerNames.Player);
 
     /// <summary>Notice shown for a moment when the player collects rifle ammunition.</summary>
     public SceneObject? gun1image;
@@ -99,6 +97,9 @@ public sealed class VehicleMovement : Behaviour
 
     /// <summary>This racer's driver: its progress value is the one a locked racer is compared with.</summary>
     public AI ai = null!;
+
+    /// <summary>This racer's effects: the boost raises the ends of its second engine sound.</summary>
+    public VehicleVFX vfx = null!;
 
     /// <summary>Push given to each rifle bullet, N for one physics step (its speed is this × 0.02 s / its mass).</summary>
     public float force;
@@ -238,6 +239,23 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The whole velocity's magnitude over <see cref="terminalVelocity"/>; above 1 past it.</summary>
     public float GetSpeedPercentage() => rigidbody.Velocity.Length() / terminalVelocity;
 
+    /// <summary>
+    /// The forward speed, m/s, at which a steady <paramref name="thrust"/> levels off on level ground when the rigid
+    /// body also loses <paramref name="bodyDrag"/> of its velocity per second: there the drive's push equals both drags.
+    /// Infinite when nothing bounds it (thrust above 1 without a body drag); 0 for no forward thrust.
+    /// </summary>
+    public float LevelOffSpeed(float thrust, float bodyDrag)
+    {
+        if (thrust <= 0f)
+            return 0f;
+        float driveDrag = driveForce / terminalVelocity;
+        float belowTerminal = driveForce * thrust / (driveDrag + bodyDrag);
+        if (belowTerminal <= terminalVelocity)
+            return belowTerminal;
+        // Past terminalVelocity the drive's drag is capped at driveForce; only the body's drag still grows.
+        return bodyDrag > 0f ? driveForce * (thrust - 1f) / bodyDrag : float.PositiveInfinity;
+    }
+
     protected override void OnFirstFrame()
     {
         asus = SceneObject.GetComponent<AudioSource>()!;
@@ -245,6 +263,7 @@ public sealed class VehicleMovement : Behaviour
         hoverPID = SceneObject.GetComponent<PIDController>()!;
         rigidbody = SceneObject.GetComponent<Rigidbody>()!;
         input = SceneObject.GetComponent<PlayerInput>()!;
+        vfx = SceneObject.GetComponent<VehicleVFX>()!;
         drag = driveForce / terminalVelocity;
         musslepoint = musslepoint1;
         animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
@@ -331,8 +350,8 @@ public sealed class VehicleMovement : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        int layer = collision.OtherObject.Layer;
-        if (layer != wallLayer && layer != playerLayer)
+        string layer = Host.Layers.LayerToName(collision.OtherObject.Layer);
+        if (layer != LayerNames.Wall && layer != LayerNames.Player)
             return;
         // Walls and other racers may push the craft aside or back, never lift it or press it down.
         Vector3 up = Transform.Up;
@@ -473,6 +492,8 @@ public sealed class VehicleMovement : Behaviour
         bool boosting = boostup && !input.end;
         if (boosting)
             input.thruster = 2f;
+        vfx.engineMaxVel2 = boosting ? 1.5f : 1f;
+        vfx.engineMaxPitch2 = boosting ? 1f : 0.5f;
         boosteffect?.SetActive(boosting);
     }
 
@@ -493,9 +514,9 @@ public sealed class VehicleMovement : Behaviour
             var animator = animators[i];
             if (animator is null)
                 continue;
-            animator.SetBool(HullPoses.Left, left);
-            animator.SetBool(HullPoses.Right, right);
-            animator.SetBool(HullPoses.Stay, !left && !right);
+            animator.SetBool(HullModels.Left, left);
+            animator.SetBool(HullModels.Right, right);
+            animator.SetBool(HullModels.Stay, !left && !right);
         }
     }
 

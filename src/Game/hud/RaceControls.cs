@@ -15,9 +15,6 @@ namespace Hoverline.Game.hud;
 /// </summary>
 internal sealed class RaceControls
 {
-    /// <summary>The input button that presses the pause button, the resume button and the end panel's menu button.</summary>
-    private const string PauseHotkey = "pause";
-
     private const int HudOrder = 5;
     private const int ModalOrder = 40;
 
@@ -86,7 +83,7 @@ internal sealed class RaceControls
         TouchButton.OnClick = record.touch;
         TiltButton.OnClick = record.tilter;
         endButton.OnClick = record.quit;
-        endButton.Hotkey = PauseHotkey;
+        endButton.Hotkey = ControlNames.Pause;
 
         var standings = record.SceneObject.AddComponent<checker>();
         standings.player2 = opponents[0];
@@ -99,7 +96,7 @@ internal sealed class RaceControls
     private static Button BuildPauseButton(ScreenBuilder ui, SceneObject hud)
     {
         var button = ui.Button(hud, "pausebutton", "", 24f, UIPalette.Glass, Anchor.TopRight, new Vector2(-88, 14), new Vector2(64, 64), corner: 32f, order: HudOrder);
-        button.Hotkey = PauseHotkey;
+        button.Hotkey = ControlNames.Pause;
         button.PressOnFocusLoss = true;
         // Two bars drawn over the face; images never take the pointer, so the button stays what a tap reaches.
         for (int i = 0; i < 2; i++)
@@ -123,7 +120,7 @@ internal sealed class RaceControls
         ui.Label(PausePanel, "title", "PAUSED", 44f, Anchor.Center, new Vector2(-250, top + 26), new Vector2(500, 56), TextAlign.Center, bold: true, order: ModalOrder + 2);
 
         ResumeButton = CardButton(ui, PausePanel, "resume", "RESUME", 32f, UIPalette.Action, new Vector2(-190, top + 104), new Vector2(380, 76));
-        ResumeButton.Hotkey = PauseHotkey;
+        ResumeButton.Hotkey = ControlNames.Pause;
         QuitButton = CardButton(ui, PausePanel, "quit", "QUIT TO MENU", 26f, UIPalette.Quiet, new Vector2(-190, top + 198), new Vector2(380, 62));
 
         // The steering choice matters only with the on-screen controls; with keys and gamepads the panel leaves it out.
@@ -168,7 +165,7 @@ internal sealed class RaceControls
         Fire1Button1 = HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomLeft, new Vector2(300, -280), 110f);
         Fire2Button = HoldButton(ui, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
         Fire2Button.SetActive(false);
-        HoldButton(ui, controls, "drift", "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
+        HoldButton(ui, controls, VirtualControlNames.Drift, "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
         HoldButton(ui, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
         HoldButton(ui, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
 

@@ -140,12 +140,6 @@ public sealed class Mainmenu : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Padlocks run from 1 to 14."),
     };
 
-    /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
-    public static int TrackOf(int level) => (level - 1) / 5 + 1;
-
-    /// <summary>Every fifth level is a boss match (game mode 1) against a single rival.</summary>
-    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
-
     /// <summary>Coins a boss level asks for on entry (they are not taken); 0 for the others.</summary>
     public static int CoinsNeededFor(int level) => level % 5 == 0 ? 100 * level : 0;
 
@@ -153,7 +147,6 @@ public sealed class Mainmenu : Behaviour
 
     protected override void OnFirstFrame()
     {
-        FindAdvertising();
         CountMenuEntry();
         asus = SceneObject.GetComponent<AudioSource>();
         coins = store.Read(ProgressKeys.Mycoins);
@@ -178,12 +171,9 @@ public sealed class Mainmenu : Behaviour
         openedships7 = store.Read(ProgressKeys.OpenedShips(7));
         openedships8 = store.Read(ProgressKeys.OpenedShips(8));
         openedships9 = store.Read(ProgressKeys.OpenedShips(9));
-        ShowPriceTags();
         ShowPadlocks();
         colornumber = store.Read(ProgressKeys.Color);
         ShowTotals();
-        ShowPreviewColour();
-        ShowHullPreview();
     }
 
     /// <summary>Start panel to level panel.</summary>
@@ -279,9 +269,7 @@ public sealed class Mainmenu : Behaviour
             return;
         }
         asus!.PlayOneShot(click);
-        store.Write(ProgressKeys.Level, level);
-        store.Write(ProgressKeys.Track, TrackOf(level));
-        store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        LevelChoice.Store(store, level);
         Host.LoadScene(RaceBuildIndex);
     }
 
@@ -311,15 +299,7 @@ public sealed class Mainmenu : Behaviour
     private void CountMenuEntry()
     {
         int w = store.Read(ProgressKeys.wedaicanshow);
-        if (w == 2)
-        {
-            RequestInterstitial();
-            wedaicanshow = 0;
-        }
-        else
-        {
-            wedaicanshow = w + 1;
-        }
+        wedaicanshow = w == 2 ? 0 : w + 1;
         store.Write(ProgressKeys.wedaicanshow, wedaicanshow);
     }
 
@@ -337,6 +317,7 @@ public sealed class Mainmenu : Behaviour
         if (line is null)
             return;
         unlockbut!.SetActive(true);
+        // Kept on purpose: the diagnostic line "1" to "5" says which free unlock the menu offers.
         Log.Info(line);
     }
 
@@ -373,28 +354,5 @@ public sealed class Mainmenu : Behaviour
         }
         coinstext!.Text = coinsLine;
         xptext!.Text = xpLine;
-    }
-
-    // The steps below hold the places of the advertising controller and the shop in the first frame
-    // and the frame; they do nothing until the menu has an advertising controller and a shop.
-
-    private void FindAdvertising()
-    {
-    }
-
-    private void RequestInterstitial()
-    {
-    }
-
-    private void ShowPriceTags()
-    {
-    }
-
-    private void ShowPreviewColour()
-    {
-    }
-
-    private void ShowHullPreview()
-    {
     }
 }

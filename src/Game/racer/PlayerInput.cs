@@ -67,13 +67,13 @@ public sealed class PlayerInput : Behaviour
     public SceneObject endpanel = null!;
     public int lap;
     public gameManager gm = null!;
-    public string verticalAxisName = "Vertical";
-    public string horizontalAxisName = "Horzontal";
-    public string brakingKey = "Brake";
-    public string driftkey = "drift";
-    public string shootkey = "shoot";
-    public string shootkey2 = "shoot2";
-    public string lookbackkey = "look";
+    public string verticalAxisName = ControlNames.Vertical;
+    public string horizontalAxisName = ControlNames.Horizontal;
+    public string brakingKey = ControlNames.Brake;
+    public string driftkey = ControlNames.Drift;
+    public string shootkey = ControlNames.Shoot;
+    public string shootkey2 = ControlNames.Shoot2;
+    public string lookbackkey = ControlNames.Look;
     public float thruster;
     public float rubber;
     public bool isBraking;
@@ -404,6 +404,7 @@ public sealed class PlayerInput : Behaviour
     {
         if (first && !end)
         {
+            // Kept on purpose: the game's diagnostic line for the first place.
             Log.Info("called");
             StopRacer();
             if (!ai && fullplayers)
@@ -459,20 +460,6 @@ public sealed class PlayerInput : Behaviour
         coinstext.Text = reward.CoinsText;
         if (reward.ExperienceText is not null)
             xptext.Text = reward.ExperienceText;
-        var store = Host.Services.Get<IProgressStore>();
-        if (reward.Coins != 0)
-        {
-            mycoins += reward.Coins;
-            store.Write(ProgressKeys.Mycoins, mycoins);
-        }
-        if (reward.Points == 0)
-            return;
-        myxp += reward.Points;
-        store.Write(ProgressKeys.Myxp, myxp);
-        if (reward.OpensLevel(level) && openedlevel == level - 1)
-        {
-            store.Write(ProgressKeys.Openedlevels, level);
-            store.Write(ProgressKeys.LevelWon(level), 1);
-        }
+        reward.Pay(Host.Services.Get<IProgressStore>(), ref mycoins, ref myxp, level, openedlevel);
     }
 }

@@ -206,13 +206,14 @@ public static class DemoScene
         button.SceneObject.AddComponent<ClickReaction>().Counter = counter;
 
         var stick = scene.CreateObject("stick").AddComponent<VirtualStick>();
+        stick.AxisName = VirtualControlNames.SteeringAxis;
         stick.Anchor = Anchor.BottomLeft;
         stick.Position = new Vector2(40, -200);
         stick.Size = new Vector2(160, 160);
-        ui.HoldButton(null, "boost", "drift", "boost", 22, Anchor.BottomLeft, new Vector2(230, -130), 90).Color = UIPalette.Action with { A = 0.45f };
+        ui.HoldButton(null, "boost", VirtualControlNames.Drift, "boost", 22, Anchor.BottomLeft, new Vector2(230, -130), 90).Color = UIPalette.Action with { A = 0.45f };
 
         ui.Image(null, "star", ImageShape.Star, UIPalette.Gold, Anchor.TopRight, new Vector2(-84, 22), new Vector2(56, 56));
-        ui.Image(null, "coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopRight, new Vector2(-150, 26), new Vector2(48, 48));
+        ui.Image(null, "coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopRight, new Vector2(-150, 26), new Vector2(48, 48)).Layers = GameShapes.Coin;
         var sight = ui.Image(null, "sight", ImageShape.Crosshair, UIPalette.Ink with { A = 0.7f }, Anchor.Center, new Vector2(-24, -24), new Vector2(48, 48));
         sight.OutlineWidth = 2.5f;
     }
@@ -228,8 +229,8 @@ public static class DemoScene
         protected override void OnFrame()
         {
             var controls = Host.Services.Find<VirtualControls>();
-            float steer = controls?.GetAxis("horizontalAxis") ?? 0f;
-            bool boost = controls?.GetButton("drift") ?? false;
+            float steer = controls?.GetAxis(VirtualControlNames.SteeringAxis) ?? 0f;
+            bool boost = controls?.GetButton(VirtualControlNames.Drift) ?? false;
             fins.SetBool("left", steer < -0.2f);
             fins.SetBool("right", steer > 0.2f);
             fins.SetBool("stay", MathF.Abs(steer) <= 0.2f);

@@ -1,4 +1,5 @@
 using Hoverline.Engine.Scenes;
+using Hoverline.Game.common;
 
 namespace Hoverline.Game.scenes;
 
@@ -13,10 +14,12 @@ public static class GameScenes
 
     /// <summary>The catalog the app and the tests load scenes from.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
+        .AddLayers(LayerNames.All)
         .Add(Menu, 0, MenuScene.Build)
         .Add(RaceScene.Name, RaceScene.BuildIndex, RaceScene.Build)
         .Add(DemoScene.Name, -1, DemoScene.Build)
         .Add(Empty, -1, static _ => { })
         .Add(CircuitScene.Name, -1, CircuitScene.Build)
-        .Add(TestTrackScene.Name, -1, TestTrackScene.Build);
+        .Add(TestTrackScene.Name, -1, TestTrackScene.Build)
+        .Add(HangarScene.Name, -1, HangarScene.Build);
 }

@@ -14,7 +14,7 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The menu scene (build index 0): the backdrop, the coins and experience totals, the start panel, the
 /// level panel with its fifteen levels, stars and padlocks, the shop panel, the help panel and the
-/// rewarded-video message, and the menu controller on the object named "EventSystem". It opens on the start
+/// rewarded-video message, the music, and the menu controller on the object named "EventSystem". It opens on the start
 /// panel; everything the controller shows later starts hidden here.
 /// </summary>
 public static class MenuScene
@@ -86,6 +86,7 @@ public static class MenuScene
         BuildShopPanel(ui, menu);
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
+        MusicSources.Build(scene);
     }
 
     private static Mainmenu BuildController(Scene scene)
@@ -103,7 +104,7 @@ public static class MenuScene
     {
         var totals = ui.Scene.CreateObject("totals");
         Pill(ui, totals, "coins pill", new Vector2(-530, 20), 250);
-        ui.Image(totals, "coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopRight, new Vector2(-518, 30), new Vector2(36, 36));
+        ui.Image(totals, "coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopRight, new Vector2(-518, 30), new Vector2(36, 36)).Layers = GameShapes.Coin;
         menu.coinstext = ui.Label(totals, "coins", "Coins: 0", 26, Anchor.TopRight, new Vector2(-472, 20), new Vector2(196, 56), bold: true);
         Pill(ui, totals, "xp pill", new Vector2(-262, 20), 238);
         ui.Image(totals, "xp badge", ImageShape.Diamond, UIPalette.Accent, Anchor.TopRight, new Vector2(-250, 30), new Vector2(36, 36));
@@ -155,13 +156,13 @@ public static class MenuScene
 
     private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
     {
-        bool boss = Mainmenu.GamemodeOf(level) == 1;
+        bool boss = LevelChoice.GamemodeOf(level) == 1;
         var size = new Vector2(TileWidth, TileHeight);
         var tile = ui.Button(panel, "level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 46,
             boss ? UIPalette.Boss : face, Anchor.TopLeft, at, size, LevelButton(menu, level), corner: 16);
         if (boss)
         {
-            ui.Image(panel, "boss coin", ImageShape.Coin, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder);
+            ui.Image(panel, "boss coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder).Layers = GameShapes.Coin;
             ui.Label(panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
                 Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true, order: OverlayOrder);
         }

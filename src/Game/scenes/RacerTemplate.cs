@@ -12,7 +12,7 @@ namespace Hoverline.Game.scenes;
 
 /// <summary>
 /// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
-/// the racer record, the hover controller, the craft and the ten hulls (authored hidden; the craft shows one).
+/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one).
 /// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
 /// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
 /// </summary>
@@ -33,7 +33,15 @@ public static class RacerTemplate
     private const float GainI = 0.05f;
     private const float GainD = -0.001f;
 
-    private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
+    /// <summary>
+    /// The rigid body's own linear drag, per second. The drive's drag stops growing at <c>terminalVelocity</c>, so
+    /// without a drag of its own any thrust above 1 would gain speed for ever. With a tenth of the drive's drag
+    /// (17 / 100 / 10 = 0.017 /s), thrust 1 levels off at 17 / (0.17 + 0.017) = 90.9 m/s, a computer racer's 1.1 at
+    /// 100 m/s, 10 % faster (the smallest lead that any linear drag leaves a thrust 10 % stronger, and the highest
+    /// top speed for thrust 1 that gives it), and a boost's 2 at 1000 m/s, far past what its 2 s can reach: a boost
+    /// adds about 30 m/s.
+    /// </summary>
+    public const float LinearDrag = 0.017f;
 
     /// <summary>Rifle rate: a shot every 2 / 4 = 0.5 s, as fast as a hit's 0.5 s thrust lock, so a held trigger keeps a racer ahead held.</summary>
     private const float RifleRate = 4f;
@@ -41,7 +49,7 @@ public static class RacerTemplate
     private const float MuzzleSpread = 0.6f;
     private const float MuzzleAhead = 1.75f;
 
-    private static readonly Material TrimMaterial = new() { UseVertexColors = true, Shininess = 0.7f };
+    private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
     /// <summary>The racer template; each copy gets a hull material of its own.</summary>
     public static Template Create(string name) => new(name, Build);
@@ -49,15 +57,14 @@ public static class RacerTemplate
     private static void Build(SceneObject root)
     {
         root.Tag = Tags.Player;
-        root.Layer = Layers.NameToLayer(LayerNames.Player);
+        root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
 
         // Mass matters only between racers, who all weigh the same; 1 kg keeps contact impulses equal to
-        // velocity changes. No drag of its own: the drive's drag alone sets the top speed. Pitch and roll are
-        // frozen so that contacts cannot tip the craft; its attitude comes only from the ground alignment's
-        // rotation moves and its yaw only from the steering.
+        // velocity changes. Pitch and roll are frozen so that contacts cannot tip the craft; its attitude comes
+        // only from the ground alignment's rotation moves and its yaw only from the steering.
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.Drag = 0f;
+        body.Drag = LinearDrag;
         body.AngularDrag = 0f;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         root.AddComponent<BoxCollider>().Size = ColliderSize;
@@ -66,11 +73,11 @@ public static class RacerTemplate
         var hullMaterial = new Material { UseVertexColors = true, Shininess = 0.6f };
         var record = root.AddComponent<PlayerInput>();
         record.mat = hullMaterial;
-        record.color1 = new Color(0.86f, 0.16f, 0.14f);
-        record.color2 = new Color(0.12f, 0.42f, 0.9f);
-        record.color3 = new Color(0.98f, 0.76f, 0.12f);
-        record.color4 = new Color(0.15f, 0.7f, 0.35f);
-        record.color5 = new Color(0.92f, 0.92f, 0.95f);
+        record.color1 = HullPaints.Red;
+        record.color2 = HullPaints.Blue;
+        record.color3 = HullPaints.Yellow;
+        record.color4 = HullPaints.Green;
+        record.color5 = HullPaints.White;
         record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
         record.normalcolor = Color.Clear;
         record.sensitivity = 1.5f;
@@ -81,7 +88,7 @@ public static class RacerTemplate
         pid.gain_D = GainD;
 
         var craft = root.AddComponent<VehicleMovement>();
-        craft.whatIsGround = LayerMask.GetMask(LayerNames.Ground);
+        craft.whatIsGround = root.Scene.Host.Layers.Mask(LayerNames.Ground);
         craft.hoverHeight = HoverRatioDistance;
         craft.drift = 1f;
         craft.body1 = Hull(root, 1, hullMaterial);
@@ -105,6 +112,7 @@ public static class RacerTemplate
         craft.anim9 = craft.body9.SceneObject.GetComponent<Animator>()!;
         craft.anim10 = craft.body10.SceneObject.GetComponent<Animator>()!;
         Arm(root, craft);
+        root.AddComponent<VehicleVFX>();
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
         // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A
@@ -162,15 +170,7 @@ public static class RacerTemplate
 
     private static Transform Hull(SceneObject root, int number, Material hullMaterial)
     {
-        var hull = root.Scene.CreateObject($"body{number}", root.Transform);
-        var paint = hull.AddComponent<MeshRenderer>();
-        paint.Mesh = HullMeshes.Paint(number);
-        paint.Material = hullMaterial;
-        var trim = root.Scene.CreateObject($"body{number} trim", hull.Transform).AddComponent<MeshRenderer>();
-        trim.Mesh = HullMeshes.Trim(number);
-        trim.Material = TrimMaterial;
-        // The hull's moving parts lean into a turn through "left", "right" and "stay".
-        hull.AddComponent<Animator>();
+        var hull = HullModels.Build(root.Scene, root.Transform, number, hullMaterial);
         hull.SetActive(false);
         return hull.Transform;
     }

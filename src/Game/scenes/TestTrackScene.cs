@@ -103,7 +103,7 @@ public static class TestTrackScene
         renderer.Material = material;
         if (layer is not null)
         {
-            obj.Layer = Layers.NameToLayer(layer);
+            obj.Layer = scene.Host.Layers.Layer(layer);
             obj.AddComponent<MeshCollider>().SetMesh(vertices, indices);
         }
         return obj;

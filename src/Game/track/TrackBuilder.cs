@@ -67,7 +67,7 @@ public static class TrackBuilder
             var section = scene.CreateObject("section " + c, sections.Transform);
 
             var surface = scene.CreateObject("surface", section.Transform);
-            surface.Layer = Layers.Ground;
+            surface.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
             var lit = new ColorMeshBuilder();
@@ -77,7 +77,7 @@ public static class TrackBuilder
             Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
-            walls.Layer = Layers.Wall;
+            walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
             var (wv, wi) = TrackCollision.Walls(layout, chunk);
             walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
         }

@@ -18,7 +18,13 @@ internal sealed class InputScriptRun : IHostSystem
     private string? pendingShot;
     private string? failure;
 
-    private InputScriptRun(GameHost host, InputScript script, SyntheticInputDevice device, DesktopHost? window)
+    /// <summary>The app's own script actions: <c>autopilot on|off</c> hands the player's racer to the autopilot or takes it back.</summary>
+    public static readonly IReadOnlyList<InputScriptCommand> Commands =
+    [
+        new("autopilot", ["on", "off"], static (host, word) => SwitchAutopilot(host, word == "on")),
+    ];
+
+    private InputScriptRun(InputScript script, SyntheticInputDevice device, DesktopHost? window)
     {
         Device = device;
         this.window = window;
@@ -26,7 +32,6 @@ internal sealed class InputScriptRun : IHostSystem
         player = new InputScriptPlayer(script, device);
         if (window is not null)
             player.Screenshot = Capture;
-        player.Autopilot = on => SwitchAutopilot(host, on);
     }
 
     /// <summary>The device the script presses keys and buttons on.</summary>
@@ -38,7 +43,7 @@ internal sealed class InputScriptRun : IHostSystem
     /// <summary>Adds the script to <paramref name="host"/>'s frame, before the input devices are installed; <paramref name="window"/> takes the screenshots (none without one).</summary>
     public static InputScriptRun Install(GameHost host, InputScript script, SyntheticInputDevice device, DesktopHost? window)
     {
-        var run = new InputScriptRun(host, script, device, window);
+        var run = new InputScriptRun(script, device, window);
         host.Services.Set(device);
         host.AddSystem(run);
         return run;
@@ -57,10 +62,6 @@ internal sealed class InputScriptRun : IHostSystem
         player.BeginFrame(host);
         if (failure is not null)
             host.Quit();
-    }
-
-    public void EndFrame(GameHost host)
-    {
     }
 
     // The racer on autopilot now, if any, is switched over at once; races loaded later start the new way.

@@ -18,10 +18,6 @@ internal sealed class RaylibWindow(ScreenState screen) : IHostSystem
         screen.SetFocused(Rl.IsWindowFocused());
     }
 
-    public void EndFrame(GameHost host)
-    {
-    }
-
     public void ToggleFullscreen()
     {
         Rl.ToggleBorderlessWindowed();

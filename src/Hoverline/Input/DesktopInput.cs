@@ -1,6 +1,7 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.UI;
+using Hoverline.Game.common;
 
 namespace Hoverline.App.Input;
 
@@ -8,8 +9,8 @@ namespace Hoverline.App.Input;
 internal static class DesktopInput
 {
     /// <summary>
-    /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file, which is written with the
-    /// stock controls when missing) and <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
+    /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file over the game's stock controls;
+    /// the file is written with them when missing) and the game's <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
     /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
     /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
     /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
@@ -17,7 +18,7 @@ internal static class DesktopInput
     /// </summary>
     public static InputSystem Install(GameHost host, Options options, SyntheticInputDevice? scripted = null)
     {
-        var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(), host.Log);
+        var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), GameSetup.StockControls(), host.Log);
         IInputDevice devices = new RaylibInputDevice();
         var synthetic = scripted ?? (options.Autopilot ? new SyntheticInputDevice() : null);
         if (synthetic is not null)
@@ -26,7 +27,7 @@ internal static class DesktopInput
             devices = new LayeredInputDevice(devices, synthetic);
         }
         var input = new InputSystem(devices, config);
-        var virtualControls = new VirtualControls();
+        var virtualControls = GameSetup.ScreenControls();
         host.Services.Set(input);
         host.Services.Set(virtualControls);
         host.AddSystem(input);

@@ -32,10 +32,6 @@ internal sealed class RaylibRenderer : IHostSystem, IDisposable
     /// <summary>Meshes and triangles drawn in the last frame.</summary>
     public (int Meshes, int Triangles) LastFrame => (world.DrawnMeshes, world.DrawnTriangles);
 
-    public void BeginFrame(GameHost host)
-    {
-    }
-
     public void EndFrame(GameHost host)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();

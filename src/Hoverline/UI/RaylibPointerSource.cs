@@ -40,8 +40,4 @@ internal sealed class RaylibPointerSource(ScreenState screen) : IHostSystem
         }
         input.Update(host.Scene, pointers.AsSpan(0, count), screen.Size);
     }
-
-    public void EndFrame(GameHost host)
-    {
-    }
 }

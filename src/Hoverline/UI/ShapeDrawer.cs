@@ -19,15 +19,29 @@ internal sealed class ShapeDrawer
 
     public void Draw(Image image, UIRect rect, float scale)
     {
-        var color = image.Color.ToRaylib();
+        var layers = image.Layers;
+        if (layers.Count == 0)
+        {
+            Draw(image, image.Shape, image.Color.ToRaylib(), rect, scale);
+            return;
+        }
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            Draw(image, layer.Shape, layer.ShadeOf(image.Color).ToRaylib(), layer.Within(rect), scale);
+        }
+    }
+
+    private void Draw(Image image, ImageShape shape, RlColor color, UIRect rect, float scale)
+    {
         float thick = MathF.Max(1f, image.OutlineWidth * scale);
         var c = rect.Center;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-        switch (image.Shape)
+        switch (shape)
         {
             case ImageShape.Rectangle:
             case ImageShape.RoundedRectangle:
-                DrawRectangle(image, rect, scale, color, thick);
+                DrawRectangle(image, shape, rect, color, thick);
                 break;
             case ImageShape.Circle:
                 if (image.Outline)
@@ -41,9 +55,6 @@ internal sealed class ShapeDrawer
             case ImageShape.Crosshair:
                 DrawCrosshair(c, radius, thick, color);
                 break;
-            case ImageShape.Coin:
-                DrawCoin(c, radius, color);
-                break;
             case ImageShape.Padlock:
                 DrawPadlock(rect, thick, color);
                 break;
@@ -54,18 +65,18 @@ internal sealed class ShapeDrawer
                 DrawStrokes(image, rect, color, MathF.Max(thick, radius * 0.22f), CrossStrokes);
                 break;
             default:
-                DrawPolygon(image, rect, color, thick);
+                DrawPolygon(image, shape, rect, color, thick);
                 break;
         }
     }
 
-    private static void DrawRectangle(Image image, UIRect rect, float scale, RlColor color, float thick)
+    private static void DrawRectangle(Image image, ImageShape shape, UIRect rect, RlColor color, float thick)
     {
         float fill = Math.Clamp(image.Fill, 0f, 1f);
         var r = new Rectangle(rect.X, rect.Y, rect.Width * (image.Outline ? 1f : fill), rect.Height);
         if (r.Width <= 0f)
             return;
-        float roundness = image.Shape == ImageShape.RoundedRectangle ? UIPass.Roundness(MathF.Min(rect.Height, rect.Width) * 0.25f, rect) : 0f;
+        float roundness = shape == ImageShape.RoundedRectangle ? UIPass.Roundness(MathF.Min(rect.Height, rect.Width) * 0.25f, rect) : 0f;
         if (image.Rotation != 0f && roundness == 0f && !image.Outline)
         {
             var center = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
@@ -100,16 +111,6 @@ internal sealed class ShapeDrawer
         Rl.DrawCircleV(c, MathF.Max(1.5f, thick * 0.8f), color);
     }
 
-    private static void DrawCoin(Vector2 c, float radius, RlColor color)
-    {
-        var dark = new RlColor((byte)(color.R * 0.72f), (byte)(color.G * 0.72f), (byte)(color.B * 0.72f), color.A);
-        var light = new RlColor((byte)Math.Min(255, color.R + 40), (byte)Math.Min(255, color.G + 40), (byte)Math.Min(255, color.B + 40), color.A);
-        Rl.DrawCircleV(c, radius, dark);
-        Rl.DrawCircleV(c, radius * 0.84f, color);
-        Rl.DrawRing(c, radius * 0.52f, radius * 0.62f, 0, 360, 32, dark);
-        Rl.DrawCircleV(c - new Vector2(radius * 0.25f), radius * 0.16f, light);
-    }
-
     private static void DrawPadlock(UIRect rect, float thick, RlColor color)
     {
         float w = rect.Width, h = rect.Height;
@@ -139,11 +140,11 @@ internal sealed class ShapeDrawer
     }
 
     /// <summary>Star, arrow, triangle and diamond: an outline of points in the unit box, filled from its centre.</summary>
-    private void DrawPolygon(Image image, UIRect rect, RlColor color, float thick)
+    private void DrawPolygon(Image image, ImageShape shape, UIRect rect, RlColor color, float thick)
     {
-        int n = Outline(image.Shape);
+        int n = Outline(shape);
         // The arrow is not convex, but every edge can be seen from this point of its neck.
-        var center = Place(image.Shape == ImageShape.Arrow ? new Vector2(0.5f, 0.45f) : Centroid(n), rect, image.Rotation);
+        var center = Place(shape == ImageShape.Arrow ? new Vector2(0.5f, 0.45f) : Centroid(n), rect, image.Rotation);
         for (int i = 0; i < n; i++)
             points[i] = Place(points[i], rect, image.Rotation);
         for (int i = 0; i < n; i++)

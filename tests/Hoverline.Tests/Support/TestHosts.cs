@@ -1,6 +1,7 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
 
 namespace Hoverline.Tests.Support;
 
@@ -16,13 +17,13 @@ internal static class TestHosts
     }
 
     /// <summary>
-    /// Like <see cref="With"/>, but the host offers headless devices (synthetic input, null audio) and a progress
+    /// Like <see cref="With"/>, but the host offers the game's headless devices (synthetic input, null audio) and a progress
     /// store before the scene loads, so creation hooks can reach them. The store is a fresh memory store unless given.
     /// </summary>
     public static HeadlessHost WithDevices(Action<Scene> build, IProgressStore? store = null, int seed = 1)
     {
         var host = Create(build, seed);
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set(store ?? new MemoryProgressStore());
         host.LoadSceneNow(host.Catalog.Find(0)!);
         return host;
@@ -30,7 +31,8 @@ internal static class TestHosts
 
     private static HeadlessHost Create(Action<Scene> build, int seed)
     {
-        var catalog = new SceneCatalog().Add("test", 0, build).Add("other", 1, static _ => { });
+        // The scenes built here are the game's own or its fixtures, on the game's layers.
+        var catalog = new SceneCatalog().AddLayers(LayerNames.All).Add("test", 0, build).Add("other", 1, static _ => { });
         return new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
     }
 }

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Game.common;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Input;
@@ -8,6 +9,9 @@ public sealed class InputSettingsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hoverline-settings-" + Guid.NewGuid().ToString("N"));
     private readonly GameLog log = new(TextWriter.Null);
+
+    // The game's stock controls: the settings file rebinds these names, and a player's file must keep working.
+    private static readonly InputConfig Stock = GameSetup.StockControls();
 
     public InputSettingsTests() => Directory.CreateDirectory(folder);
 
@@ -20,13 +24,13 @@ public sealed class InputSettingsTests : IDisposable
     {
         string nested = Path.Combine(folder, "hoverline", "settings.json");
 
-        var config = InputSettings.LoadOrCreate(nested, log);
+        var config = InputSettings.LoadOrCreate(nested, Stock, log);
 
         Assert.Equal([Key.Space], config.Buttons["Brake"].Keys);
         Assert.Equal(new[] { "Vertical", "Horzontal" }, config.Axes.Keys);
         Assert.Equal(new[] { "Brake", "drift", "shoot", "shoot2", "look", "pause" }, config.Buttons.Keys);
         Assert.Empty(log.Recent);
-        var reread = InputSettings.Load(nested, log);
+        var reread = InputSettings.Load(nested, Stock, log);
         Assert.Equal(config.Axes["Horzontal"], reread.Axes["Horzontal"], AxisBindingComparer);
         Assert.Equal(config.Buttons["drift"].Keys, reread.Buttons["drift"].Keys);
     }
@@ -41,7 +45,7 @@ public sealed class InputSettingsTests : IDisposable
     {
         File.WriteAllText(SettingsPath, text);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, log);
+        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
 
         string line = Assert.Single(log.Recent);
         Assert.StartsWith($"warning: settings file '{SettingsPath}'", line);
@@ -49,8 +53,8 @@ public sealed class InputSettingsTests : IDisposable
         string bad = Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"));
         Assert.Contains($"kept it as '{bad}'", line);
         Assert.Equal(text, File.ReadAllText(bad));
-        Assert.Equal(InputConfig.CreateDefault().Buttons["shoot"].Keys, config.Buttons["shoot"].Keys);
-        Assert.Equal(InputConfig.CreateDefault().Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, log).Buttons["shoot"].Keys);
+        Assert.Equal(Stock.Buttons["shoot"].Keys, config.Buttons["shoot"].Keys);
+        Assert.Equal(Stock.Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, Stock, log).Buttons["shoot"].Keys);
     }
 
     [Fact]
@@ -67,13 +71,13 @@ public sealed class InputSettingsTests : IDisposable
             }
             """);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, log);
+        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
 
         string line = Assert.Single(log.Recent);
         Assert.Contains("input.buttons.shoot.keys: \"Spcae\" is not a key", line);
         Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"));
         Assert.Equal([Key.B], config.Buttons["Brake"].Keys);
-        Assert.Equal(InputConfig.CreateDefault().Buttons["shoot"].Keys, config.Buttons["shoot"].Keys);
+        Assert.Equal(Stock.Buttons["shoot"].Keys, config.Buttons["shoot"].Keys);
     }
 
     [Fact]
@@ -88,7 +92,7 @@ public sealed class InputSettingsTests : IDisposable
             """);
         var host = TestHosts.With(static _ => { });
         var device = new SyntheticInputDevice();
-        var input = new InputSystem(device, InputSettings.Load(SettingsPath, log));
+        var input = new InputSystem(device, InputSettings.Load(SettingsPath, Stock, log));
         host.AddSystem(input);
 
         device.SetKey(Key.LeftControl, true);
@@ -104,7 +108,7 @@ public sealed class InputSettingsTests : IDisposable
 
         InputSettings.Save(input.Config, SettingsPath);
         Assert.Contains("\"music\": 0.5", File.ReadAllText(SettingsPath));
-        Assert.Equal([Key.F, Key.RightControl], InputSettings.Load(SettingsPath, log).Buttons["shoot"].Keys);
+        Assert.Equal([Key.F, Key.RightControl], InputSettings.Load(SettingsPath, Stock, log).Buttons["shoot"].Keys);
     }
 
     private static readonly IEqualityComparer<AxisBinding> AxisBindingComparer = EqualityComparer<AxisBinding>.Create(

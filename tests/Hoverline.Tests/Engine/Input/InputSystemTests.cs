@@ -1,3 +1,4 @@
+using Hoverline.Game.common;
 using System.Numerics;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
@@ -10,7 +11,7 @@ public sealed class InputSystemTests
     private static (HeadlessHost Host, SyntheticInputDevice Device, InputSystem Input) Start()
     {
         var host = TestHosts.With(static _ => { });
-        var device = HeadlessDevices.Install(host);
+        var device = GameSetup.InstallHeadless(host);
         return (host, device, host.Services.Get<InputSystem>());
     }
 

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Game.common;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Input;
@@ -15,7 +16,7 @@ public sealed class VirtualControlsTests
     public void A_held_virtual_button_is_pressed_in_exactly_one_frame(string button)
     {
         var host = TestHosts.With(static _ => { });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         var controls = host.Services.Get<VirtualControls>();
 
         controls.SetButton(button, true);
@@ -34,7 +35,7 @@ public sealed class VirtualControlsTests
     public void A_tap_shorter_than_a_frame_still_counts_as_one_press()
     {
         var host = TestHosts.With(static _ => { });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         var controls = host.Services.Get<VirtualControls>();
 
         controls.SetButton("fire2", true);
@@ -50,7 +51,7 @@ public sealed class VirtualControlsTests
     public void The_stick_axis_is_clamped_and_seen_from_the_next_frame()
     {
         var host = TestHosts.With(static _ => { });
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         var controls = host.Services.Get<VirtualControls>();
 
         controls.SetAxis("horizontalAxis", -3f);

@@ -1,3 +1,4 @@
+using Hoverline.Game.common;
 using System.Numerics;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
@@ -54,11 +55,11 @@ internal static class PhysicsFixtures
         return (vertices, indices);
     }
 
-    /// <summary>A static grid floor of square cells (unit cells unless told) on layer "ground", turned by <paramref name="rotation"/>.</summary>
+    /// <summary>A static grid floor of square cells (unit cells unless told) on the layer "ground", turned by <paramref name="rotation"/>.</summary>
     public static MeshCollider Floor(Scene scene, int cells = 40, Quaternion? rotation = null, string name = "floor", float cellSize = 1f)
     {
         var floor = scene.CreateObject(name);
-        floor.Layer = Layers.Ground;
+        floor.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
         floor.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         var mesh = floor.AddComponent<MeshCollider>();
         var (vertices, indices) = Grid(cells, cellSize);

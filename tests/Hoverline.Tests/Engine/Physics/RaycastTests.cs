@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
+using Hoverline.Engine.Scenes;
 
 namespace Hoverline.Tests.Engine.Physics;
 
@@ -22,7 +24,7 @@ public sealed class RaycastTests
         var up = Vector3.Transform(Vector3.UnitY, tilt);
         float expected = Vector3.Dot(origin, up) / up.Y;
 
-        Assert.True(host.Scene.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, LayerMask.GetMask("ground")));
+        Assert.True(host.Scene.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, host.Layers.Mask("ground")));
         Assert.Equal(expected, hit.Distance, 3);
         Assert.True(Vector3.Distance(up, hit.Normal) < 1e-4f, $"normal {hit.Normal}, expected {up}");
         Assert.True(Vector3.Distance(origin - Vector3.UnitY * expected, hit.Point) < 2e-3f);
@@ -40,10 +42,10 @@ public sealed class RaycastTests
         var host = PhysicsFixtures.Host(s =>
         {
             PhysicsFixtures.Floor(s);
-            PhysicsFixtures.StaticBox(s, "crate", new Vector3(0.3f, 1f, 0.3f), Vector3.One).SceneObject.Layer = Layers.Wall;
-            PhysicsFixtures.StaticBox(s, "sensor", new Vector3(0.3f, 3f, 0.3f), Vector3.One, trigger: true).SceneObject.Layer = Layers.Wall;
+            PhysicsFixtures.StaticBox(s, "crate", new Vector3(0.3f, 1f, 0.3f), Vector3.One).SceneObject.Layer = s.Host.Layers.Layer("wall");
+            PhysicsFixtures.StaticBox(s, "sensor", new Vector3(0.3f, 3f, 0.3f), Vector3.One, trigger: true).SceneObject.Layer = s.Host.Layers.Layer("wall");
         });
-        bool found = host.Scene.Physics.Raycast(new Vector3(0.3f, 5f, 0.3f), -Vector3.UnitY, out var hit, 100f, LayerMask.GetMask(layers));
+        bool found = host.Scene.Physics.Raycast(new Vector3(0.3f, 5f, 0.3f), -Vector3.UnitY, out var hit, 100f, host.Layers.Mask(layers));
         Assert.Equal(expectedName is not null, found);
         if (found)
         {
@@ -73,21 +75,39 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Layer_names_map_both_ways_and_new_names_get_free_layers()
+    public void Each_table_names_its_own_layers_both_ways_and_new_names_get_the_free_ones()
     {
-        Assert.Equal(Layers.Ground, Layers.NameToLayer("ground"));
-        Assert.Equal(Layers.Wall, Layers.NameToLayer("wall"));
-        Assert.Equal(Layers.Player, Layers.NameToLayer("player"));
-        Assert.Equal(Layers.Default, Layers.NameToLayer("Default"));
-        Assert.Equal(-1, Layers.NameToLayer("no such layer"));
-        Assert.Equal("wall", Layers.LayerToName(Layers.Wall));
-        int water = Layers.Register("test-water");
-        Assert.Equal(water, Layers.Register("test-water"));
-        Assert.InRange(water, 11, 31);
-        Assert.Equal("test-water", Layers.LayerToName(water));
-        Assert.True(LayerMask.GetMask("test-water", "wall").Contains(water));
-        Assert.False(LayerMask.GetMask("wall").Contains(water));
-        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("no such layer"));
+        var table = new LayerTable();
+        var other = new LayerTable();
+        Assert.Equal(LayerTable.Default, table.NameToLayer("Default"));
+        Assert.Equal(-1, table.NameToLayer("water"));
+        int ground = table.Register("ground");
+        int water = table.Register("water");
+        Assert.Equal(water, table.Register("water"));
+        Assert.NotEqual(ground, water);
+        Assert.InRange(water, 1, LayerTable.Count - 1);
+        Assert.Equal(("water", "", ""), (table.LayerToName(water), table.LayerToName(LayerTable.Count), other.LayerToName(water)));
+        Assert.Equal(-1, other.NameToLayer("water"));
+        Assert.True(table.Mask("water", "ground").Contains(water));
+        Assert.False(table.Mask("ground").Contains(water));
+        var unknown = Assert.Throws<ArgumentException>(() => table.Mask("no such layer"));
+        Assert.Contains("'no such layer'", unknown.Message);
+        for (int i = 3; i < LayerTable.Count; i++)
+            table.Register("layer " + i);
+        Assert.Throws<InvalidOperationException>(() => table.Register("one too many"));
+    }
+
+    [Fact]
+    public void A_host_names_the_layers_of_its_catalog_and_no_other_host_sees_the_layers_it_adds()
+    {
+        var catalog = new SceneCatalog().AddLayers(["ground", "water", "ground"]).Add("empty", 0, static _ => { });
+        var one = new HeadlessHost(catalog);
+        var two = new HeadlessHost(catalog);
+        Assert.Equal(["ground", "water"], catalog.LayerNames);
+        Assert.Equal(one.Layers.NameToLayer("water"), two.Layers.NameToLayer("water"));
+        Assert.True(one.Layers.NameToLayer("water") > LayerTable.Default);
+        one.Layers.Register("lava");
+        Assert.Equal(-1, two.Layers.NameToLayer("lava"));
     }
 
     [Fact]

@@ -164,22 +164,27 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void A_pose_given_to_the_transform_is_what_the_body_reads_in_the_next_step_hook()
+    public void After_a_transform_teleport_the_body_reads_its_new_pose_so_a_rotation_move_starts_from_it()
     {
-        // A racer put back on the line, turned to face along it: the step hook that leans it into the ground starts
-        // from the body's rotation, which must already be the new one.
         Rigidbody body = null!;
-        var seen = new List<(Vector3, Quaternion)>();
+        var seen = new List<(Vector3 Position, Quaternion Rotation)>();
         var host = PhysicsFixtures.Host(s =>
         {
             body = PhysicsFixtures.Box(s, "craft", new Vector3(0, 50, 0), Vector3.One);
-            body.SceneObject.AddComponent<StepDriver>().Each = b => seen.Add((b.Position, b.Rotation));
+            // A step hook that eases the body on from wherever it reads itself to be, as the ground alignment does.
+            body.SceneObject.AddComponent<StepDriver>().Each = b =>
+            {
+                seen.Add((b.Position, b.Rotation));
+                b.MoveRotation(b.Rotation);
+            };
         });
         host.Step();
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
-        body.SceneObject.Transform.SetPositionAndRotation(new Vector3(5, 10, 5), turn);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        body.SceneObject.Transform.SetPositionAndRotation(new Vector3(30, 20, 10), facing);
         host.Step();
-        Assert.Equal(new Vector3(5, 10, 5), seen[^1].Item1);
-        Assert.True(Quaternion.Dot(turn, seen[^1].Item2) > 0.9999f, $"the step hook read {seen[^1].Item2}");
+
+        Assert.Equal(new Vector3(30, 20, 10), seen[^1].Position);
+        Assert.True(Quaternion.Dot(facing, seen[^1].Rotation) > 0.99999f);
+        Assert.True(Quaternion.Dot(facing, body.SceneObject.Transform.Rotation) > 0.99999f);
     }
 }

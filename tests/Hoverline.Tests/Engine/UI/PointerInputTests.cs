@@ -86,6 +86,7 @@ public sealed class PointerInputTests
         var host = TestHosts.WithDevices(s =>
         {
             stick = s.CreateObject("stick").AddComponent<VirtualStick>();
+            stick.AxisName = "horizontalAxis";
             stick.Anchor = Anchor.BottomLeft;
             stick.Position = new Vector2(40, -200);
             stick.Size = new Vector2(160, 160);

@@ -1,5 +1,5 @@
 using Hoverline.Engine.Rendering;
-using Hoverline.Game.common;
+using Hoverline.Game.content;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Game.craft;
@@ -7,11 +7,11 @@ namespace Hoverline.Tests.Game.craft;
 public sealed class HullAndCameraTests
 {
     [Theory]
-    [InlineData(-0.31f, HullPoses.Left)]
-    [InlineData(-0.3f, HullPoses.Stay)]
-    [InlineData(0f, HullPoses.Stay)]
-    [InlineData(0.3f, HullPoses.Stay)]
-    [InlineData(1.9f, HullPoses.Right)]
+    [InlineData(-0.31f, HullModels.Left)]
+    [InlineData(-0.3f, HullModels.Stay)]
+    [InlineData(0f, HullModels.Stay)]
+    [InlineData(0.3f, HullModels.Stay)]
+    [InlineData(1.9f, HullModels.Right)]
     public void Every_hulls_animator_gets_the_pose_of_the_steering_demand_whichever_hull_is_shown(float rubber, string pose)
     {
         var s = RacerScene.Create(RacerScene.AsComputer);
@@ -21,9 +21,9 @@ public sealed class HullAndCameraTests
         Assert.Equal(10, animators.Distinct().Count());
         foreach (var animator in animators)
         {
-            Assert.Equal(pose == HullPoses.Left, animator.GetBool(HullPoses.Left));
-            Assert.Equal(pose == HullPoses.Right, animator.GetBool(HullPoses.Right));
-            Assert.Equal(pose == HullPoses.Stay, animator.GetBool(HullPoses.Stay));
+            Assert.Equal(pose == HullModels.Left, animator.GetBool(HullModels.Left));
+            Assert.Equal(pose == HullModels.Right, animator.GetBool(HullModels.Right));
+            Assert.Equal(pose == HullModels.Stay, animator.GetBool(HullModels.Stay));
         }
     }
 

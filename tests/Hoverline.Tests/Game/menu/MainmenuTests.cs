@@ -260,7 +260,7 @@ public sealed class MainmenuTests
     public void The_menu_can_open_on_a_chosen_panel_for_a_look_at_it(string panel, bool start, bool level, bool shop)
     {
         var host = new HeadlessHost(GameScenes.Create(), 1, new GameLog(TextWriter.Null));
-        HeadlessDevices.Install(host);
+        GameSetup.InstallHeadless(host);
         host.Services.Set<IProgressStore>(new MemoryProgressStore());
         MenuScene.OpenOnFirstEntry(host, panel);
         host.LoadSceneNow(host.Catalog.Find(0)!);

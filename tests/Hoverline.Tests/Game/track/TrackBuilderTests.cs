@@ -17,8 +17,6 @@ public sealed class TrackBuilderTests
 {
     public static TheoryData<int> Circuits => [1, 2, 3];
 
-    private static readonly LayerMask Ground = LayerMask.FromLayer(Layers.Ground);
-
     private static (HeadlessHost Host, Track Track) Built(int number, Action<Scene, Track>? more = null)
     {
         Track track = null!;
@@ -37,13 +35,14 @@ public sealed class TrackBuilderTests
     {
         var (host, track) = Built(number);
         var physics = host.Scene.Physics;
+        var ground = host.Layers.Mask(LayerNames.Ground);
 
         Assert.Equal(track.Layout.Waypoints.Count, track.Path.nodes.Count);
         foreach (var node in track.Path.nodes)
         {
             foreach (var down in (ReadOnlySpan<Vector3>)[-node.Up, -Vector3.UnitY])
             {
-                Assert.True(physics.Raycast(node.Position, down, out var hit, 5f, Ground), $"{node.SceneObject.Name} has no ground below it");
+                Assert.True(physics.Raycast(node.Position, down, out var hit, 5f, ground), $"{node.SceneObject.Name} has no ground below it");
                 Assert.InRange(hit.Distance, TrackLayout.HoverHeight - 0.1f, 2f);
                 Assert.True(Vector3.Dot(hit.Normal, node.Up) > 0.99f);
             }
@@ -56,6 +55,7 @@ public sealed class TrackBuilderTests
     {
         var (host, track) = Built(number);
         var physics = host.Scene.Physics;
+        var ground = host.Layers.Mask(LayerNames.Ground);
         var layout = track.Layout;
         float half = layout.Circuit.Width / 2f;
 
@@ -64,7 +64,7 @@ public sealed class TrackBuilderTests
             var frame = layout.Spline.FrameAt(s);
             foreach (float side in (ReadOnlySpan<float>)[0f, -0.9f * half, -0.5f * half, 0.5f * half, 0.9f * half])
             {
-                Assert.True(physics.Raycast(frame.At(side, 3f), -frame.Up, out var hit, 5f, Ground), $"no surface at {s} m, {side:0.#} m from the centre");
+                Assert.True(physics.Raycast(frame.At(side, 3f), -frame.Up, out var hit, 5f, ground), $"no surface at {s} m, {side:0.#} m from the centre");
                 Assert.Equal(3f, hit.Distance, 0.2f);
             }
         }
@@ -76,8 +76,9 @@ public sealed class TrackBuilderTests
     {
         var (host, track) = Built(number);
         var physics = host.Scene.Physics;
+        var ground = host.Layers.Mask(LayerNames.Ground);
         var layout = track.Layout;
-        var walls = LayerMask.FromLayer(Layers.Wall);
+        var walls = host.Layers.Mask(LayerNames.Wall);
 
         for (float s = 1f; s < layout.LapLength; s += 4f)
         {
@@ -206,6 +207,7 @@ public sealed class TrackBuilderTests
         Track track = null!;
         var host = TestHosts.With(scene => track = TrackBuilder.Build(scene, 3, active: false));
         var physics = host.Scene.Physics;
+        var ground = host.Layers.Mask(LayerNames.Ground);
         Assert.Equal(0, physics.BodyCount);
         Assert.Null(host.Scene.FindWithTag(Tags.Path));
 
@@ -223,13 +225,14 @@ public sealed class TrackBuilderTests
     {
         var (host, track) = Built(number);
         var physics = host.Scene.Physics;
+        var ground = host.Layers.Mask(LayerNames.Ground);
 
         Assert.Equal(track.Layout.Pickups.Count, track.Pickups.Count);
         Assert.Contains(track.Pickups, static p => p.Tag == Tags.Bullets1);
         Assert.Contains(track.Pickups, static p => p.Tag == Tags.Bullets2);
         Assert.Contains(track.Pickups, static p => p.Tag == Tags.Boost);
         foreach (var pickup in track.Pickups)
-            Assert.True(physics.Raycast(pickup.Transform.Position, -Vector3.UnitY, out _, 5f, Ground), $"{pickup.Name} floats over nothing");
+            Assert.True(physics.Raycast(pickup.Transform.Position, -Vector3.UnitY, out _, 5f, ground), $"{pickup.Name} floats over nothing");
     }
 
     [Theory]

@@ -1,0 +1,58 @@
+using Hoverline.Engine.Audio;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
+
+namespace Hoverline.Game.common;
+
+/// <summary>
+/// The game's controls as the engine's input services take them: the stock bindings of <see cref="ControlNames"/>
+/// and the on-screen controls of <see cref="VirtualControlNames"/>. (The physics layers of <see cref="LayerNames"/>
+/// come with the scene catalog, <c>GameScenes.Create</c>.) A host without a window installs its devices with
+/// <see cref="InstallHeadless"/>; the desktop app builds its own from the same two.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Gives <paramref name="host"/> headless devices with the game's controls: input from code, sound mixed to
+    /// <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
+    /// </summary>
+    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null) =>
+        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput);
+
+    /// <summary>The on-screen controls, with the axes and buttons of <see cref="VirtualControlNames"/>.</summary>
+    public static VirtualControls ScreenControls() => new(VirtualControlNames.Axes, VirtualControlNames.Buttons);
+
+    /// <summary>
+    /// The stock controls, which the settings file may rebind. Drive with the arrows or WASD; brake on Space; drift and
+    /// fire sit on Shift and Ctrl of both hands, which on nearly every keyboard combine with anything without ghosting,
+    /// with X and Z beside them for players who prefer letters; rocket on C or E, rear view on Tab or Q, pause on Escape
+    /// or P. On a gamepad: right trigger thrust, left trigger reverse, left stick or d-pad steering.
+    /// </summary>
+    public static InputConfig StockControls() => new InputConfig()
+        .SetAxis(ControlNames.Vertical, new AxisBinding
+        {
+            Positive = [Key.Up, Key.W],
+            Negative = [Key.Down, Key.S],
+            PadAxes = [new(GamepadAxis.RightTrigger), new(GamepadAxis.LeftTrigger, Inverted: true)],
+            Sensitivity = 6f,
+            Gravity = 6f,
+            DeadZone = 0.1f,
+        })
+        .SetAxis(ControlNames.Horizontal, new AxisBinding
+        {
+            Positive = [Key.Right, Key.D],
+            Negative = [Key.Left, Key.A],
+            PadPositive = [GamepadButton.DPadRight],
+            PadNegative = [GamepadButton.DPadLeft],
+            PadAxes = [new(GamepadAxis.LeftStickX)],
+            Sensitivity = 8f,
+            Gravity = 10f,
+            DeadZone = 0.15f,
+        })
+        .SetButton(ControlNames.Brake, new ButtonBinding { Keys = [Key.Space], PadButtons = [GamepadButton.FaceLeft] })
+        .SetButton(ControlNames.Drift, new ButtonBinding { Keys = [Key.LeftShift, Key.RightShift, Key.X], PadButtons = [GamepadButton.LeftBumper, GamepadButton.RightBumper] })
+        .SetButton(ControlNames.Shoot, new ButtonBinding { Keys = [Key.LeftControl, Key.RightControl, Key.Z], PadButtons = [GamepadButton.FaceDown] })
+        .SetButton(ControlNames.Shoot2, new ButtonBinding { Keys = [Key.C, Key.E], PadButtons = [GamepadButton.FaceRight] })
+        .SetButton(ControlNames.Look, new ButtonBinding { Keys = [Key.Tab, Key.Q], PadButtons = [GamepadButton.FaceUp, GamepadButton.RightStick] })
+        .SetButton(ControlNames.Pause, new ButtonBinding { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] });
+}

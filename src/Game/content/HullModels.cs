@@ -1,0 +1,101 @@
+using System.Numerics;
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+
+namespace Hoverline.Game.content;
+
+/// <summary>
+/// Builds the ten hulls as scene objects, for the race's craft and the shop's preview alike: the object
+/// "body" + n carries the body's meshes and an <see cref="Animator"/> whose parameters "left", "right" and
+/// "stay" swing the moving parts (children named after them) into their steering poses. The painted surfaces
+/// use the material given, so its colour is the craft's; trim and glow are fixed. Meshes are built once and
+/// shared by every copy.
+/// </summary>
+public static class HullModels
+{
+    /// <summary>Number of hulls.</summary>
+    public const int Count = 10;
+
+    /// <summary>The animator parameters the craft sets as it steers.</summary>
+    public const string Left = "left";
+
+    /// <inheritdoc cref="Left"/>
+    public const string Right = "right";
+
+    /// <inheritdoc cref="Left"/>
+    public const string Stay = "stay";
+
+    private static readonly Material TrimMaterial = new() { UseVertexColors = true, Shininess = 0.75f };
+    private static readonly Material GlowMaterial = new() { UseVertexColors = true, Unlit = true };
+
+    private static readonly Lazy<Model[]> Built = new(BuildAll);
+
+    private sealed record Piece(string Name, Vector3 Hinge, Mesh? Paint, Mesh? Trim, Mesh? Glow, Quaternion Left, Quaternion Right);
+
+    private sealed record Model(string Name, Piece Body, Piece[] Parts, int Triangles);
+
+    /// <summary>The name a player knows hull <paramref name="number"/> (1-10) by.</summary>
+    public static string Name(int number) => Built.Value[Index(number)].Name;
+
+    /// <summary>Triangles of hull <paramref name="number"/> (1-10), all parts together.</summary>
+    public static int TriangleCount(int number) => Built.Value[Index(number)].Triangles;
+
+    /// <summary>
+    /// Adds hull <paramref name="number"/> (1-10) under <paramref name="parent"/> as the object "body" + n, active,
+    /// at rest, its paint in <paramref name="paint"/>.
+    /// </summary>
+    public static SceneObject Build(Scene scene, Transform? parent, int number, Material paint)
+    {
+        var model = Built.Value[Index(number)];
+        var hull = scene.CreateObject($"body{number}", parent);
+        AddRenderers(scene, hull, model.Body, paint);
+        var animator = hull.AddComponent<Animator>();
+        foreach (var piece in model.Parts)
+        {
+            var part = scene.CreateObject(piece.Name, hull.Transform);
+            part.Transform.LocalPosition = piece.Hinge;
+            AddRenderers(scene, part, piece, paint);
+            animator.AddPose(Left, part.Transform, piece.Left);
+            animator.AddPose(Right, part.Transform, piece.Right);
+        }
+        animator.SetBool(Stay, true);
+        return hull;
+    }
+
+    private static void AddRenderers(Scene scene, SceneObject target, Piece piece, Material paint)
+    {
+        // The paint sits on the object itself; trim and glow on children of their own, one mesh each.
+        if (piece.Paint is { } painted)
+            AddRenderer(target, painted, paint);
+        if (piece.Trim is { } trim)
+            AddRenderer(scene.CreateObject(target.Name + " trim", target.Transform), trim, TrimMaterial);
+        if (piece.Glow is { } glow)
+            AddRenderer(scene.CreateObject(target.Name + " glow", target.Transform), glow, GlowMaterial);
+    }
+
+    private static void AddRenderer(SceneObject target, Mesh mesh, Material material)
+    {
+        var renderer = target.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+
+    private static int Index(int number) =>
+        number is >= 1 and <= Count ? number - 1 : throw new ArgumentOutOfRangeException(nameof(number), number, "Hulls are numbered 1 to 10.");
+
+    private static Model[] BuildAll()
+    {
+        var models = new Model[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var plan = HullDesigns.Plan(i + 1);
+            string prefix = $"hull{i + 1}";
+            models[i] = new Model(plan.Name, Freeze(plan.Body, prefix), [.. plan.Parts.Select(p => Freeze(p, $"{prefix} {p.Name}"))], plan.TriangleCount);
+        }
+        return models;
+    }
+
+    private static Piece Freeze(HullPart part, string name) => new(part.Name, part.Hinge,
+        part.ToMesh(HullFinish.Coat.Paint, name), part.ToMesh(HullFinish.Coat.Trim, name + " trim"), part.ToMesh(HullFinish.Coat.Glow, name + " glow"),
+        part.Left, part.Right);
+}
