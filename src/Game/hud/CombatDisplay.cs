@@ -77,7 +77,7 @@ internal sealed class CombatDisplay
     {
         var markerObject = ui.Scene.CreateObject("crosshair", hud.Transform);
         var marker = markerObject.AddComponent<LockMarker>();
-        marker.shade = ui.Image(markerObject, "shade", ImageShape.Crosshair, UIPalette.Shade, Anchor.TopLeft, Vector2.Zero, new Vector2(84, 84), MarkerOrder);
+        marker.shade = ui.Image(markerObject, "shade", ImageShape.Crosshair, UIPalette.Shadow, Anchor.TopLeft, Vector2.Zero, new Vector2(84, 84), MarkerOrder);
         marker.shade.OutlineWidth = 9f;
         marker.sight = markerObject.AddComponent<Image>();
         marker.sight.Shape = ImageShape.Crosshair;
@@ -88,7 +88,7 @@ internal sealed class CombatDisplay
         var pointers = new Image[8];
         for (int i = 0; i < 4; i++)
         {
-            pointers[2 * i + 1] = ui.Image(markerObject, "pointer shade", ImageShape.Triangle, UIPalette.Shade, Anchor.TopLeft, Vector2.Zero, new Vector2(30, 26), MarkerOrder);
+            pointers[2 * i + 1] = ui.Image(markerObject, "pointer shade", ImageShape.Triangle, UIPalette.Shadow, Anchor.TopLeft, Vector2.Zero, new Vector2(30, 26), MarkerOrder);
             pointers[2 * i] = ui.Image(markerObject, "pointer", ImageShape.Triangle, UIPalette.Sight, Anchor.TopLeft, Vector2.Zero, new Vector2(22, 18), MarkerOrder + 1);
         }
         marker.pointers = pointers;
