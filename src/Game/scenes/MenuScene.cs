@@ -86,7 +86,7 @@ public static class MenuScene
         BuildShopPanel(ui, menu);
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
-        MusicSources.Build(scene);
+        MusicSources.Build(scene, prepareOthers: true);
     }
 
     private static Mainmenu BuildController(Scene scene)
