@@ -107,8 +107,7 @@ internal sealed class RaceControls
     private void BuildPausePanel(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
         // A dim sheet over the whole window, whatever its shape, that keeps taps off the race beneath.
-        var sheet = ui.Panel(hud, "pausepanel", UIPalette.Dim, Anchor.Center, new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight),
-            new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2), order: ModalOrder);
+        var sheet = ui.Sheet(hud, "pausepanel", UIPalette.Dim, ModalOrder);
         sheet.BlocksPointer = true;
         PausePanel = sheet.SceneObject;
 

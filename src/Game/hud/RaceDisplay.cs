@@ -32,8 +32,8 @@ internal sealed record RaceDisplay(
         var ui = new ScreenBuilder(scene);
         var hud = scene.CreateObject("race display");
 
-        var overlay = ui.Image(hud, "hitpanel", ImageShape.Rectangle, Color.Clear, Anchor.TopLeft, Vector2.Zero,
-            new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight), -10);
+        // The hit flash tints the whole window, whatever its shape.
+        var overlay = ui.Image(hud, "hitpanel", ImageShape.Rectangle, Color.Clear, Anchor.Center, ScreenBuilder.SheetAt, ScreenBuilder.SheetSize, -10);
 
         var lapCounter = ui.Label(hud, "currentlaptext", "Lap 0/3", 34f, Anchor.TopLeft, new Vector2(28, 18), new Vector2(240, 44), bold: true);
 
