@@ -67,7 +67,7 @@ public static class InputSettings
     {
         ArgumentNullException.ThrowIfNull(defaults);
         defaults = defaults.Clone();
-        if (NotAFile(path) is { } what)
+        if (FileKind.NotRegular(path) is { } what)
         {
             log.Warn($"settings file '{path}' is {what}, not a regular file; it is left alone and the default controls are used");
             return defaults;
@@ -123,7 +123,7 @@ public static class InputSettings
     /// <exception cref="IOException">The file cannot be written, or the path names a folder, a pipe, a device or a socket.</exception>
     public static void Save(InputConfig config, string path)
     {
-        if (NotAFile(path) is { } what)
+        if (FileKind.NotRegular(path) is { } what)
             throw new IOException($"'{path}' is {what}, not a regular file");
         JsonObject root = new();
         if (File.Exists(path))
@@ -355,9 +355,6 @@ public static class InputSettings
     private static string Summary(List<string> errors) => errors.Count <= ShownErrors
         ? string.Join("; ", errors)
         : $"{string.Join("; ", errors.Take(ShownErrors))}; and {(errors.Count - ShownErrors).ToString(CultureInfo.InvariantCulture)} more";
-
-    // Reading a named pipe would wait for a writer for ever, and moving a device aside would change the system.
-    private static string? NotAFile(string path) => Directory.Exists(path) ? "a folder" : FileKind.Special(path);
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }
