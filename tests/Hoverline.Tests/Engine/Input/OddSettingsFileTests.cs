@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Game.common;
+using Hoverline.Game.menu;
 
 namespace Hoverline.Tests.Engine.Input;
 
@@ -78,9 +80,13 @@ public sealed class OddSettingsFileTests : IDisposable
 
         var log = new GameLog(output);
         var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
-        // The game's own section is read from the same path after the controls, as the app reads it; a reader that
-        // waits on the path fails with a timeout instead of holding the run up.
-        await Task.Run(() => GameSettingsFile.Load(SettingsPath, log)).WaitAsync(TimeSpan.FromSeconds(30));
+        // The game's and the advertising's sections are read from the same path after the controls, as the app reads
+        // them; a reader that waits on the path fails with a timeout instead of holding the run up.
+        await Task.Run(() =>
+        {
+            GameSettingsFile.Load(SettingsPath, log);
+            AdSettings.Read(SettingsPath, adtins.DefaultApplicationKey, log);
+        }).WaitAsync(TimeSpan.FromSeconds(30));
 
         string line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"warning: settings file '{SettingsPath}' ", line, StringComparison.Ordinal);
