@@ -41,6 +41,9 @@ public sealed class ChaseCamera : Behaviour
     private const float MaxShakeAngle = 2.5f * MathF.PI / 180f;
     private const float MaxShakeOffset = 0.35f;
 
+    // A craft that moves farther than this in one step has been put somewhere else, m.
+    private const float JumpDistance = 15f;
+
     // The camera keeps this far from the road and the walls, m.
     private const float Clearance = 0.5f;
 
@@ -107,15 +110,20 @@ public sealed class ChaseCamera : Behaviour
     {
         if (Target is null)
             return;
-        anchor = Target.Position;
-        anchorVelocity = Vector3.Zero;
-        yaw = YawOf(Target.Forward);
-        yawRate = 0f;
-        up = Target.Up;
-        upRate = Vector3.Zero;
+        Rest(Target);
         fieldOfView = TargetFieldOfView();
         lastStep = Time.StepCount;
         Place();
+    }
+
+    private void Rest(Transform target)
+    {
+        anchor = target.Position;
+        anchorVelocity = Vector3.Zero;
+        yaw = YawOf(target.Forward);
+        yawRate = 0f;
+        up = target.Up;
+        upRate = Vector3.Zero;
     }
 
     protected override void OnFirstFrame()
@@ -164,6 +172,12 @@ public sealed class ChaseCamera : Behaviour
     {
         var target = Target!;
         var velocity = body?.Velocity ?? Vector3.Zero;
+        // A craft put back on the line (after a fall, a rescue) is cut to, not swept after across the circuit.
+        if (Vector3.DistanceSquared(target.Position, anchor + anchorVelocity * dt) > JumpDistance * JumpDistance)
+        {
+            Rest(target);
+            return;
+        }
         // Each spring moves by its rate first and then turns the rate toward the target, so a steady motion is
         // followed exactly, not a step ahead.
         float w = PositionFrequency;

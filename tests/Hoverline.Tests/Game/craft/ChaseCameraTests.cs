@@ -68,6 +68,17 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
+    public void A_craft_put_back_elsewhere_is_cut_to_at_once()
+    {
+        var (host, target, rig) = Follow();
+        host.Step(5);
+        target.Transform.Position = Start + new Vector3(200f, 0f, 50f);
+        host.Step();
+        var expected = target.Transform.Position - Vector3.UnitZ * rig.Distance + Vector3.UnitY * rig.Height;
+        Assert.True(Vector3.Distance(expected, rig.Transform.Position) < 0.05f, $"camera at {rig.Transform.Position}, expected {expected}");
+    }
+
+    [Fact]
     public void On_a_banked_road_the_view_rolls_with_only_a_share_of_the_bank()
     {
         var bank = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 30f * MathF.PI / 180f);
