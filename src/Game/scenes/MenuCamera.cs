@@ -14,7 +14,7 @@ namespace Hoverline.Game.scenes;
 public sealed class MenuCamera : Behaviour
 {
     // Share of the preview window's width the hull's length should take, and how fast the view glides (per second).
-    private const float Fill = 0.8f;
+    private const float Fill = 0.82f;
     private const float Glide = 5f;
 
     /// <summary>The shop panel: the camera closes in while it is shown.</summary>
@@ -30,7 +30,7 @@ public sealed class MenuCamera : Behaviour
     public Vector3 shopDirection = Vector3.Normalize(new Vector3(0.45f, -0.3f, 1f));
 
     /// <summary>The longest hull's length with its wings' sweep, metres: what must fit in the window.</summary>
-    public float hullSize = 4.4f;
+    public float hullSize = 4.2f;
 
     private Camera view = null!;
     private Vector3 frontEye, eye;

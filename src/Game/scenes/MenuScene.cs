@@ -59,8 +59,10 @@ public static class MenuScene
     private const float SwatchPitch = 72f;
     private const float SwatchSize = 56f;
 
-    // The hull hovers this high over the pad, clear of it with the Halo's ring, and turns this fast (degrees a second).
-    private const float HoverOverPad = 1f;
+    // The hull is shown larger than life, so it holds its own on the pad from the front view; it hovers this high
+    // over the pad, clear of it with the Halo's ring, and turns this fast (degrees a second).
+    private const float StandScale = 1.3f;
+    private const float HoverOverPad = 1.35f;
     private const float StandTurn = 20f;
 
     /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels" and "shop".</summary>
@@ -109,6 +111,7 @@ public static class MenuScene
         view.shop = menu.shoppanel!;
         view.frame = preview;
         view.stand = stand;
+        view.hullSize *= StandScale;
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
     }
@@ -136,6 +139,7 @@ public static class MenuScene
         var centre = MenuBackdrop.PadTop + new Vector3(0f, HoverOverPad, 0f);
         var turntable = scene.CreateObject("stand");
         turntable.Transform.LocalPosition = centre;
+        turntable.Transform.LocalScale = new Vector3(StandScale);
         var turn = turntable.AddComponent<rotate>();
         turn.speed = StandTurn;
         turn.r = -35f;
@@ -155,8 +159,8 @@ public static class MenuScene
         key.Transform.LocalPosition = centre + new Vector3(-2.6f, 3f, -3.2f);
         var keyLight = key.AddComponent<Light>();
         keyLight.Color = new Color(1f, 0.92f, 0.84f);
-        keyLight.Intensity = 1.3f;
-        keyLight.Range = 9f;
+        keyLight.Intensity = 1.1f;
+        keyLight.Range = 6.5f;
         var under = scene.CreateObject("underglow");
         under.Transform.LocalPosition = centre - new Vector3(0f, 0.7f, 0f);
         var underLight = under.AddComponent<Light>();
@@ -271,7 +275,16 @@ public static class MenuScene
         var display = panel.AddComponent<ShopDisplay>();
         display.menu = menu;
 
-        var preview = ui.Panel(panel, "preview", UIPalette.Window, Anchor.TopLeft, new Vector2(RowLeft, ShopTop), new Vector2(PreviewWidth, ShopHeight), 18f);
+        // The screen is dimmed all round the preview window, so the stand seen through it stands out.
+        var window = new Vector2(RowLeft, ShopTop);
+        var size = new Vector2(PreviewWidth, ShopHeight);
+        ui.Panel(panel, "dim above", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(UILayout.ReferenceWidth, window.Y), order: BackdropOrder);
+        ui.Panel(panel, "dim below", UIPalette.Dim, Anchor.TopLeft, new Vector2(0f, window.Y + size.Y),
+            new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight - window.Y - size.Y), order: BackdropOrder);
+        ui.Panel(panel, "dim left", UIPalette.Dim, Anchor.TopLeft, new Vector2(0f, window.Y), new Vector2(window.X, size.Y), order: BackdropOrder);
+        ui.Panel(panel, "dim right", UIPalette.Dim, Anchor.TopLeft, new Vector2(window.X + size.X, window.Y),
+            new Vector2(UILayout.ReferenceWidth - window.X - size.X, size.Y), order: BackdropOrder);
+        var preview = ui.Panel(panel, "preview", UIPalette.Window, Anchor.TopLeft, window, size, 18f);
         preview.BorderColor = UIPalette.Accent with { A = 0.5f };
         preview.BorderWidth = 2f;
         display.hullName = ui.Label(panel, "hull name", "", 34, Anchor.TopLeft, new Vector2(RowLeft + 24, ShopTop + 16), new Vector2(PreviewWidth - 48, 40), bold: true);
