@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hoverline.App.Audio;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.common;
 using Hoverline.Game.race;
@@ -17,12 +19,16 @@ internal static class HeadlessRace
     /// <summary>Game time after which a race counts as stuck, in seconds.</summary>
     public const double TimeLimit = 600;
 
-    /// <summary>Runs the race and returns the exit status: 0 when it ended, 1 when it hit the time limit.</summary>
-    public static int Run(Options options, int level, TextWriter output)
+    /// <summary>
+    /// Runs the race and returns the exit status: 0 when it ended, 1 when it hit the time limit. The race's sound goes
+    /// to <paramref name="recording"/> when given, frame by frame in game time.
+    /// </summary>
+    public static int Run(Options options, int level, TextWriter output, IAudioOutput? recording = null)
     {
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed);
-        GameSetup.InstallHeadless(host);
+        GameSetup.InstallHeadless(host, recording);
+        GameSound.Install(host, rendered: recording is not null);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
@@ -35,7 +41,9 @@ internal static class HeadlessRace
         {
             string place = r.Place == 0 ? "-" : r.Place.ToString(invariant);
             string time = r.Place == 0 ? "-" : r.Time.ToString("0.00", invariant);
-            output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns}");
+            string lap = double.IsFinite(r.FastestLap) ? r.FastestLap.ToString("0.00", invariant) : "-";
+            output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns} rescues={r.Rescues} " +
+                $"top={r.TopSpeed.ToString("0.0", invariant)} lap={lap} wall={(r.NearWall * 100).ToString("0", invariant)}%");
             if (r.Rescues > 0)
                 host.Log.Warn($"{r.Name} was put back on the racing line {r.Rescues.ToString(invariant)} times after a standstill");
             if (r.LongestStill > 5)

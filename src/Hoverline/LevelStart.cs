@@ -1,6 +1,6 @@
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
-using Hoverline.Game.common;
+using Hoverline.Game.menu;
 
 namespace Hoverline.App;
 
@@ -37,17 +37,11 @@ internal sealed class LevelStart : IDisposable
             inner = opened.Store;
             session = opened;
         }
-        inner.Write(ProgressKeys.Level, level);
-        inner.Write(ProgressKeys.Track, TrackOf(level));
-        inner.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        LevelChoice.Store(inner, level);
         var recording = new RecordingProgressStore(inner);
         host.Services.Set<IProgressStore>(recording);
         return new LevelStart(session, recording);
     }
 
     public void Dispose() => session?.Dispose();
-
-    private static int TrackOf(int level) => (level - 1) / 5 + 1;
-
-    private static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
 }

@@ -19,6 +19,7 @@ internal sealed class Options
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
         new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
+        new("--audio-out", "FILE", "also write the game's sound to FILE as a 16-bit 44.1 kHz stereo WAV (headless: in game time)", static (o, v) => o.AudioOut = CommandOption.Text(v, "--audio-out")),
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = CommandOption.Size(v, "--window")),
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
@@ -48,6 +49,7 @@ internal sealed class Options
     public bool Yes { get; set; }
     public string? SettingsPath { get; set; }
     public bool Mute { get; set; }
+    public string? AudioOut { get; set; }
     public (int Width, int Height)? Window { get; set; }
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; }

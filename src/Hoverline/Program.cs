@@ -2,6 +2,7 @@ using Hoverline.App;
 using Hoverline.App.Audio;
 using Hoverline.App.Desktop;
 using Hoverline.App.Input;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
@@ -32,7 +33,7 @@ if (options.InputScript is { } scriptPath)
 {
     try
     {
-        script = InputScript.Load(scriptPath, InputScriptRun.Commands);
+        script = InputScript.Load(scriptPath, [.. GameSetup.StockControls().Buttons.Keys], InputScriptRun.Commands);
     }
     catch (InputScriptException e)
     {
@@ -50,12 +51,25 @@ if (start is null)
     return 2;
 }
 
+WavFileOutput? recording;
+try
+{
+    recording = AudioRecording.Open(options);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"hoverline: {e.Message}");
+    return 2;
+}
+using var recordingFile = recording;
+
 if (options.Headless && options.Level is { } headlessLevel)
-    return HeadlessRace.Run(options, headlessLevel, Console.Out);
+    return HeadlessRace.Run(options, headlessLevel, Console.Out, recording);
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
-    var device = GameSetup.InstallHeadless(host);
+    var device = GameSetup.InstallHeadless(host, recording);
+    GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
     ShowCircuitAsAsked(host);
@@ -82,7 +96,8 @@ if (options.Bench)
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
-using var audio = DesktopAudio.Install(desktop, options);
+using var audio = DesktopAudio.Install(desktop, options, recording);
+GameSound.Install(desktop, audio.Output.NeedsSamples);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)

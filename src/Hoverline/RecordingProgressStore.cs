@@ -17,4 +17,11 @@ internal sealed class RecordingProgressStore(IProgressStore inner) : IProgressSt
         inner.Write(key, value);
         writes.Add((key, value));
     }
+
+    public void Write(ReadOnlySpan<(string Key, int Value)> changes)
+    {
+        inner.Write(changes);
+        foreach (var change in changes)
+            writes.Add(change);
+    }
 }

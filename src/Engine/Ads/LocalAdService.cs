@@ -270,11 +270,6 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
             EndVideo(watched: true);
     }
 
-    /// <inheritdoc/>
-    public void EndFrame(GameHost host)
-    {
-    }
-
     private void EndVideo(bool watched)
     {
         RemoveCard();

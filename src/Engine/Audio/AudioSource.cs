@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hoverline.Engine.Audio;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Hoverline.Engine.Audio;
 /// nor the clip. Enabling the source (or showing its object) starts the clip when <see cref="PlayOnEnable"/> is set;
 /// disabling it or hiding its object silences everything it plays.
 /// Sources play in real time: a time scale of 0 does not pause them; pause a source with <see cref="Pause"/>.
+/// A source with a <see cref="SpatialBlend"/> above 0 is heard from where its object is: quieter with distance from
+/// the listener (the camera that draws the view) and panned toward the listener's side it is on.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -15,6 +19,11 @@ public sealed class AudioSource : Component
     /// <summary>Highest pitch factor; higher values are clamped.</summary>
     public const float MaxPitch = 8f;
 
+    /// <summary>How far toward one side a spatial source straight beside the listener is panned (1 would be that side only).</summary>
+    private const float MaxPan = 0.8f;
+
+    private static readonly float Sqrt2 = MathF.Sqrt(2f);
+
     private AudioClip? clip;
     private Voice main;
     private bool playing;
@@ -22,6 +31,9 @@ public sealed class AudioSource : Component
     private bool startPending;
     private float volume = 1f;
     private float pitch = 1f;
+    private float spatialBlend;
+    private float minDistance = 1f;
+    private float maxDistance = 500f;
     private Voice[] oneShots = new Voice[4];
     private int oneShotCount;
 
@@ -51,6 +63,27 @@ public sealed class AudioSource : Component
     {
         get => pitch;
         set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxPitch) : 1f;
+    }
+
+    /// <summary>0 (the default) plays the source the same wherever it is; 1 places it fully in the world; between, a blend of both.</summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Distance from the listener within which a spatial source plays at full volume, in metres (above 0).</summary>
+    public float MinDistance
+    {
+        get => minDistance;
+        set => minDistance = float.IsFinite(value) && value > 0f ? value : minDistance;
+    }
+
+    /// <summary>Distance from the listener at which a spatial source has faded to silence, in metres.</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set => maxDistance = float.IsFinite(value) && value > 0f ? value : maxDistance;
     }
 
     /// <summary>Whether the clip starts over when it reaches its end.</summary>
@@ -167,22 +200,50 @@ public sealed class AudioSource : Component
     /// <inheritdoc/>
     protected override void OnDeactivated() => Stop();
 
-    /// <summary>Adds this source's voices into <paramref name="output"/> at <paramref name="channelGain"/> (master × channel).</summary>
-    internal void MixInto(Span<float> output, float channelGain)
+    /// <summary>
+    /// Adds this source's voices into <paramref name="output"/> at <paramref name="channelGain"/> (master × channel),
+    /// placed relative to <paramref name="listener"/> as far as the source is spatial.
+    /// </summary>
+    internal void MixInto(Span<float> output, float channelGain, in AudioListenerPose listener)
     {
         ResolvePendingStart();
+        if (!playing && oneShotCount == 0)
+            return;
+        var (left, right) = SideGains(listener);
+        float l = left * channelGain, r = right * channelGain;
         if (playing && !paused && pitch > 0f && clip is not null)
         {
             double step = pitch * (double)clip.SampleRate / Mixer.SampleRate;
-            if (!main.Render(output, volume * channelGain, step, Loop))
+            if (!main.Render(output, volume * l, volume * r, step, Loop))
                 playing = false;
         }
         for (int i = oneShotCount - 1; i >= 0; i--)
         {
             ref var v = ref oneShots[i];
-            if (!v.Render(output, v.Scale * channelGain, (double)v.Clip.SampleRate / Mixer.SampleRate, loop: false))
+            if (!v.Render(output, v.Scale * l, v.Scale * r, (double)v.Clip.SampleRate / Mixer.SampleRate, loop: false))
                 RemoveOneShot(i);
         }
+    }
+
+    /// <summary>
+    /// The left and right gains of the source's place as heard by <paramref name="listener"/>: 1 and 1 for a source that
+    /// is not spatial or has no listener. Loudness falls as MinDistance / distance and fades out smoothly toward
+    /// MaxDistance; the pan is constant-power (a source in the middle plays at 1 on both sides) and stops short of one
+    /// side only, as ears hear a sound from the side with both.
+    /// </summary>
+    internal (float Left, float Right) SideGains(in AudioListenerPose listener)
+    {
+        if (spatialBlend <= 0f || !listener.Present)
+            return (1f, 1f);
+        Vector3 offset = Transform.Position - listener.Position;
+        float distance = offset.Length();
+        float attenuation = distance <= minDistance ? 1f : minDistance / distance;
+        float reach = distance / Math.Max(maxDistance, minDistance);
+        attenuation *= Math.Max(0f, 1f - reach * reach);
+        float pan = distance > 1e-3f ? Vector3.Dot(offset, listener.Right) / distance * MaxPan : 0f;
+        float gain = 1f + (attenuation - 1f) * spatialBlend;
+        float angle = (pan * spatialBlend + 1f) * (MathF.PI / 4f);
+        return (gain * MathF.Cos(angle) * Sqrt2, gain * MathF.Sin(angle) * Sqrt2);
     }
 
     /// <summary>Moves every voice on by <paramref name="frames"/> output frames without rendering them.</summary>

@@ -4,7 +4,7 @@ namespace Hoverline.Engine.Audio;
 /// Mixes every playing source of a scene into interleaved stereo float PCM at <see cref="SampleRate"/> Hz,
 /// with a master volume and one volume for each <see cref="AudioChannel"/>. Peaks above the knee are
 /// rounded off softly instead of clipped hard, so loud moments (several one-shots at a high volume scale)
-/// stay free of crackle. Mixing allocates nothing.
+/// stay free of crackle. Spatial sources are heard from the scene's current camera. Mixing allocates nothing.
 /// </summary>
 public sealed class Mixer
 {
@@ -49,10 +49,11 @@ public sealed class Mixer
             throw new ArgumentException("A stereo buffer holds an even number of samples.", nameof(interleaved));
         interleaved.Clear();
         var sources = scene.Registry<AudioSource>();
+        var listener = AudioListenerPose.Of(scene);
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
-            source.MixInto(interleaved, GainOf(source.Channel));
+            source.MixInto(interleaved, GainOf(source.Channel), listener);
         }
         for (int i = 0; i < interleaved.Length; i++)
             interleaved[i] = SoftClip(interleaved[i]);

@@ -1,6 +1,6 @@
 namespace Hoverline.Engine.Audio;
 
-/// <summary>One playing clip: where it is and how loud it was last mixed.</summary>
+/// <summary>One playing clip: where it is and how loud it was last mixed on each side.</summary>
 internal struct Voice
 {
     /// <summary>The clip being played.</summary>
@@ -12,29 +12,42 @@ internal struct Voice
     /// <summary>Volume scale of a one-shot.</summary>
     public float Scale;
 
-    /// <summary>The gain the last mix ended with, or NaN before the first mix; a change glides across one mix call.</summary>
-    public float LastGain;
+    /// <summary>The left gain the last mix ended with, or NaN before the first mix; a change glides across one mix call.</summary>
+    public float LastLeft;
+
+    /// <summary>The right gain the last mix ended with.</summary>
+    public float LastRight;
 
     public Voice(AudioClip clip, float scale)
     {
         Clip = clip;
         Position = 0;
         Scale = scale;
-        LastGain = float.NaN;
+        LastLeft = float.NaN;
+        LastRight = float.NaN;
     }
 
     /// <summary>
-    /// Adds the voice into <paramref name="output"/> (interleaved stereo) with the gain gliding from the last
-    /// mix's to <paramref name="gain"/>, reading <paramref name="step"/> clip frames per output frame.
-    /// Returns false when a clip that does not loop has ended.
+    /// Adds the voice into <paramref name="output"/> (interleaved stereo) with each side's gain gliding from the last
+    /// mix's to <paramref name="left"/> and <paramref name="right"/>, reading <paramref name="step"/> clip frames per
+    /// output frame. A mono clip feeds both sides; a stereo clip's sides keep to their own. Returns false when a clip
+    /// that does not loop has ended.
     /// </summary>
-    public bool Render(Span<float> output, float gain, double step, bool loop)
+    public bool Render(Span<float> output, float left, float right, double step, bool loop) =>
+        Clip.Pcm16 is { } pcm
+            ? Render(new Pcm16Samples(pcm), output, left, right, step, loop)
+            : Render(new FloatSamples(Clip.Samples!), output, left, right, step, loop);
+
+    private bool Render<T>(T s, Span<float> output, float left, float right, double step, bool loop)
+        where T : struct, ISampleArray
     {
         int frames = output.Length / 2;
-        float g = float.IsNaN(LastGain) ? gain : LastGain;
-        float dg = (gain - g) / Math.Max(1, frames);
-        LastGain = gain;
-        float[] s = Clip.Samples;
+        float gl = float.IsNaN(LastLeft) ? left : LastLeft;
+        float gr = float.IsNaN(LastRight) ? right : LastRight;
+        float dl = (left - gl) / Math.Max(1, frames);
+        float dr = (right - gr) / Math.Max(1, frames);
+        LastLeft = left;
+        LastRight = right;
         int n = Clip.FrameCount;
         bool stereo = Clip.Channels == 2;
         double pos = Position;
@@ -56,9 +69,9 @@ internal struct Voice
             {
                 var o = output.Slice(2 * i, 2 * run);
                 if (stereo)
-                    RunStereo(s, o, ref pos, step, ref g, dg);
+                    RunStereo(s, o, ref pos, step, ref gl, dl, ref gr, dr);
                 else
-                    RunMono(s, o, ref pos, step, ref g, dg);
+                    RunMono(s, o, ref pos, step, ref gl, dl, ref gr, dr);
                 i += run;
                 continue;
             }
@@ -66,17 +79,18 @@ internal struct Voice
             int i0 = (int)pos;
             int i1 = loop ? 0 : i0;
             float f = (float)(pos - i0);
-            g += dg;
+            gl += dl;
+            gr += dr;
             if (stereo)
             {
-                output[2 * i] += (s[2 * i0] + (s[2 * i1] - s[2 * i0]) * f) * g;
-                output[2 * i + 1] += (s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * f) * g;
+                output[2 * i] += (s[2 * i0] + (s[2 * i1] - s[2 * i0]) * f) * gl;
+                output[2 * i + 1] += (s[2 * i0 + 1] + (s[2 * i1 + 1] - s[2 * i0 + 1]) * f) * gr;
             }
             else
             {
-                float v = (s[i0] + (s[i1] - s[i0]) * f) * g;
-                output[2 * i] += v;
-                output[2 * i + 1] += v;
+                float v = s[i0] + (s[i1] - s[i0]) * f;
+                output[2 * i] += v * gl;
+                output[2 * i + 1] += v * gr;
             }
             pos += step;
             i++;
@@ -85,40 +99,46 @@ internal struct Voice
         return true;
     }
 
-    private static void RunMono(float[] s, Span<float> o, ref double pos, double step, ref float g, float dg)
+    private static void RunMono<T>(T s, Span<float> o, ref double pos, double step, ref float gl, float dl, ref float gr, float dr)
+        where T : struct, ISampleArray
     {
         double p = pos;
-        float gain = g;
+        float left = gl, right = gr;
         for (int k = 0; k < o.Length; k += 2)
         {
             int i0 = (int)p;
             float a = s[i0];
-            gain += dg;
-            float v = (a + (s[i0 + 1] - a) * (float)(p - i0)) * gain;
-            o[k] += v;
-            o[k + 1] += v;
+            left += dl;
+            right += dr;
+            float v = a + (s[i0 + 1] - a) * (float)(p - i0);
+            o[k] += v * left;
+            o[k + 1] += v * right;
             p += step;
         }
         pos = p;
-        g = gain;
+        gl = left;
+        gr = right;
     }
 
-    private static void RunStereo(float[] s, Span<float> o, ref double pos, double step, ref float g, float dg)
+    private static void RunStereo<T>(T s, Span<float> o, ref double pos, double step, ref float gl, float dl, ref float gr, float dr)
+        where T : struct, ISampleArray
     {
         double p = pos;
-        float gain = g;
+        float left = gl, right = gr;
         for (int k = 0; k < o.Length; k += 2)
         {
             int i0 = (int)p;
             float f = (float)(p - i0);
-            gain += dg;
+            left += dl;
+            right += dr;
             float l = s[2 * i0], r = s[2 * i0 + 1];
-            o[k] += (l + (s[2 * i0 + 2] - l) * f) * gain;
-            o[k + 1] += (r + (s[2 * i0 + 3] - r) * f) * gain;
+            o[k] += (l + (s[2 * i0 + 2] - l) * f) * left;
+            o[k + 1] += (r + (s[2 * i0 + 3] - r) * f) * right;
             p += step;
         }
         pos = p;
-        g = gain;
+        gl = left;
+        gr = right;
     }
 
     /// <summary>Moves on by <paramref name="frames"/> output frames without rendering; false when it has ended.</summary>
@@ -137,5 +157,21 @@ internal struct Voice
         }
         Position = pos;
         return true;
+    }
+
+    /// <summary>Read access to a clip's samples as floats in -1..1, whatever they are stored as; specialised per storage by the JIT.</summary>
+    private interface ISampleArray
+    {
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] samples) : ISampleArray
+    {
+        public float this[int index] => samples[index];
+    }
+
+    private readonly struct Pcm16Samples(short[] samples) : ISampleArray
+    {
+        public float this[int index] => samples[index] * (1f / 32768f);
     }
 }

@@ -9,7 +9,7 @@ namespace Hoverline.Engine.Audio;
 /// </summary>
 public sealed class WavFileOutput : IAudioOutput
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = WavFile.HeaderBytes;
     private const int BytesPerFrame = 4;
     private readonly FileStream file;
     private readonly byte[] sizeField = new byte[4];
@@ -21,18 +21,7 @@ public sealed class WavFileOutput : IAudioOutput
         Path = path;
         file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         Span<byte> header = stackalloc byte[HeaderBytes];
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], HeaderBytes - 8);
-        "WAVEfmt "u8.CopyTo(header[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(header[22..], 2);
-        BinaryPrimitives.WriteInt32LittleEndian(header[24..], Mixer.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(header[28..], Mixer.SampleRate * BytesPerFrame);
-        BinaryPrimitives.WriteInt16LittleEndian(header[32..], BytesPerFrame);
-        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
-        "data"u8.CopyTo(header[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[40..], 0);
+        WavFile.WriteHeader(header, 2, Mixer.SampleRate, 0);
         file.Write(header);
     }
 

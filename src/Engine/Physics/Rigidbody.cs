@@ -68,9 +68,11 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (Body is { } b)
-                return b.Jitter.Position;
-            return Transform.Position;
+            if (Body is not { } b)
+                return Transform.Position;
+            // A transform moved by game code since the last step is where the body is now.
+            b.TakeTransformPose();
+            return b.Jitter.Position;
         }
         set
         {
@@ -90,9 +92,10 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (Body is { } b)
-                return b.Jitter.Orientation;
-            return Transform.Rotation;
+            if (Body is not { } b)
+                return Transform.Rotation;
+            b.TakeTransformPose();
+            return b.Jitter.Orientation;
         }
         set
         {

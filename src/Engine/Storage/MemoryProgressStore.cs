@@ -17,4 +17,13 @@ public sealed class MemoryProgressStore : IProgressStore
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
     }
+
+    /// <inheritdoc/>
+    public void Write(ReadOnlySpan<(string Key, int Value)> changes)
+    {
+        foreach (var (key, _) in changes)
+            ArgumentNullException.ThrowIfNull(key, nameof(changes));
+        foreach (var (key, value) in changes)
+            values[key] = value;
+    }
 }

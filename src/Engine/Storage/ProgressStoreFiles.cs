@@ -29,6 +29,18 @@ public static class ProgressStoreFiles
     }
 
     /// <summary>
+    /// Where the progress goes when <paramref name="path"/> holds another program's database, which is left alone:
+    /// <c>notes.db</c> gives <c>notes-progress.db</c> in the same folder.
+    /// </summary>
+    public static string BesidePath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string folder = System.IO.Path.GetDirectoryName(path) ?? "";
+        string name = System.IO.Path.GetFileNameWithoutExtension(path) + "-progress" + System.IO.Path.GetExtension(path);
+        return System.IO.Path.Combine(folder, name);
+    }
+
+    /// <summary>
     /// Opens the SQLite store at <paramref name="path"/>; when that is impossible, logs one line saying why and
     /// that progress will not be saved, and returns a <see cref="MemoryProgressStore"/> so the game goes on.
     /// </summary>
@@ -51,9 +63,11 @@ public static class ProgressStoreFiles
     /// <c>&lt;path&gt;.&lt;tag&gt;-&lt;local time&gt;</c> (a number is added if that name is taken).
     /// Returns the new path, or null when there was no file.
     /// </summary>
-    /// <exception cref="IOException">The file cannot be renamed.</exception>
+    /// <exception cref="IOException">The file cannot be renamed, or the path names a device, a pipe or a socket.</exception>
     public static string? MoveAside(string path, string tag)
     {
+        if (FileKind.Special(path) is { } kind)
+            throw new IOException($"{path} is {kind}, not a regular file");
         if (!File.Exists(path))
             return null;
         string stem = $"{path}.{tag}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";

@@ -19,7 +19,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
     /// <inheritdoc cref="RepeatDelay"/>
     public const float RepeatInterval = 0.12f;
 
-    private const float StickThreshold = 0.5f;
+    private const float PushThreshold = 0.5f;
 
     private readonly List<Button> candidates = [];
     private Button? focused;
@@ -89,19 +89,11 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
         return false;
     }
 
-    // Window directions, y down: the first of up, down, left and right that is held, else the stick's.
+    // Window directions, y down: along the axis pushed further past half way, else none.
     private Vector2 Direction()
     {
-        if (Held(controls.Up))
-            return -Vector2.UnitY;
-        if (Held(controls.Down))
-            return Vector2.UnitY;
-        if (Held(controls.Left))
-            return -Vector2.UnitX;
-        if (Held(controls.Right))
-            return Vector2.UnitX;
-        float x = Axis(controls.StickX), y = Axis(controls.StickY);
-        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold)
+        float x = Axis(controls.Horizontal), y = Axis(controls.Vertical);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < PushThreshold)
             return Vector2.Zero;
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, -MathF.Sign(y));
     }
@@ -159,9 +151,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             focused.IsFocused = true;
     }
 
-    private bool Held(string name) => input.HasButton(name) && input.GetButton(name);
-
     private bool Pressed(string name) => input.HasButton(name) && input.GetButtonDown(name);
 
-    private float Axis(string? name) => name is not null && input.HasAxis(name) ? input.GetAxisRaw(name) : 0f;
+    private float Axis(string name) => input.HasAxis(name) ? input.GetAxisRaw(name) : 0f;
 }

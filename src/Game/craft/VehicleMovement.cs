@@ -89,6 +89,23 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The whole velocity's magnitude over <see cref="terminalVelocity"/>; above 1 past it.</summary>
     public float GetSpeedPercentage() => rigidbody.Velocity.Length() / terminalVelocity;
 
+    /// <summary>
+    /// The forward speed, m/s, at which a steady <paramref name="thrust"/> levels off on level ground when the rigid
+    /// body also loses <paramref name="bodyDrag"/> of its velocity per second: there the drive's push equals both drags.
+    /// Infinite when nothing bounds it (thrust above 1 without a body drag); 0 for no forward thrust.
+    /// </summary>
+    public float LevelOffSpeed(float thrust, float bodyDrag)
+    {
+        if (thrust <= 0f)
+            return 0f;
+        float driveDrag = driveForce / terminalVelocity;
+        float belowTerminal = driveForce * thrust / (driveDrag + bodyDrag);
+        if (belowTerminal <= terminalVelocity)
+            return belowTerminal;
+        // Past terminalVelocity the drive's drag is capped at driveForce; only the body's drag still grows.
+        return bodyDrag > 0f ? driveForce * (thrust - 1f) / bodyDrag : float.PositiveInfinity;
+    }
+
     protected override void OnFirstFrame()
     {
         asus = SceneObject.GetComponent<AudioSource>()!;
@@ -96,7 +113,6 @@ public sealed class VehicleMovement : Behaviour
         rigidbody = SceneObject.GetComponent<Rigidbody>()!;
         input = SceneObject.GetComponent<PlayerInput>()!;
         drag = driveForce / terminalVelocity;
-        SetUpWeapons();
 
         int n = input.ai ? bodynumber : Host.Services.Get<IProgressStore>().Read(ProgressKeys.bodynumber);
         if (!input.ai)
@@ -200,9 +216,4 @@ public sealed class VehicleMovement : Behaviour
         10 => body10,
         _ => null,
     };
-
-    /// <summary>First-frame weapon set-up (the rifle's first muzzle); empty while the craft carries no weapons.</summary>
-    private void SetUpWeapons()
-    {
-    }
 }

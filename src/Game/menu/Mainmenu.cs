@@ -222,12 +222,6 @@ public sealed class Mainmenu : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Padlocks run from 1 to 14."),
     };
 
-    /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
-    public static int TrackOf(int level) => (level - 1) / 5 + 1;
-
-    /// <summary>Every fifth level is a boss match (game mode 1) against a single rival.</summary>
-    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
-
     /// <summary>Coins a boss level asks for on entry (they are not taken); 0 for the others.</summary>
     public static int CoinsNeededFor(int level) => level % 5 == 0 ? 100 * level : 0;
 
@@ -235,7 +229,6 @@ public sealed class Mainmenu : Behaviour
 
     protected override void OnFirstFrame()
     {
-        FindAdvertising();
         CountMenuEntry();
         asus = SceneObject.GetComponent<AudioSource>();
         coins = store.Read(ProgressKeys.Mycoins);
@@ -410,9 +403,7 @@ public sealed class Mainmenu : Behaviour
             return;
         }
         asus!.PlayOneShot(click);
-        store.Write(ProgressKeys.Level, level);
-        store.Write(ProgressKeys.Track, TrackOf(level));
-        store.Write(ProgressKeys.Gamemode, GamemodeOf(level));
+        LevelChoice.Store(store, level);
         Host.LoadScene(RaceBuildIndex);
     }
 
@@ -432,8 +423,8 @@ public sealed class Mainmenu : Behaviour
                 return;
             }
             coins -= price;
-            store.Write(ProgressKeys.Mycoins, coins);
-            store.Write(owned, 1);
+            // The coins and the hull change hands in one step: a crash between them never loses either.
+            store.Write([(ProgressKeys.Mycoins, coins), (owned, 1)]);
             HullBought?.Invoke(hull, price);
         }
         asus!.PlayOneShot(click);
@@ -472,15 +463,7 @@ public sealed class Mainmenu : Behaviour
     private void CountMenuEntry()
     {
         int w = store.Read(ProgressKeys.wedaicanshow);
-        if (w == 2)
-        {
-            RequestInterstitial();
-            wedaicanshow = 0;
-        }
-        else
-        {
-            wedaicanshow = w + 1;
-        }
+        wedaicanshow = w == 2 ? 0 : w + 1;
         store.Write(ProgressKeys.wedaicanshow, wedaicanshow);
     }
 
@@ -498,6 +481,7 @@ public sealed class Mainmenu : Behaviour
         if (line is null)
             return;
         unlockbut!.SetActive(true);
+        // Kept on purpose: the diagnostic line "1" to "5" says which free unlock the menu offers.
         Log.Info(line);
     }
 
@@ -534,17 +518,6 @@ public sealed class Mainmenu : Behaviour
         }
         coinstext!.Text = coinsLine;
         xptext!.Text = xpLine;
-    }
-
-    // The two steps below hold the places of the advertising controller in the first frame; they do nothing
-    // until the menu has one.
-
-    private void FindAdvertising()
-    {
-    }
-
-    private void RequestInterstitial()
-    {
     }
 
     private void ShowPriceTags()

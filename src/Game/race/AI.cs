@@ -60,6 +60,21 @@ public sealed class AI : Behaviour
     /// <summary>How many waypoints ahead of the nearest one the steering target lies.</summary>
     public int distanceOffset;
 
+    /// <summary>
+    /// How many waypoints ahead a driver of gain <paramref name="steerforce"/> (rad/s) cruising at <paramref name="speed"/>
+    /// (m/s) must aim on a path with waypoints <paramref name="spacing"/> metres apart to hold its curves on the line.
+    /// Turning at gain × sin(angle to the target), it flies the arc through the target, whatever the curve's radius,
+    /// when the target lies 2 × speed / gain metres ahead. A nearer target makes it run wide into the outside wall, a
+    /// farther one cut the corners into the inside wall. At least 1; 1 when any of the three is not a positive, finite
+    /// number.
+    /// </summary>
+    public static int LookAhead(float steerforce, float speed, float spacing)
+    {
+        if (!(steerforce > 0f) || !(spacing > 0f) || !(speed > 0f) || !float.IsFinite(2f * speed / (steerforce * spacing)))
+            return 1;
+        return Math.Max(1, (int)MathF.Round(2f * speed / (steerforce * spacing)));
+    }
+
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 

@@ -1,19 +1,26 @@
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Physics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
+using Hoverline.Game.craft;
 using Hoverline.Game.racer;
 
 namespace Hoverline.Game.race;
 
 /// <summary>
 /// Watches a race scene from outside, frame by frame, without taking part: when each racer got its place, how long
-/// it raced, how often a catch floor put it back, and the longest time its progress stood still while racing.
-/// Headless races, their tests and benchmarks use it to run a race to its end and report it.
+/// it raced, how often a catch floor put it back, the longest time its progress stood still while racing, its top
+/// speed, its fastest lap and how much of its race it spent close to a wall. Headless races, their tests and
+/// benchmarks use it to run a race to its end and report it.
 /// </summary>
 public sealed class RaceReferee
 {
+    /// <summary>A racer whose side comes within this many metres of a wall counts as close to it.</summary>
+    public const float NearWall = 2.5f;
+
     private readonly GameHost host;
+    private readonly LayerMask walls;
     private readonly Entry[] entries;
     private double startTime = double.NaN;
 
@@ -21,11 +28,12 @@ public sealed class RaceReferee
     public RaceReferee(GameHost host)
     {
         this.host = host;
+        walls = host.Layers.Mask(LayerNames.Wall);
         var racers = new List<SceneObject>();
         host.Scene.FindAllWithTag(Tags.Player, racers);
         entries = [.. racers
             .Where(static r => r.GetComponent<PlayerInput>() is not null && r.GetComponent<AI>() is not null)
-            .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!))];
+            .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!, r.GetComponent<VehicleMovement>(), HalfWidth(r)))];
     }
 
     /// <summary>
@@ -57,24 +65,33 @@ public sealed class RaceReferee
         {
             var record = e.Record;
             if (!record.go)
+            {
+                e.LastSeen = now;
                 continue;
+            }
             if (double.IsNaN(startTime))
                 startTime = now;
-            if (e.Place == 0)
+            if (e.Place != 0)
+                continue;
+            double frame = now - e.LastSeen;
+            e.LastSeen = now;
+            CountLaps(e, now);
+            e.Place = PlaceOf(record);
+            if (e.Place != 0)
             {
-                e.Place = PlaceOf(record);
-                if (e.Place != 0)
-                {
-                    e.Time = now - startTime;
-                    continue;
-                }
-                if (e.Driver.h > e.BestProgress || double.IsNaN(e.LastGain))
-                {
-                    e.BestProgress = Math.Max(e.BestProgress, e.Driver.h);
-                    e.LastGain = now;
-                }
-                e.LongestStill = Math.Max(e.LongestStill, now - e.LastGain);
+                e.Time = now - startTime;
+                continue;
             }
+            if (e.Driver.h > e.BestProgress || double.IsNaN(e.LastGain))
+            {
+                e.BestProgress = Math.Max(e.BestProgress, e.Driver.h);
+                e.LastGain = now;
+            }
+            e.LongestStill = Math.Max(e.LongestStill, now - e.LastGain);
+            if (e.Craft is { } craft)
+                e.TopSpeed = Math.Max(e.TopSpeed, craft.speed);
+            if (CloseToAWall(e))
+                e.NearWallTime += frame;
         }
     }
 
@@ -101,20 +118,58 @@ public sealed class RaceReferee
     public IReadOnlyList<RacerResult> Results() =>
         [.. entries
             .OrderBy(static e => e.Place == 0 ? int.MaxValue : e.Place)
-            .Select(static e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap))];
+            .Select(e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap,
+                e.TopSpeed, e.FastestLap, NearWallShare(e)))];
+
+    // A lap is timed from one counted crossing of the line to the next; the run from the grid to the first is no lap.
+    private static void CountLaps(Entry e, double now)
+    {
+        int lap = e.Record.lap;
+        if (lap == e.Lap)
+            return;
+        if (e.Lap >= 1 && lap == e.Lap + 1)
+            e.FastestLap = Math.Min(e.FastestLap, now - e.LastCrossing);
+        e.Lap = lap;
+        e.LastCrossing = now;
+    }
+
+    private bool CloseToAWall(Entry e)
+    {
+        var transform = e.Racer.Transform;
+        var physics = host.Scene.Physics;
+        float reach = e.HalfWidth + NearWall;
+        return physics.Raycast(transform.Position, transform.Right, out _, reach, walls)
+            || physics.Raycast(transform.Position, -transform.Right, out _, reach, walls);
+    }
+
+    private double NearWallShare(Entry e)
+    {
+        double raced = (e.Place != 0 ? e.Time : e.LastSeen - startTime);
+        return raced > 0 ? e.NearWallTime / raced : 0;
+    }
+
+    private static float HalfWidth(SceneObject racer) => racer.GetComponent<BoxCollider>() is { } box ? box.Size.X / 2f : 0f;
 
     private static int PlaceOf(PlayerInput r) =>
         r.first ? 1 : r.second ? 2 : r.third ? 3 : r.forth ? 4 : r.fifth ? 5 : 0;
 
-    private sealed class Entry(SceneObject racer, PlayerInput record, AI driver)
+    private sealed class Entry(SceneObject racer, PlayerInput record, AI driver, VehicleMovement? craft, float halfWidth)
     {
         public readonly SceneObject Racer = racer;
         public readonly PlayerInput Record = record;
         public readonly AI Driver = driver;
+        public readonly VehicleMovement? Craft = craft;
+        public readonly float HalfWidth = halfWidth;
         public int Place;
         public double Time;
         public float BestProgress = float.NegativeInfinity;
         public double LastGain = double.NaN;
         public double LongestStill;
+        public double LastSeen;
+        public int Lap;
+        public double LastCrossing;
+        public double FastestLap = double.PositiveInfinity;
+        public float TopSpeed;
+        public double NearWallTime;
     }
 }

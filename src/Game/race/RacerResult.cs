@@ -8,4 +8,8 @@ namespace Hoverline.Game.race;
 /// <param name="Rescues">How often it was put back on the line after a standstill (computer racers only).</param>
 /// <param name="LongestStill">The longest time, in seconds of game time, that its progress stood still while it raced.</param>
 /// <param name="Laps">Its lap count (4 once it has finished).</param>
-public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps);
+/// <param name="TopSpeed">Its highest forward speed while it raced, m/s.</param>
+/// <param name="FastestLap">Its fastest whole lap, line to line, in seconds of game time; infinity before it has driven one.</param>
+/// <param name="NearWall">The share of its race, 0 to 1, that its side spent within <see cref="RaceReferee.NearWall"/> metres of a wall.</param>
+public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps,
+    float TopSpeed, double FastestLap, double NearWall);

@@ -1,3 +1,4 @@
+using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
@@ -110,10 +111,11 @@ public sealed class gameManager : Behaviour
 
         if (Difficulty.For(level) is { } row)
         {
-            Tune(player2!, row);
-            Tune(player3!, row);
-            Tune(player4!, row);
-            Tune(player5!, row);
+            float spacing = Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>()?.Spacing() ?? 0f;
+            Tune(player2!, row, spacing);
+            Tune(player3!, row, spacing);
+            Tune(player4!, row, spacing);
+            Tune(player5!, row, spacing);
             DrawHull(player2!, row);
             DrawHull(player3!, row);
             DrawHull(player4!, row);
@@ -143,6 +145,7 @@ public sealed class gameManager : Behaviour
             else if (!third) { third = true; record.third = true; }
             else if (!forth) { forth = true; record.forth = true; }
             else if (!fifth) { fifth = true; record.fifth = true; }
+            // Kept on purpose: one of the game's few diagnostic lines, written for every finish report in a full race.
             Log.Info("i checked");
         }
         if (bossmatch)
@@ -162,11 +165,18 @@ public sealed class gameManager : Behaviour
     private void DrawColour(SceneObject racer) =>
         racer.GetComponent<PlayerInput>()!.colornumber = Random.Range(0, 5);
 
-    private static void Tune(SceneObject racer, Difficulty row)
+    // The look-ahead follows from the gain and the speed the racer cruises at on its start throttle, on the waypoints
+    // of the circuit shown; without a circuit the authored look-ahead stands.
+    private static void Tune(SceneObject racer, Difficulty row, float spacing)
     {
         var driver = racer.GetComponent<AI>()!;
         driver.steerforce = row.Steerforce;
         driver.speed = row.Speed;
+        if (racer.GetComponent<Rigidbody>() is not { } body)
+            return;
+        body.Drag = row.Drag;
+        if (spacing > 0f && racer.GetComponent<VehicleMovement>() is { } craft)
+            driver.distanceOffset = AI.LookAhead(row.Steerforce, craft.LevelOffSpeed(1f + row.Speed, body.Drag), spacing);
     }
 
     private void DrawHull(SceneObject racer, Difficulty row) =>

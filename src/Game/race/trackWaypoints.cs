@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 
@@ -27,6 +28,26 @@ public sealed class trackWaypoints : Behaviour
     {
         nodes = [];
         AddActiveDescendants(Transform, nodes);
+    }
+
+    /// <summary>
+    /// The mean distance between neighbouring waypoints round the loop, in metres (0 with fewer than two). It reads
+    /// the path object's children as the list will hold them, so the race set-up can use it before the list is built.
+    /// </summary>
+    public float Spacing()
+    {
+        var list = nodes;
+        if (list.Count == 0)
+        {
+            list = [];
+            AddActiveDescendants(Transform, list);
+        }
+        if (list.Count < 2)
+            return 0f;
+        float length = 0f;
+        for (int i = 0; i < list.Count; i++)
+            length += Vector3.Distance(list[i].Position, list[(i + 1) % list.Count].Position);
+        return length / list.Count;
     }
 
     // The list is complete before any driver's first frame: creation hooks of a scene all run first.

@@ -394,6 +394,7 @@ public sealed class PlayerInput : Behaviour
     {
         if (first && !end)
         {
+            // Kept on purpose: the game's diagnostic line for the first place.
             Log.Info("called");
             StopRacer();
             if (!ai && fullplayers)
@@ -449,20 +450,6 @@ public sealed class PlayerInput : Behaviour
         coinstext.Text = reward.CoinsText;
         if (reward.ExperienceText is not null)
             xptext.Text = reward.ExperienceText;
-        var store = Host.Services.Get<IProgressStore>();
-        if (reward.Coins != 0)
-        {
-            mycoins += reward.Coins;
-            store.Write(ProgressKeys.Mycoins, mycoins);
-        }
-        if (reward.Points == 0)
-            return;
-        myxp += reward.Points;
-        store.Write(ProgressKeys.Myxp, myxp);
-        if (reward.OpensLevel(level) && openedlevel == level - 1)
-        {
-            store.Write(ProgressKeys.Openedlevels, level);
-            store.Write(ProgressKeys.LevelWon(level), 1);
-        }
+        reward.Pay(Host.Services.Get<IProgressStore>(), ref mycoins, ref myxp, level, openedlevel);
     }
 }

@@ -1,3 +1,6 @@
+using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
+
 namespace Hoverline.Game.racer;
 
 /// <summary>
@@ -30,4 +33,34 @@ public sealed record RaceReward(string PlaceText, string CoinsText, int Coins, s
 
     /// <summary>Whether winning <paramref name="level"/> with this reward can open it: boss levels by a boss match, the others by a full race.</summary>
     public bool OpensLevel(int level) => level is >= 1 and <= 15 && (level % 5 == 0) == BossMatch;
+
+    /// <summary>
+    /// Adds the reward to the totals and stores it, together with the opening of <paramref name="level"/> when this
+    /// first place wins it in sequence (<paramref name="openedlevel"/> is <paramref name="level"/> - 1), as one change of
+    /// the store: "Mycoins", "Myxp", "Openedlevels", then the level's won key. A crash part way would otherwise
+    /// keep a level opened without its star, which no later win can mend.
+    /// </summary>
+    public void Pay(IProgressStore store, ref int mycoins, ref int myxp, int level, int openedlevel)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var changes = new (string Key, int Value)[4];
+        int count = 0;
+        if (Coins != 0)
+        {
+            mycoins = ProgressTotals.Add(mycoins, Coins);
+            changes[count++] = (ProgressKeys.Mycoins, mycoins);
+        }
+        if (Points != 0)
+        {
+            myxp = ProgressTotals.Add(myxp, Points);
+            changes[count++] = (ProgressKeys.Myxp, myxp);
+            if (OpensLevel(level) && openedlevel == level - 1)
+            {
+                changes[count++] = (ProgressKeys.Openedlevels, level);
+                changes[count++] = (ProgressKeys.LevelWon(level), 1);
+            }
+        }
+        if (count > 0)
+            store.Write(changes.AsSpan(0, count));
+    }
 }

@@ -15,8 +15,8 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The menu scene (build index 0): the backdrop with the player's hull turning on its stand, the coins and
 /// experience totals, the start panel, the level panel with its fifteen levels, stars and padlocks, the shop panel
-/// with its hulls and colours, the help panel and the rewarded-video message, and the menu controller on the object
-/// named "EventSystem". It opens on the start panel; everything the controller shows later starts hidden here.
+/// with its hulls and colours, the help panel and the rewarded-video message, the music, and the menu controller on
+/// the object named "EventSystem". It opens on the start panel; everything the controller shows later starts hidden here.
 /// </summary>
 public static class MenuScene
 {
@@ -114,6 +114,7 @@ public static class MenuScene
         view.hullSize *= StandScale;
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
+        MusicSources.Build(scene);
     }
 
     private static Mainmenu BuildController(Scene scene)
@@ -234,7 +235,7 @@ public static class MenuScene
 
     private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
     {
-        bool boss = Mainmenu.GamemodeOf(level) == 1;
+        bool boss = LevelChoice.GamemodeOf(level) == 1;
         var size = new Vector2(TileWidth, TileHeight);
         var tile = ui.Button(panel, "level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 46,
             boss ? UIPalette.Boss : face, Anchor.TopLeft, at, size, LevelButton(menu, level), corner: 16);

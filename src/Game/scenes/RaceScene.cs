@@ -1,8 +1,10 @@
 using System.Numerics;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
+using Hoverline.Game.craft;
 using Hoverline.Game.hud;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
@@ -13,7 +15,8 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The race scene (build index 1): the three circuits, hidden until the race manager shows the chosen one, each
 /// with its start grid; the five racers (<c>player1</c> the player's, <c>player2</c> to <c>player5</c> the computer
-/// racers); the race manager on the object named "player"; the player's chase and rear-view cameras; and the race
+/// racers), each with its engine sound; the race manager on the object named "player"; the music; the player's chase
+/// and rear-view cameras; and the race
 /// display: countdown, lap announcement, lap counter, hit overlay, end panel, and the controls of
 /// <see cref="RaceControls"/> (position label, pause button and panel, steering choice, on-screen stick and buttons).
 /// </summary>
@@ -26,12 +29,17 @@ public static class RaceScene
     public const int BuildIndex = 1;
 
     /// <summary>
-    /// How many waypoints ahead of the nearest one the computer racers aim: about 2 × speed / gain metres holds a
-    /// curve on the racing line, which for the gains of levels 2 to 15 at 110 m/s is 110-140 m, six waypoints.
+    /// How many waypoints ahead of the nearest one a driver aims until the race set-up works out its level's
+    /// look-ahead (<see cref="AI.LookAhead"/>); the player's driver, which never steers, keeps it.
     /// </summary>
     public const int SteeringLookahead = 6;
 
     private const int RacerCount = 5;
+
+    // A computer racer's engine is as loud as the player's own within this many metres of the camera, half as loud
+    // at twice the distance, and silent from the second distance on.
+    private const float ComputerEngineFullVolumeDistance = 8f;
+    private const float ComputerEngineSilentDistance = 300f;
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
@@ -59,6 +67,7 @@ public static class RaceScene
         foreach (var track in tracks)
             BuildGrid(scene, track, gridOrder);
 
+        MusicSources.Build(scene);
         var manager = scene.CreateObject(ObjectNames.Player).AddComponent<gameManager>();
         // The circuits' own skies: showing a circuit also brings its light and haze, and both agree on the sky.
         manager.skybox1 = tracks[0].Sky;
@@ -104,7 +113,24 @@ public static class RaceScene
 
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
+        SetUpEngineSound(scene, racer, player);
         return racer;
+    }
+
+    // The player's engine plays beside the listener, with a second, roaring layer; the computer racers' engines are
+    // heard from where they are, fading out a few hundred metres away.
+    private static void SetUpEngineSound(Scene scene, SceneObject racer, bool player)
+    {
+        var source = racer.GetComponent<AudioSource>()!;
+        if (!player)
+        {
+            source.SpatialBlend = 1f;
+            source.MinDistance = ComputerEngineFullVolumeDistance;
+            source.MaxDistance = ComputerEngineSilentDistance;
+            return;
+        }
+        var second = scene.CreateObject("engine2", racer.Transform);
+        racer.GetComponent<VehicleVFX>()!.engineAudio2 = second.AddComponent<AudioSource>();
     }
 
     private static void BuildAutopilot(SceneObject player, Track[] tracks)

@@ -12,7 +12,7 @@ namespace Hoverline.Game.scenes;
 
 /// <summary>
 /// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
-/// the racer record, the hover controller, the craft and the ten hulls (authored hidden; the craft shows one).
+/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one).
 /// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
 /// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
 /// </summary>
@@ -33,6 +33,16 @@ public static class RacerTemplate
     private const float GainI = 0.05f;
     private const float GainD = -0.001f;
 
+    /// <summary>
+    /// The rigid body's own linear drag, per second. The drive's drag stops growing at <c>terminalVelocity</c>, so
+    /// without a drag of its own any thrust above 1 would gain speed for ever. With a tenth of the drive's drag
+    /// (17 / 100 / 10 = 0.017 /s), thrust 1 levels off at 17 / (0.17 + 0.017) = 90.9 m/s, a computer racer's 1.1 at
+    /// 100 m/s, 10 % faster (the smallest lead that any linear drag leaves a thrust 10 % stronger, and the highest
+    /// top speed for thrust 1 that gives it), and a boost's 2 at 1000 m/s, far past what its 2 s can reach: a boost
+    /// adds about 30 m/s.
+    /// </summary>
+    public const float LinearDrag = 0.017f;
+
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
     /// <summary>The racer template; each copy gets a hull material of its own.</summary>
@@ -44,12 +54,11 @@ public static class RacerTemplate
         root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
 
         // Mass matters only between racers, who all weigh the same; 1 kg keeps contact impulses equal to
-        // velocity changes. No drag of its own: the drive's drag alone sets the top speed. Pitch and roll are
-        // frozen so that contacts cannot tip the craft; its attitude comes only from the ground alignment's
-        // rotation moves and its yaw only from the steering.
+        // velocity changes. Pitch and roll are frozen so that contacts cannot tip the craft; its attitude comes
+        // only from the ground alignment's rotation moves and its yaw only from the steering.
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;
-        body.Drag = 0f;
+        body.Drag = LinearDrag;
         body.AngularDrag = 0f;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         root.AddComponent<BoxCollider>().Size = ColliderSize;
@@ -86,6 +95,7 @@ public static class RacerTemplate
         craft.body8 = Hull(root, 8, hullMaterial);
         craft.body9 = Hull(root, 9, hullMaterial);
         craft.body10 = Hull(root, 10, hullMaterial);
+        root.AddComponent<VehicleVFX>();
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
         // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A

@@ -168,21 +168,6 @@ public sealed class TrackLayout
         return new TrackPlace(frame.At(lateral, height), frame.Rotation, frame.Distance);
     }
 
-    /// <summary>
-    /// How many waypoints ahead a computer driver must aim to hold this circuit's curves on its line:
-    /// a driver that turns at gain × sin(angle to its target) follows a curve of any radius without
-    /// drifting out or cutting in when its target lies 2 × speed / gain metres ahead. Nearer targets
-    /// let it run wide, farther ones make it cut the corners into the inside wall.
-    /// </summary>
-    /// <param name="steerforce">The driver's steering gain, rad/s.</param>
-    /// <param name="speed">Its cruising speed, m/s.</param>
-    public int DistanceOffsetFor(float steerforce, float speed)
-    {
-        if (steerforce <= 0f)
-            return 1;
-        return Math.Max(1, (int)MathF.Round(2f * speed / (steerforce * WaypointSpacing)));
-    }
-
     // A distance moved to a quarter of the way between two cross-sections. A ray straight down the
     // middle of a cross-section line, or of the diagonal of its quad, lies on a triangle edge, and
     // such a ray misses both triangles; a quarter of the way along, it meets the middle of a face.

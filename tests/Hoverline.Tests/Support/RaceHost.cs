@@ -1,7 +1,9 @@
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
+using Hoverline.Game.content.music;
 using Hoverline.Game.craft;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
@@ -36,8 +38,10 @@ internal sealed class RaceHost
     /// <summary>
     /// Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/>
     /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls, no autopilot, by default).
+    /// The sound goes to <paramref name="audio"/> (nowhere by default), with the music of <paramref name="music"/> when given.
     /// </summary>
-    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null)
+    public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null,
+        IAudioOutput? audio = null, MusicLibrary? music = null)
     {
         var store = new MemoryProgressStore();
         store.Write(ProgressKeys.Level, level);
@@ -48,7 +52,9 @@ internal sealed class RaceHost
         prepare?.Invoke(store);
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, seed, new GameLog(TextWriter.Null));
-        GameSetup.InstallHeadless(host);
+        GameSetup.InstallHeadless(host, audio);
+        if (music is not null)
+            host.Services.Set(music);
         host.Services.Set<IProgressStore>(store);
         if (launch is not null)
             host.Services.Set(launch);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hoverline.Engine.Audio;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
@@ -213,5 +215,54 @@ public sealed class MixerTests
         var samples = new short[dataBytes / 2];
         Buffer.BlockCopy(bytes, 44, samples, 0, dataBytes);
         return samples;
+    }
+
+    [Fact]
+    public void A_spatial_source_is_heard_from_where_it_is_quieter_far_from_the_camera_and_silent_past_its_reach()
+    {
+        AudioSource Speaker(Scene s, Vector3 at, float blend)
+        {
+            var source = s.CreateObject("speaker").AddComponent<AudioSource>();
+            source.Transform.Position = at;
+            source.Clip = Level(0.2f, 1f);
+            source.Loop = true;
+            source.SpatialBlend = blend;
+            source.MinDistance = 5f;
+            source.MaxDistance = 200f;
+            return source;
+        }
+        float[] Heard(Vector3 at, float blend = 1f, bool camera = true)
+        {
+            var host = TestHosts.With(s =>
+            {
+                if (camera)
+                    s.CreateObject("camera").AddComponent<Camera>();
+                Speaker(s, at, blend);
+            });
+            var mix = MixFrames(new Mixer(), host.Scene, 64);
+            return [mix[^2], mix[^1]];
+        }
+
+        float[] near = Heard(new Vector3(0f, 0f, 4f));
+        float[] right = Heard(new Vector3(10f, 0f, 0f));
+        float[] left = Heard(new Vector3(-10f, 0f, 0f));
+        float[] ahead10 = Heard(new Vector3(0f, 0f, 10f));
+        float[] ahead100 = Heard(new Vector3(0f, 0f, 100f));
+
+        Assert.Equal([0.2f, 0.2f], near, new FloatTolerance(1e-4f));
+        Assert.True(right[1] > 5f * right[0], $"right {right[0]} {right[1]}");
+        Assert.Equal(right[0], left[1], 4);
+        Assert.Equal(0.1f, ahead10[0], 2);
+        Assert.InRange(ahead100[0] / ahead10[0], 0.05f, 0.1f);
+        Assert.Equal([0f, 0f], Heard(new Vector3(0f, 0f, 250f)));
+        Assert.Equal([0.2f, 0.2f], Heard(new Vector3(0f, 0f, 250f), blend: 0f), new FloatTolerance(1e-4f));
+        Assert.Equal([0.2f, 0.2f], Heard(new Vector3(0f, 0f, 250f), camera: false), new FloatTolerance(1e-4f));
+    }
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 }

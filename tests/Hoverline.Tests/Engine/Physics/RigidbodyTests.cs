@@ -162,4 +162,29 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(30, 20, 10), body.Position);
         Assert.Equal(new Vector3(30, 20, 10), body.SceneObject.Transform.Position);
     }
+
+    [Fact]
+    public void After_a_transform_teleport_the_body_reads_its_new_pose_so_a_rotation_move_starts_from_it()
+    {
+        Rigidbody body = null!;
+        var seen = new List<(Vector3 Position, Quaternion Rotation)>();
+        var host = PhysicsFixtures.Host(s =>
+        {
+            body = PhysicsFixtures.Box(s, "craft", new Vector3(0, 50, 0), Vector3.One);
+            // A step hook that eases the body on from wherever it reads itself to be, as the ground alignment does.
+            body.SceneObject.AddComponent<StepDriver>().Each = b =>
+            {
+                seen.Add((b.Position, b.Rotation));
+                b.MoveRotation(b.Rotation);
+            };
+        });
+        host.Step();
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        body.SceneObject.Transform.SetPositionAndRotation(new Vector3(30, 20, 10), facing);
+        host.Step();
+
+        Assert.Equal(new Vector3(30, 20, 10), seen[^1].Position);
+        Assert.True(Quaternion.Dot(facing, seen[^1].Rotation) > 0.99999f);
+        Assert.True(Quaternion.Dot(facing, body.SceneObject.Transform.Rotation) > 0.99999f);
+    }
 }

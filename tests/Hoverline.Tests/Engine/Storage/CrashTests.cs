@@ -1,23 +1,22 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Hoverline.Game.common;
+using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Storage;
 
-public sealed class CrashTests : IDisposable
+public sealed class CrashTests
 {
-    private readonly StoreFolder folder = new();
-
-    public void Dispose() => folder.Dispose();
-
     [Fact]
     public void A_process_killed_mid_write_leaves_the_last_committed_value_or_the_one_after_it()
     {
+        using var folder = new StoreFolder();
         var random = new Random(20240611);
         int expectedAtLeast = 0;
         for (int round = 0; round < 4; round++)
         {
-            int lastReported = RunWriterAndKill(TimeSpan.FromMilliseconds(random.Next(5, 250)));
+            int lastReported = RunAndKill(CrashWriter.Command, folder.StorePath, TimeSpan.FromMilliseconds(random.Next(5, 250)));
             Assert.True(lastReported > expectedAtLeast, $"round {round}: the writer reported {lastReported}, after {expectedAtLeast} before it");
 
             using var store = folder.Open();
@@ -29,23 +28,57 @@ public sealed class CrashTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Root, "*.bad-*"));
     }
 
-    // Starts the writer, lets it commit for a while after its first value, kills it with SIGKILL and returns the
-    // last value it reported as committed.
-    private int RunWriterAndKill(TimeSpan after)
+    [Fact]
+    public void A_process_killed_while_paying_rewards_keeps_each_reward_whole_or_not_at_all()
     {
-        var start = new ProcessStartInfo(DotnetHost(), ["exec", typeof(CrashWriter).Assembly.Location, CrashWriter.Command, folder.StorePath])
+        const int Kills = 40;
+        var partial = new ConcurrentBag<string>();
+        var landed = new ConcurrentBag<int>();
+        Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 4 }, round =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
+            using var folder = new StoreFolder();
+            // The fifteen rewards take a few milliseconds in all: kill at any moment among them.
+            var delay = TimeSpan.FromTicks(new Random(round).Next(0, 60) * TimeSpan.TicksPerMillisecond / 10);
+            int reported = RunAndKill(RewardWriter.Command, folder.StorePath, delay, allowExit: true);
+
+            using var store = folder.Open();
+            int opened = store.Read(ProgressKeys.Openedlevels);
+            landed.Add(opened);
+            var seen = ProgressKeys.All.ToDictionary(k => k, store.Read);
+            var expected = AfterWinning(opened);
+            if (opened < reported || opened > reported + 1 || !seen.All(kv => expected.GetValueOrDefault(kv.Key) == kv.Value))
+                partial.Add($"round {round}: reported {reported}, stored {string.Join(" ", seen.Where(kv => kv.Value != 0).Select(kv => $"{kv.Key}={kv.Value}"))}");
+        });
+        Assert.Empty(partial);
+        // The kills must have fallen among the rewards, not all before or after them.
+        Assert.True(landed.Distinct().Count() >= 4, "levels reached: " + string.Join(",", landed.Order()));
+    }
+
+    // The store after levels 1 to n were won in sequence, from a fresh start.
+    private static Dictionary<string, int> AfterWinning(int n)
+    {
+        var state = new Dictionary<string, int>(StringComparer.Ordinal) { [ProgressKeys.Openedlevels] = n };
+        for (int level = 1; level <= n; level++)
+        {
+            var reward = RewardWriter.FirstPlace(level);
+            state[ProgressKeys.Mycoins] = state.GetValueOrDefault(ProgressKeys.Mycoins) + reward.Coins;
+            state[ProgressKeys.Myxp] = state.GetValueOrDefault(ProgressKeys.Myxp) + reward.Points;
+            state[ProgressKeys.LevelWon(level)] = 1;
+        }
+        return state;
+    }
+
+    // Starts a child command on the store, waits for its first reported value, lets it go on for a while, kills it
+    // with SIGKILL and returns the last value it reported as committed.
+    private static int RunAndKill(string command, string storePath, TimeSpan after, bool allowExit = false)
+    {
+        using var child = Process.Start(ChildProcess.StartInfo(command, storePath))!;
         var reported = new BlockingCollection<int>();
         var errors = new ConcurrentQueue<string>();
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { Length: > 0 } line)
-                reported.Add(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
+                reported.Add(int.Parse(line, CultureInfo.InvariantCulture));
         };
         child.ErrorDataReceived += (_, e) =>
         {
@@ -56,7 +89,8 @@ public sealed class CrashTests : IDisposable
         child.BeginErrorReadLine();
         try
         {
-            Assert.True(reported.TryTake(out _, TimeSpan.FromSeconds(30)), "the writer reported nothing: " + string.Join(" | ", errors));
+            Assert.True(reported.TryTake(out int first, TimeSpan.FromSeconds(30)), "the child reported nothing: " + string.Join(" | ", errors));
+            reported.Add(first);
             Thread.Sleep(after);
         }
         finally
@@ -64,6 +98,7 @@ public sealed class CrashTests : IDisposable
             child.Kill();
             child.WaitForExit();
         }
+        Assert.True(allowExit || child.ExitCode != 0, "the child ended before it was killed");
         Assert.Empty(errors);
         // A line cut short by the kill could only read lower than the last whole one.
         int last = 0;
@@ -71,7 +106,4 @@ public sealed class CrashTests : IDisposable
             last = Math.Max(last, value);
         return last;
     }
-
-    private static string DotnetHost() =>
-        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 }

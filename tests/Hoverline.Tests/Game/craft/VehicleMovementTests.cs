@@ -26,8 +26,8 @@ public sealed class VehicleMovementTests
 
         s.Step();
 
-        // One step's velocity change is (hoverForce × ratio − hoverGravity × distance) × dt, straight up.
-        float ratio = (s.Body.Velocity.Y / Dt + s.Craft.hoverGravity * height) / s.Craft.hoverForce;
+        // One step's velocity change is (hoverForce × ratio − hoverGravity × distance) × dt, straight up, less the body's drag.
+        float ratio = (s.Body.Velocity.Y / BodyDragKeeps(s) / Dt + s.Craft.hoverGravity * height) / s.Craft.hoverForce;
         Assert.Equal(expectedRatio, ratio, 3);
     }
 
@@ -47,8 +47,8 @@ public sealed class VehicleMovementTests
 
         s.Step();
 
-        Assert.Equal(-s.Craft.fallGravity * Dt * (thruster <= 0f ? 0.995f : 1f), s.Body.Velocity.Y, 3);
-        Assert.Equal(10f * keptSpeed, s.Body.Velocity.Z, 3);
+        Assert.Equal(-s.Craft.fallGravity * Dt * (thruster <= 0f ? 0.995f : 1f) * BodyDragKeeps(s), s.Body.Velocity.Y, 3);
+        Assert.Equal(10f * keptSpeed * BodyDragKeeps(s), s.Body.Velocity.Z, 3);
         // It levels out toward world up.
         Assert.True(Vector3.Dot(s.Racer.Transform.Up, Vector3.UnitY) > Vector3.Dot(Vector3.Transform(Vector3.UnitY, tilt), Vector3.UnitY));
     }
@@ -90,12 +90,13 @@ public sealed class VehicleMovementTests
             block.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
         });
         s.Body.Velocity = Vector3.Zero;
-        // Falling freely, each step's vertical velocity is the last one plus the fall, slowed by 0.995 (no thrust).
+        // Falling freely, each step's vertical velocity is the last one plus the fall, slowed by 0.995 (no thrust) and
+        // by the body's drag.
         // Touching the block, the solver still stops the craft, but the step's upward push is taken back.
         int pushedUp = 0, touching = 0;
         for (int i = 0; i < 40; i++)
         {
-            float free = (s.Body.Velocity.Y - s.Craft.fallGravity * Dt) * s.Craft.slowingVelFactor;
+            float free = (s.Body.Velocity.Y - s.Craft.fallGravity * Dt) * s.Craft.slowingVelFactor * BodyDragKeeps(s);
             s.Step();
             if (s.Racer.Transform.Position.Y < 1f)
                 touching++;
@@ -127,26 +128,53 @@ public sealed class VehicleMovementTests
     }
 
     [Theory]
-    [InlineData(1f, 40f, 99f, 100f)]   // levels off at the terminal velocity
-    [InlineData(2f, 10f, 190f, 210f)]  // a boost's thrust never stops gaining
-    public void Drive_levels_off_at_thrust_1_and_keeps_gaining_at_thrust_2(float thruster, float seconds, float low, float high)
+    [InlineData(1f, 0f, 40f, 90.4f, 91.2f)]      // the player's full thrust: near the terminal velocity, less the body's drag
+    [InlineData(1.1f, 0f, 40f, 99.4f, 100.2f)]   // a computer racer's start throttle: a little above the player
+    public void Steady_thrust_levels_off_at_a_top_speed_the_level_off_speed_foretells(float thruster, float from, float seconds, float low, float high)
     {
-        var s = RacerScene.Create(racer =>
-        {
-            RacerScene.AsComputer(racer);
-            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = thruster;
-        }, floor: false, extra: LongRoad);
+        var s = Road(thruster, from);
         int steps = (int)MathF.Round(seconds / Dt);
         s.Step(steps - 50);
         float earlier = s.Craft.speed;
         s.Step(50);
 
         Assert.InRange(s.Craft.speed, low, high);
+        Assert.True(MathF.Abs(s.Craft.speed - earlier) < 0.2f, $"{earlier} -> {s.Craft.speed} in the last second");
+        Assert.Equal(s.Craft.LevelOffSpeed(thruster, s.Body.Drag), s.Craft.speed, 0.3f);
         Assert.Equal(s.Body.Velocity.Length() / 100f, s.Craft.GetSpeedPercentage(), 4);
-        if (thruster > 1f)
-            Assert.True(s.Craft.speed - earlier > 15f, $"{earlier} -> {s.Craft.speed} in one second");
-        else
-            Assert.True(s.Craft.speed - earlier < 0.5f, $"{earlier} -> {s.Craft.speed} in one second");
+    }
+
+    [Theory]
+    [InlineData(100f, 125f, 132f)]    // a boost taken at a computer racer's top speed gains all the way, and about 30 m/s
+    [InlineData(1000f, 999f, 1001f)]  // the bound of a boost's thrust, far past anything a boost reaches: there it gains nothing
+    public void A_boost_keeps_gaining_for_its_two_seconds_but_its_thrust_is_bounded(float from, float low, float high)
+    {
+        var s = Road(2f, from);
+        s.Step(1);
+        float atStart = s.Craft.speed;
+        s.Step(49);
+        float halfway = s.Craft.speed;
+        s.Step(50);
+
+        Assert.InRange(s.Craft.speed, low, high);
+        if (from < 1000f)
+            Assert.True(halfway > atStart && s.Craft.speed > halfway, $"{atStart} -> {halfway} -> {s.Craft.speed}");
+        Assert.Equal(1000f, s.Craft.LevelOffSpeed(2f, s.Body.Drag), 1f);
+    }
+
+    // What is left of a velocity after one step of the rigid body's own drag.
+    private static float BodyDragKeeps(RacerScene s) => 1f / (1f + s.Body.Drag * Dt);
+
+    // A computer racer at thrust thruster on the long road, already moving at from m/s along it.
+    private static RacerScene Road(float thruster, float from)
+    {
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.racer.PlayerInput>()!.thruster = thruster;
+        }, floor: false, extra: LongRoad);
+        s.Body.Velocity += new Vector3(0f, 0f, from);
+        return s;
     }
 
     [Fact]

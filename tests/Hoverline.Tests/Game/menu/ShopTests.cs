@@ -1,8 +1,10 @@
 using Hoverline.Engine.Input;
+using Hoverline.Engine.Storage;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.menu;
+using Hoverline.Game.scenes;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Game.menu;
@@ -67,6 +69,22 @@ public sealed class ShopTests
         menu.Menu.ship3();
         Assert.Equal(400, menu.Store.Read(ProgressKeys.Mycoins));
         Assert.Equal(1, menu.Store.Read(ProgressKeys.OpenedShips(2)));
+    }
+
+    [Fact]
+    public void A_purchase_stores_the_coins_and_the_hull_in_one_step_then_the_choice()
+    {
+        var store = new CountingStore();
+        store.Write(ProgressKeys.Mycoins, 900);
+        var host = TestHosts.WithDevices(MenuScene.Build, store);
+        host.RunFrames(1);
+        store.Steps.Clear();
+
+        host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!.ship4();
+
+        Assert.Equal(
+            [[(ProgressKeys.Mycoins, 0), (ProgressKeys.OpenedShips(3), 1)], [(ProgressKeys.bodynumber, 4)]],
+            store.Steps);
     }
 
     [Theory]
@@ -180,6 +198,31 @@ public sealed class ShopTests
         Tap(menu, keys, Key.Escape);
         Assert.True(menu.Menu.startpanel!.ActiveSelf);
         Assert.False(menu.Menu.levelpanel!.ActiveSelf);
+    }
+
+    // Keeps every write as the step it was made in: a single write, or a batch stored as one.
+    private sealed class CountingStore : IProgressStore
+    {
+        private readonly MemoryProgressStore inner = new();
+
+        public List<(string, int)[]> Steps { get; } = [];
+
+        public int Read(string key) => inner.Read(key);
+
+        public void Write(string key, int value)
+        {
+            inner.Write(key, value);
+            Steps.Add([(key, value)]);
+        }
+
+        public void Write(ReadOnlySpan<(string Key, int Value)> changes)
+        {
+            inner.Write(changes);
+            var step = new (string, int)[changes.Length];
+            for (int i = 0; i < changes.Length; i++)
+                step[i] = (changes[i].Key, changes[i].Value);
+            Steps.Add(step);
+        }
     }
 
     private static void Tap(MenuHost menu, SyntheticInputDevice keys, Key key)

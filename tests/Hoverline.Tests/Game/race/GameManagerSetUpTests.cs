@@ -1,3 +1,6 @@
+using Hoverline.Engine.Physics;
+using Hoverline.Game.race;
+using Hoverline.Game.scenes;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Game.race;
@@ -5,15 +8,15 @@ namespace Hoverline.Tests.Game.race;
 public sealed class GameManagerSetUpTests
 {
     [Theory]
-    [InlineData(0, 0, 0f, 0f, 0, 0, false)]   // no row: the drivers and crafts keep their authored values
-    [InlineData(1, 0, 0.9f, 0f, 1, 3, false)]
-    [InlineData(5, 1, 1.8f, 0.1f, 4, 7, true)]
-    [InlineData(6, 0, 1.6f, 0.1f, 4, 7, false)]
-    [InlineData(10, 1, 1.9f, 0.1f, 8, 10, true)]
-    [InlineData(15, 1, 1.9f, 0.1f, 8, 10, true)]
-    [InlineData(16, 0, 1.9f, 0.1f, 8, 10, false)] // beyond the table, the last row still holds
+    [InlineData(0, 0, 0f, 0f, 0, 0, false, RacerTemplate.LinearDrag)]   // no row: the drivers and crafts keep their authored values
+    [InlineData(1, 0, 0.9f, 0f, 1, 3, false, Difficulty.FirstLevelDrag)] // the first level's racers are slower than the player
+    [InlineData(5, 1, 1.8f, 0.1f, 4, 7, true, RacerTemplate.LinearDrag)]
+    [InlineData(6, 0, 1.6f, 0.1f, 4, 7, false, RacerTemplate.LinearDrag)]
+    [InlineData(10, 1, 1.9f, 0.1f, 8, 10, true, RacerTemplate.LinearDrag)]
+    [InlineData(15, 1, 1.9f, 0.1f, 8, 10, true, RacerTemplate.LinearDrag)]
+    [InlineData(16, 0, 1.9f, 0.1f, 8, 10, false, RacerTemplate.LinearDrag)] // beyond the table, the last row still holds
     public void The_level_tunes_the_computer_racers_and_a_boss_match_keeps_only_player2(
-        int level, int gamemode, float steerforce, float speed, int firstHull, int lastHull, bool boss)
+        int level, int gamemode, float steerforce, float speed, int firstHull, int lastHull, bool boss, float drag)
     {
         var race = RaceHost.Load(level, track: 1, gamemode);
 
@@ -22,8 +25,10 @@ public sealed class GameManagerSetUpTests
             Assert.Equal(steerforce, race.Driver(n).steerforce);
             Assert.Equal(speed, race.Driver(n).speed);
             Assert.InRange(race.Craft(n).bodynumber, firstHull, lastHull);
+            Assert.Equal(drag, race.Racer(n).GetComponent<Rigidbody>()!.Drag);
             Assert.Equal(!boss || n == 2, race.Racer(n).ActiveSelf);
         }
+        Assert.Equal(RacerTemplate.LinearDrag, race.Racer(1).GetComponent<Rigidbody>()!.Drag);
         Assert.True(race.Racer(1).ActiveSelf);
         Assert.Equal(0f, race.Driver(1).steerforce);
         Assert.Equal((level, 1, gamemode), (race.Manager.level, race.Manager.track, race.Manager.gamemode));

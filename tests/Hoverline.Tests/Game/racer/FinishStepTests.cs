@@ -41,6 +41,7 @@ public sealed class FinishStepTests
     // level, mode, place, coins before, opened before | place text, coins text, xp text, Mycoins, Myxp, Openedlevels, won key
     [InlineData(7, 0, 1, 1000, 6, "1st", "Coins: +200", "Xp: +1", "1200", "4", "7", "1")]      // wins the next level in sequence
     [InlineData(7, 0, 1, 1000, 7, "1st", "Coins: +200", "Xp: +1", "1200", "4", "7", null)]     // a replay pays but opens nothing
+    [InlineData(7, 0, 1, 2147483600, 7, "1st", "Coins: +200", "Xp: +1", "2147483647", "4", "7", null)] // a balance at the top stays there
     [InlineData(7, 0, 1, 1000, 3, "1st", "Coins: +200", "Xp: +1", "1200", "4", "3", null)]     // opened out of sequence: nothing opens
     [InlineData(5, 1, 1, 600, 4, "1st", "Coins: +500", "Xp: +2", "1100", "5", "5", "1")]       // a won boss match opens its level
     [InlineData(10, 1, 2, 1200, 9, "2nd", "Coins: -500", "Xp: +0", "700", "3", "9", null)]     // a lost boss match costs 500

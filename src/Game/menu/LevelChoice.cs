@@ -1,0 +1,29 @@
+using Hoverline.Engine.Storage;
+using Hoverline.Game.common;
+
+namespace Hoverline.Game.menu;
+
+/// <summary>
+/// What level n means: the circuit it races on and its game mode, and how choosing it is stored for the race scene.
+/// The menu's level buttons and the command line's --level both choose levels this way.
+/// </summary>
+public static class LevelChoice
+{
+    /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
+    public static int TrackOf(int level) => (level - 1) / 5 + 1;
+
+    /// <summary>Every fifth level is a boss match (game mode 1) against a single rival; the others are full races (0).</summary>
+    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
+
+    /// <summary>
+    /// Stores "Level", "Track" and "Gamemode" for <paramref name="level"/> (1 to 15), which the race scene reads when it
+    /// loads, as one change: a crash never leaves a level with another level's circuit.
+    /// </summary>
+    public static void Store(IProgressStore store, int level)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, ProgressKeys.LevelCount);
+        store.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
+    }
+}

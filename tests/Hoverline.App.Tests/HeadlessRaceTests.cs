@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Hoverline.App.Tests;
+
+public sealed partial class HeadlessRaceTests
+{
+    [GeneratedRegex(@"^(?<place>[1-5]|-) (?<racer>player[1-5]) time=(?<time>\d+\.\d\d|-) respawns=\d+ rescues=\d+ top=\d+\.\d lap=(\d+\.\d\d|-) wall=\d+%$")]
+    private static partial Regex RacerLine();
+
+    [GeneratedRegex(@"^store [A-Za-z0-9]+=-?\d+$")]
+    private static partial Regex StoreLine();
+
+    private static (int Status, string[] Lines) Race(params string[] args)
+    {
+        var options = Options.Parse(args);
+        var output = new StringWriter();
+        int status = HeadlessRace.Run(options, options.Level!.Value, output);
+        return (status, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_race_on_autopilot_lists_every_racer_in_finishing_order_then_the_stores_writes()
+    {
+        var (status, lines) = Race("--headless", "--level", "1", "--autopilot", "--seed", "7");
+
+        Assert.Equal(0, status);
+        var racers = lines.Take(5).Select(l => RacerLine().Match(l)).ToArray();
+        Assert.All(racers, m => Assert.True(m.Success, m.Value));
+        Assert.Equal(["1", "2", "3", "4", "5"], racers.Select(m => m.Groups["place"].Value));
+        Assert.Equal(["player1", "player2", "player3", "player4", "player5"], racers.Select(m => m.Groups["racer"].Value).Order());
+        var times = racers.Select(m => double.Parse(m.Groups["time"].Value, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(times.Order(), times);
+        // Three laps of circuit 1 take a couple of minutes of game time.
+        Assert.InRange(times[0], 60, 400);
+        var writes = lines.Skip(5).ToArray();
+        Assert.All(writes, l => Assert.Matches(StoreLine(), l));
+        Assert.Contains(writes, l => l.StartsWith("store Mycoins=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_autopilot_a_boss_match_ends_with_the_rival_through_and_the_player_listed_without_a_place()
+    {
+        var (status, lines) = Race("--headless", "--level", "5", "--seed", "7");
+
+        Assert.Equal(0, status);
+        Assert.Equal(2, lines.Length);
+        var rival = RacerLine().Match(lines[0]);
+        Assert.True(rival.Success, lines[0]);
+        Assert.Equal(("1", "player2"), (rival.Groups["place"].Value, rival.Groups["racer"].Value));
+        Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0%", lines[1]);
+    }
+}
