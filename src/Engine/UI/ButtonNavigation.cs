@@ -117,10 +117,13 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
         return best;
     }
 
-    // The nearest button whose centre lies that way, a step aside counting double a step along.
+    // The nearest button whose centre lies that way beyond the focused button's own edge (so a neighbour in the same
+    // row, a little higher, is not "up"), a step aside counting double a step along.
     private Button? Nearest(Button from, Vector2 direction, Vector2 windowSize)
     {
-        var start = from.GetWindowRect(windowSize).Center;
+        var rect = from.GetWindowRect(windowSize);
+        var start = rect.Center;
+        float edge = 0.5f * MathF.Abs(Vector2.Dot(new Vector2(rect.Width, rect.Height), direction));
         var across = new Vector2(direction.Y, -direction.X);
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -130,7 +133,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
                 continue;
             var delta = button.GetWindowRect(windowSize).Center - start;
             float along = Vector2.Dot(delta, direction);
-            if (along <= 1f)
+            if (along <= edge)
                 continue;
             float score = along + 2f * MathF.Abs(Vector2.Dot(delta, across));
             if (score < bestScore)
