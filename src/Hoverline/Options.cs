@@ -1,4 +1,5 @@
 using System.Text;
+using Hoverline.Engine.Hosting;
 using Hoverline.Game.scenes;
 
 namespace Hoverline.App;
@@ -68,13 +69,19 @@ internal sealed class Options
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
 
+    /// <summary>Frames below which --bench measures nothing worth a figure: the first frames warm caches and shaders up.</summary>
+    public const int FewestBenchFrames = 30;
+
     public static Options Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            var option = Array.Find(All, s => s.Name == arg) ?? throw new UsageException($"unknown option '{arg}'");
+            var option = Array.Find(All, s => s.Name == arg) ?? throw new UsageException($"unknown option {LogText.Word(arg)}");
+            if (!given.Add(option.Name))
+                throw new UsageException($"{arg} is given twice; give it once");
             if (option.Value is null)
             {
                 option.Apply(options, "");
@@ -82,19 +89,43 @@ internal sealed class Options
             }
             if (i + 1 >= args.Count)
                 throw new UsageException($"{arg} wants a value ({option.Value})");
+            // A forgotten value would otherwise swallow the next option: "--store --mute" keeping progress in "--mute".
+            if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"{arg} wants a value ({option.Value}), not the option {LogText.Word(args[i + 1])}");
             option.Apply(options, args[++i]);
         }
-        if (options.ResetProgress && !options.Yes && !options.Help)
+        if (!options.Help)
+            RefuseWhatWouldBeIgnored(options, given);
+        return options;
+    }
+
+    // An option that the rest of the command line would leave unused is a mistake the player should hear about before
+    // anything runs, not find out from a run that did something else.
+    private static void RefuseWhatWouldBeIgnored(Options options, HashSet<string> given)
+    {
+        if (options.ResetProgress && !options.Yes)
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
-        if (options.Yes && !options.ResetProgress && !options.Help)
+        if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
-        if (options.Level is not null && options.Scene is not null && !options.Help)
+        if (options.CheckScreenshot is not null && given.Count > 1)
+            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", given.Where(static g => g != "--check-screenshot"))}");
+        if (options.Level is not null && options.Scene is not null)
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
         if ((options.Region is not null || options.Colour is not null) && options.CheckScreenshot is null && !options.Help)
             throw new UsageException("--region and --colour only narrow --check-screenshot");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
-        return options;
+        if (options.Headless && options.Level is not null && options.InputScript is not null)
+            throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
+        if (options.Level is not null && options.Store is null && options.ResetProgress)
+            throw new UsageException("--level without --store keeps progress in memory, so --reset-progress would reset nothing; add --store PATH");
+        string[] circuitOnly = [.. given.Where(static g => g is "--track" or "--camera" or "--at")];
+        if (circuitOnly.Length > 0 && options.Scene != CircuitScene.Name)
+            throw new UsageException($"{string.Join(" and ", circuitOnly)} only {(circuitOnly.Length == 1 ? "applies" : "apply")} to --scene {CircuitScene.Name}");
+        if (options.MenuPanel is not null && (options.Level is not null || (options.Scene is not null && options.Scene != GameScenes.Menu)))
+            throw new UsageException("--menu-panel opens the menu: it cannot take --level or another --scene");
+        if (options.Bench && options.Frames < FewestBenchFrames)
+            throw new UsageException($"--bench measures {FewestBenchFrames} frames or more, not {options.Frames}");
     }
 
     private static CircuitCameraMode CameraMode(string text)
