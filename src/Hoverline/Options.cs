@@ -107,8 +107,9 @@ internal sealed class Options
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
         if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
-        if (options.CheckScreenshot is not null && given.Count > 1)
-            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", given.Where(static g => g != "--check-screenshot"))}");
+        string[] besideCheck = [.. given.Where(static g => g is not ("--check-screenshot" or "--region" or "--colour"))];
+        if (options.CheckScreenshot is not null && besideCheck.Length > 0)
+            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", besideCheck)}");
         if (options.Level is not null && options.Scene is not null)
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
         if ((options.Region is not null || options.Colour is not null) && options.CheckScreenshot is null && !options.Help)
