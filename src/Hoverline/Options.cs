@@ -1,4 +1,5 @@
 using System.Text;
+using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
 using Hoverline.Game.scenes;
 
@@ -36,6 +37,7 @@ internal sealed class Options
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
+        new("--ads", "FILL", "what the house adverts have to show: loaded (the default), fail (every show fails) or none (nothing loads)", static (o, v) => o.Ads = AdFill(v)),
         new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
@@ -65,6 +67,8 @@ internal sealed class Options
     public CircuitCameraMode Camera { get; set; }
     public int At { get; set; }
     public bool DebugPath { get; set; }
+
+    public LocalAdFill Ads { get; set; }
 
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
@@ -138,6 +142,14 @@ internal sealed class Options
         }
         throw new UsageException($"--camera wants orbit, racer, above or drive, not '{text}'");
     }
+
+    private static LocalAdFill AdFill(string text) => text switch
+    {
+        "loaded" => LocalAdFill.Loaded,
+        "fail" => LocalAdFill.FailsToShow,
+        "none" => LocalAdFill.NothingLoaded,
+        _ => throw new UsageException($"--ads wants loaded, fail or none, not '{text}'"),
+    };
 
     private static string MenuPanelName(string text) =>
         Array.IndexOf(MenuScene.PanelNames, text) >= 0

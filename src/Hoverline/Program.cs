@@ -80,6 +80,7 @@ if (options.Headless)
     GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+    Advertising.Install(host, options);
     ShowCircuitAsAsked(host);
     using var progress = AttachStore(host);
     host.LoadSceneNow(start);
@@ -107,6 +108,7 @@ desktop.Services.Set(GameSettingsFile.Load(options.SettingsPath ?? InputSettings
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
+Advertising.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : AttachStore(desktop);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)

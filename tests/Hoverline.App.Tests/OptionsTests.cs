@@ -40,6 +40,9 @@ public sealed class OptionsTests
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
+        { "--ads loaded", nameof(Options.Ads), "Loaded" },
+        { "--ads fail", nameof(Options.Ads), "FailsToShow" },
+        { "--ads none", nameof(Options.Ads), "NothingLoaded" },
     };
 
     [Theory]
@@ -104,6 +107,7 @@ public sealed class OptionsTests
     [InlineData("--at -1", "--at wants a whole number from 0 to 100000, not '-1'")]
     [InlineData("--input-script", "--input-script wants a value (FILE)")]
     [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, not 'pause'")]
+    [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]
     [InlineData("--level 2 --scene demo", "--level starts the race scene itself: it cannot take --scene")]
