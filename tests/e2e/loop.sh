@@ -62,7 +62,8 @@ after="$(progress_without_menu_entries)"
 [ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
 echo "e2e: a race left half way stored nothing"
 
-sqlite3 "$store" "INSERT INTO progress (key, value) VALUES ('Mycoins', 300) ON CONFLICT (key) DO UPDATE SET value = 300"
+# 300 coins, and a menu entry count that brings no interstitial over the shop (quit.txt left it one short of the next).
+sqlite3 "$store" "INSERT INTO progress (key, value) VALUES ('Mycoins', 300), ('wedaicanshow', 0) ON CONFLICT (key) DO UPDATE SET value = excluded.value"
 play shop.txt || fail "shop.txt: the game exited with status $?"
 for expected in Mycoins=0 Openedships1=1 Openedships2=0 bodynumber=2 Color=3; do
   [ "$(value "${expected%%=*}")" = "${expected#*=}" ] || fail "shop.txt: ${expected%%=*} is $(value "${expected%%=*}"), not ${expected#*=}"
