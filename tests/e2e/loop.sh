@@ -68,8 +68,8 @@ play shop.txt || fail "shop.txt: the game exited with status $?"
 for expected in Mycoins=0 Openedships1=1 Openedships2=0 bodynumber=2 Color=3; do
   [ "$(value "${expected%%=*}")" = "${expected#*=}" ] || fail "shop.txt: ${expected%%=*} is $(value "${expected%%=*}"), not ${expected#*=}"
 done
-# The preview window (100,160 520x400) shows the hull in the green it was just painted.
-dotnet "$app" --check-screenshot "$shots/shop.png" --region 120,200,480,340 --colour 26B35A || fail "shop.png shows no green hull in the preview"
+# The preview window (93,199 484x372 in the window, below the banner) shows the hull in the green it was just painted.
+dotnet "$app" --check-screenshot "$shots/shop.png" --region 112,236,446,316 --colour 26B35A || fail "shop.png shows no green hull in the preview"
 echo "e2e: bought hull 2 for 300 coins, painted it green and saw it in the preview"
 
 for shot in "${expected_shots[@]}"; do

@@ -289,15 +289,15 @@ public static class MenuScene
         var display = panel.AddComponent<ShopDisplay>();
         display.menu = menu;
 
-        // The screen is dimmed all round the preview window, so the stand seen through it stands out.
+        // The window is dimmed all round the preview window, so the stand seen through it stands out. The four sheets
+        // reach a whole reference screen past each edge, to cover a window of any shape and a layout below a banner.
         var window = new Vector2(RowLeft, ShopTop);
         var size = new Vector2(PreviewWidth, ShopHeight);
-        ui.Panel(panel, "dim above", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(UILayout.ReferenceWidth, window.Y), order: BackdropOrder);
-        ui.Panel(panel, "dim below", UIPalette.Dim, Anchor.TopLeft, new Vector2(0f, window.Y + size.Y),
-            new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight - window.Y - size.Y), order: BackdropOrder);
-        ui.Panel(panel, "dim left", UIPalette.Dim, Anchor.TopLeft, new Vector2(0f, window.Y), new Vector2(window.X, size.Y), order: BackdropOrder);
-        ui.Panel(panel, "dim right", UIPalette.Dim, Anchor.TopLeft, new Vector2(window.X + size.X, window.Y),
-            new Vector2(UILayout.ReferenceWidth - window.X - size.X, size.Y), order: BackdropOrder);
+        const float w = UILayout.ReferenceWidth, h = UILayout.ReferenceHeight;
+        ui.Panel(panel, "dim above", UIPalette.Shade, Anchor.TopLeft, new Vector2(-w, -h), new Vector2(3f * w, h + window.Y), order: BackdropOrder);
+        ui.Panel(panel, "dim below", UIPalette.Shade, Anchor.TopLeft, new Vector2(-w, window.Y + size.Y), new Vector2(3f * w, 2f * h), order: BackdropOrder);
+        ui.Panel(panel, "dim left", UIPalette.Shade, Anchor.TopLeft, new Vector2(-w, window.Y), new Vector2(w + window.X, size.Y), order: BackdropOrder);
+        ui.Panel(panel, "dim right", UIPalette.Shade, Anchor.TopLeft, new Vector2(window.X + size.X, window.Y), new Vector2(2f * w, size.Y), order: BackdropOrder);
         var preview = ui.Panel(panel, "preview", UIPalette.Window, Anchor.TopLeft, window, size, 18f);
         preview.BorderColor = UIPalette.Accent with { A = 0.5f };
         preview.BorderWidth = 2f;

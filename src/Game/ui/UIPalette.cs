@@ -62,6 +62,9 @@ public static class UIPalette
     /// <summary>The sheet that dims the screen behind a panel.</summary>
     public static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.5f);
 
+    /// <summary>The deeper sheet round a window onto the 3D scene (the shop's stand), so the scene reads as seen through it.</summary>
+    public static readonly Color Shade = new(0.01f, 0.02f, 0.06f, 0.84f);
+
     /// <summary>The thin light edge round pills and cards.</summary>
     public static readonly Color Edge = new(1f, 1f, 1f, 0.22f);
 
