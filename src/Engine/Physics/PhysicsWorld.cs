@@ -32,7 +32,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
+    private readonly ContactPairFilter pairFilter = new();
+    private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
+    private Rigidbody? rayIgnore;
     private bool dispatching;
     private bool disposed;
 
@@ -45,7 +48,7 @@ public sealed class PhysicsWorld : IDisposable
             SubstepCount = 1,
             // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
             AllowDeactivation = true,
-            BroadPhaseFilter = new TriggerPairFilter(),
+            BroadPhaseFilter = pairFilter,
         };
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
@@ -66,11 +69,11 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at most
     /// <paramref name="maxDistance"/> metres, against colliders on the layers of <paramref name="mask"/> (all layers when
-    /// null). Trigger volumes, back faces of mesh triangles and colliders the ray starts inside are never hit.
-    /// Allocates nothing.
+    /// null). Trigger volumes, back faces of mesh triangles, colliders the ray starts inside and the colliders of
+    /// <paramref name="ignore"/> (the body casting the ray, say) are never hit. Allocates nothing.
     /// </summary>
     /// <returns>True and the nearest hit, or false.</returns>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, Rigidbody? ignore = null)
     {
         hit = default;
         float length = direction.Length();
@@ -78,6 +81,7 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         var unit = direction / length;
         rayMask = mask?.Value ?? -1;
+        rayIgnore = ignore;
         if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
         {
             // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not.
@@ -93,6 +97,37 @@ public sealed class PhysicsWorld : IDisposable
         hit.SceneObject = collider.SceneObject;
         hit.Rigidbody = collider.AttachedRigidbody;
         return true;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="a"/> and <paramref name="b"/> pass through each other (with <paramref name="ignore"/> false,
+    /// collide again). Each still collides with everything else, and trigger entries between them are still reported.
+    /// A contact they have now ends at once: they get its collision exit after the next step.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ulong key = TriggerTracker.PairKey(a, b);
+        if (!ignore)
+        {
+            pairFilter.Ignored.Remove(key);
+            return;
+        }
+        if (!pairFilter.Ignored.Add(key) || a.Body is not { } bodyA || b.Body is not { } bodyB || disposed)
+            return;
+        arbiterScratch.Clear();
+        foreach (var arbiter in bodyA.Jitter.Contacts)
+        {
+            if (arbiter.Body1 != bodyB.Jitter && arbiter.Body2 != bodyB.Jitter)
+                continue;
+            var pair = arbiter.Handle.Data.Key;
+            if ((HasShape(a, pair.Key1) && HasShape(b, pair.Key2)) || (HasShape(a, pair.Key2) && HasShape(b, pair.Key1)))
+                arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            World.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers trigger and contact events.</summary>
@@ -399,7 +434,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     if (sweepCandidates[k] is not RigidBodyShape target || target is not IColliderShape { Collider: var other })
                         continue;
-                    if (!other.Live || other.IsTrigger || other.Body is not { } otherBody || otherBody == body)
+                    if (!other.Live || other.IsTrigger || other.Body is not { } otherBody || otherBody == body || pairFilter.Ignores(collider, other))
                         continue;
                     var targetJitter = otherBody.Jitter;
                     JVector targetMotion = otherBody.IsMover ? targetJitter.Velocity * dt : JVector.Zero;
@@ -439,6 +474,17 @@ public sealed class PhysicsWorld : IDisposable
         contacts.AddSwept(ownCollider, hitCollider, impulse, hitPoint, -(Vector3)hitNormal);
     }
 
+    private static bool HasShape(Collider collider, ulong shapeId)
+    {
+        var shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+                return true;
+        }
+        return false;
+    }
+
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy proxy, out JVector normal, out float distance)
     {
         var tree = World.DynamicTree;
@@ -449,6 +495,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
+        && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
         && (uint)collider.SceneObject.Layer < LayerTable.Count
         && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
 

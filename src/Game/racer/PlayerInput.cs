@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Physics;
@@ -7,6 +8,7 @@ using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.craft;
 using Hoverline.Game.race;
 
 namespace Hoverline.Game.racer;
@@ -95,6 +97,13 @@ public sealed class PlayerInput : Behaviour
     public bool tilt;
     public int inputnumber;
 
+    /// <summary>Rifle and rocket hits this racer has taken this race.</summary>
+    public int HitsTaken { get; private set; }
+
+    private AI? driver;
+    private Rigidbody? body;
+    private int advancedAtLastLap;
+
     /// <summary>On-screen button: touch steering, remembered for later races.</summary>
     public void touch()
     {
@@ -164,6 +173,8 @@ public sealed class PlayerInput : Behaviour
 
     protected override void OnFirstFrame()
     {
+        driver = SceneObject.GetComponent<AI>();
+        body = SceneObject.GetComponent<Rigidbody>();
         if (multiplayer)
             return;
         StartCountdown();
@@ -333,7 +344,12 @@ public sealed class PlayerInput : Behaviour
     {
         string tag = other.SceneObject.Tag;
         if (tag == Tags.Endline)
-            CrossFinishLine();
+            CrossFinishLine(other);
+        // A racer's own shots fly out of its hull and, when it is faster than they are, back into it: they never hit it.
+        // Nor do shots hurt a racer that has finished: the end of the hit's lock would give it thrust again, and it
+        // would race on past the line, out of the race but in everyone's way.
+        if ((tag == Tags.Bullet1 || tag == Tags.Bullet2) && (end || Projectile.ShooterOf(other) == SceneObject))
+            return;
         if (tag == Tags.Bullet1)
             Hit(hit1sound, rifle: true);
         if (tag == Tags.Bullet2)
@@ -342,8 +358,11 @@ public sealed class PlayerInput : Behaviour
 
     // A race is three laps from a grid before the line: the first crossing starts lap 1, the fourth ends the race,
     // and every crossing after that reports the racer again.
-    private void CrossFinishLine()
+    private void CrossFinishLine(Collider line)
     {
+        if (!ComesRound(line))
+            return;
+        advancedAtLastLap = driver?.Advanced ?? 0;
         if (lap <= 3)
             lap++;
         if (lap == 4)
@@ -359,9 +378,22 @@ public sealed class PlayerInput : Behaviour
         StartRoutine(nameof(removelap));
     }
 
+    // A crossing is a lap only when the racer enters the line going along the lap and, after the first, has come at
+    // least half a lap round since the last one: backing over the line and driving on again counts nothing, however
+    // often it is done. The first crossing always counts, since the grid lies just before the line.
+    private bool ComesRound(Collider line)
+    {
+        if (body is { } b && Vector3.Dot(b.Velocity, line.Transform.Forward) <= 0f)
+            return false;
+        if (lap == 0 || driver is null)
+            return true;
+        return driver.Advanced - advancedAtLastLap >= driver.nodes.Count / 2;
+    }
+
     // Each hit restarts its own lock, so a lock ends a fixed time after the last hit of its kind.
     private void Hit(AudioClip sound, bool rifle)
     {
+        HitsTaken++;
         asus.PlayOneShot(sound);
         string routine;
         if (rifle)
@@ -432,15 +464,26 @@ public sealed class PlayerInput : Behaviour
         LeaveTheTrackToTheOthers();
     }
 
-    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by.
-    // Its colliders become trigger volumes, so they pass through it instead of piling into it; it still hovers, since
-    // its ground ray needs no collider of its own, and its driver still steers it along the line.
+    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by:
+    // they pass through it instead of piling into it. To the walls and the ground it stays as solid as any racer.
     private void LeaveTheTrackToTheOthers()
     {
-        var colliders = new List<Collider>();
-        SceneObject.GetComponents(colliders);
-        foreach (var collider in colliders)
-            collider.IsTrigger = true;
+        var mine = new List<Collider>();
+        var theirs = new List<Collider>();
+        var racers = new List<SceneObject>();
+        SceneObject.GetComponents(mine);
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer == SceneObject)
+                continue;
+            racer.GetComponents(theirs);
+            foreach (var own in mine)
+            {
+                foreach (var other in theirs)
+                    Scene.Physics.IgnoreCollision(own, other);
+            }
+        }
     }
 
     private void ShowResult(RaceReward reward)
