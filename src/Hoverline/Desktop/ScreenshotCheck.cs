@@ -25,7 +25,7 @@ internal static class ScreenshotCheck
     /// </summary>
     public static unsafe int Run(string path, (int X, int Y, int Width, int Height)? region = null, (byte R, byte G, byte B)? colour = null)
     {
-        if (Directory.Exists(path) || FileKind.Special(path) is not null || !File.Exists(path))
+        if (FileKind.NotRegular(path) is not null || !File.Exists(path))
         {
             Console.Error.WriteLine($"hoverline: no screenshot file at '{path}'");
             return 2;
