@@ -5,7 +5,8 @@ namespace Hoverline.Tests.Engine.Storage;
 
 public sealed class FullDiskTests
 {
-    private const string SmallFileSystem = "64k";
+    // Room for the store's first session (the file with its tables, its log and its index), and little more.
+    private const string SmallFileSystem = "80k";
 
     [Fact]
     public async Task A_full_disk_at_start_shows_the_progress_leaves_no_stray_files_and_saves_once_there_is_room()
