@@ -31,12 +31,18 @@ internal sealed class MenuHost
     public Mainmenu Menu => Host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
 
     /// <summary>Loads the menu on a store holding <paramref name="saved"/> and runs its first frame.</summary>
-    public static MenuHost Enter(params (string Key, int Value)[] saved)
+    public static MenuHost Enter(params (string Key, int Value)[] saved) => Enter([], saved);
+
+    /// <summary>Loads the menu on a store holding <paramref name="saved"/> and the <paramref name="records"/>, and runs its first frame.</summary>
+    public static MenuHost Enter(IReadOnlyList<(string Name, TimeRecord Record)> records, params (string Key, int Value)[] saved)
     {
         var store = new MemoryProgressStore();
         foreach (var (key, value) in saved)
             store.Write(key, value);
+        foreach (var (name, record) in records)
+            store.WriteRecord(name, record, null);
         var host = TestHosts.WithDevices(MenuScene.Build, store);
+        host.Services.Set<IRecordStore>(store);
         host.RunFrames(1);
         return new MenuHost(host, store);
     }

@@ -9,37 +9,6 @@ namespace Hoverline.Tests.Game.race;
 
 public sealed class LapClockTests
 {
-    /// <summary>Puts the racer into the finish-line volume for the physics steps listed (counted from the start gate), and back behind it after each.</summary>
-    private sealed class LineCrosser : Behaviour
-    {
-        public Rigidbody body = null!;
-        public SceneObject line = null!;
-        public long startStep = -1;
-        public readonly HashSet<long> steps = [];
-        private Vector3 behind;
-        private bool inside;
-
-        protected override void OnPhysicsStep()
-        {
-            if (startStep < 0)
-                return;
-            // Before step k runs, StepCount is k - 1.
-            long next = Time.StepCount + 1 - startStep;
-            if (inside)
-            {
-                body.Position = behind;
-                body.Velocity = Vector3.Zero;
-                inside = false;
-            }
-            if (steps.Contains(next))
-            {
-                behind = body.Position;
-                body.Position = line.Transform.Position;
-                inside = true;
-            }
-        }
-    }
-
     [Theory]
     [InlineData(1.0 / 50)]   // one physics step a frame, as a headless race runs
     [InlineData(1.0 / 150)]  // the window's frame rate: most frames run no step
