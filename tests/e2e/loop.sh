@@ -2,8 +2,9 @@
 # The game as a player plays it, in its real window on a virtual display, driven by input scripts with the player's
 # racer on autopilot. Run 1 (win.txt) starts from a fresh store: the menu, a padlocked level, level 1 with a pause,
 # the end panel, and back in the menu. It must leave "Mycoins" raised, "Openedlevels" 1 and "level1won" 1. Run 2
-# (quit.txt) leaves a race half way: apart from the key the menu writes on every entry ("wedaicanshow"), the store
-# must be as it was. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
+# (reward.txt) is the third menu entry: the interstitial, then a rewarded video watched to its end, which must add 50 to
+# "Mycoins". Run 3 (quit.txt) leaves a race half way: apart from the key the menu writes on every entry
+# ("wedaicanshow"), the store must be as it was. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
 # Needs a built Release app (test.sh builds it), xvfb-run and sqlite3.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -14,7 +15,7 @@ trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
 # A kept folder may hold the last run's frames; the checks below must only see this run's.
-expected_shots=(menu locked pause end after quit)
+expected_shots=(menu locked pause end after interstitial video rewarded quit)
 for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
@@ -47,6 +48,10 @@ coins=$(value Mycoins)
 [ "$(value Openedlevels)" = 1 ] || fail "win.txt: Openedlevels is $(value Openedlevels), not 1"
 [ "$(value level1won)" = 1 ] || fail "win.txt: level1won is $(value level1won), not 1"
 echo "e2e: won level 1: Mycoins=$coins Openedlevels=1 level1won=1"
+
+play reward.txt || fail "reward.txt: the game exited with status $?"
+[ "$(value Mycoins)" = $((coins + 50)) ] || fail "reward.txt: Mycoins is $(value Mycoins), not $coins + 50"
+echo "e2e: a rewarded video watched to its end paid 50 coins: Mycoins=$(value Mycoins)"
 
 before="$(progress_without_menu_entries)"
 play quit.txt || fail "quit.txt: the game exited with status $?"
