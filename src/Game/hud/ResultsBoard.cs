@@ -100,6 +100,7 @@ internal sealed class ResultsBoard : Behaviour
         {
             if (!entry.Record.SceneObject.ActiveInHierarchy)
                 continue;
+            entry.Refresh();
             int at = count++;
             while (at > 0 && Before(entry, order[at - 1]!))
             {
@@ -118,7 +119,6 @@ internal sealed class ResultsBoard : Behaviour
 
     private void Show(ResultsRow row, Entry entry)
     {
-        entry.Refresh();
         row.place.Text = Places[entry.Place];
         row.dot.Color = entry.Record.mat.Color;
         row.name.Text = entry.Name;

@@ -21,6 +21,7 @@ public sealed class LapClockTests
         race.Host.FrameTime = frameTime;
         var crosser = race.Scene.CreateObject("crosser").AddComponent<LineCrosser>();
         crosser.body = race.Racer(1).GetComponent<Rigidbody>()!;
+        crosser.driver = race.Driver(1);
         crosser.line = race.Manager.track1!.FindChild("finish line")!;
         race.Host.RunUntil(() => race.Record(1).go, 10000);
         // The gate opens in the routines, after the frame's steps: the first step of the race is the next one.
