@@ -67,7 +67,7 @@ public static class InputSettings
     {
         ArgumentNullException.ThrowIfNull(defaults);
         defaults = defaults.Clone();
-        if (NotAFile(path) is { } what)
+        if (FileKind.NotRegular(path) is { } what)
         {
             log.Warn($"settings file '{path}' is {what}, not a regular file; it is left alone and the default controls are used");
             return defaults;
@@ -123,7 +123,7 @@ public static class InputSettings
     /// <exception cref="IOException">The file cannot be written, or the path names a folder, a pipe, a device or a socket.</exception>
     public static void Save(InputConfig config, string path)
     {
-        if (NotAFile(path) is { } what)
+        if (FileKind.NotRegular(path) is { } what)
             throw new IOException($"'{path}' is {what}, not a regular file");
         JsonObject root = new();
         if (File.Exists(path))
@@ -184,7 +184,7 @@ public static class InputSettings
         {
             if (key is not ("axes" or "buttons"))
             {
-                errors.Add($"{Section}.{Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
+                errors.Add($"{Section}.{LogText.Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
                 continue;
             }
             if (value is not JsonObject entries)
@@ -196,7 +196,7 @@ public static class InputSettings
             bool namesListed = false;
             foreach (var (name, entry) in entries)
             {
-                string where = $"{Section}.{key}.{Segment(name)}";
+                string where = $"{Section}.{key}.{LogText.Segment(name)}";
                 if (!names.Contains(name))
                 {
                     // The names the game has are listed once, with the first name it lacks.
@@ -220,7 +220,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "positive": binding = binding with { Positive = ReadNames<Key>(value, at, "a key", errors) ?? binding.Positive }; break;
@@ -252,7 +252,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "keys": binding = binding with { Keys = ReadNames<Key>(value, at, "a key", errors) ?? binding.Keys }; break;
@@ -348,16 +348,9 @@ public static class InputSettings
         _ => LogText.Quote(node.ToJsonString(), 30),
     };
 
-    // A name of the file as one step of an entry's path: as it is when plain, quoted and escaped when not.
-    private static string Segment(string name) =>
-        name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : LogText.Quote(name, 30);
-
     private static string Summary(List<string> errors) => errors.Count <= ShownErrors
         ? string.Join("; ", errors)
         : $"{string.Join("; ", errors.Take(ShownErrors))}; and {(errors.Count - ShownErrors).ToString(CultureInfo.InvariantCulture)} more";
-
-    // Reading a named pipe would wait for a writer for ever, and moving a device aside would change the system.
-    private static string? NotAFile(string path) => Directory.Exists(path) ? "a folder" : FileKind.Special(path);
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

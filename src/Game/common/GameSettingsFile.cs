@@ -27,7 +27,8 @@ public static class GameSettingsFile
         JsonObject? section;
         try
         {
-            if (!File.Exists(path) || JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions) is not JsonObject root
+            // The controls' reader has named a path that is no regular file already; a named pipe would be waited on for ever.
+            if (FileKind.NotRegular(path) is not null || !File.Exists(path) || JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions) is not JsonObject root
                 || !root.TryGetPropertyValue(Section, out var node) || node is null)
                 return settings;
             section = node as JsonObject;
@@ -62,7 +63,7 @@ public static class GameSettingsFile
                     errors.Add($"{Section}.{key}: expected true or false");
                     break;
                 default:
-                    errors.Add($"{Section}.{key}: unknown entry, expected \"speedUnit\", \"ghost\" or \"minimap\"");
+                    errors.Add($"{Section}.{LogText.Segment(key)}: unknown entry, expected \"speedUnit\", \"ghost\" or \"minimap\"");
                     break;
             }
         }
