@@ -6,7 +6,8 @@ namespace Hoverline.Engine.UI;
 /// A labelled button. A pointer pressed and released on it calls <see cref="OnClick"/> once, on the game
 /// thread at the start of the frame. A hidden button, or one that is not <see cref="Interactable"/>, cannot be clicked.
 /// A <see cref="Hotkey"/> or the window losing the focus (<see cref="PressOnFocusLoss"/>) can press it too, as
-/// <see cref="ButtonShortcuts"/> describes.
+/// <see cref="ButtonShortcuts"/> describes, and a <see cref="Focusable"/> one can be reached with keys or a gamepad
+/// through <see cref="ButtonNavigation"/>.
 /// </summary>
 public sealed class Button : UIElement
 {
@@ -40,6 +41,15 @@ public sealed class Button : UIElement
     /// <summary>Whether the window losing the focus clicks this button (a pause button, so the game stops while the player is away).</summary>
     public bool PressOnFocusLoss { get; set; }
 
+    /// <summary>Whether keys or a gamepad can move the focus onto it and press it (<see cref="ButtonNavigation"/>).</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>Whether the focus lands here first when it enters a screen on which this button is shown.</summary>
+    public bool Preferred { get; set; }
+
+    /// <summary>Whether it holds the keyboard and gamepad focus: the next select press clicks it.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Whether the mouse is over it.</summary>
     public bool IsHovered { get; private set; }
 
@@ -69,5 +79,6 @@ public sealed class Button : UIElement
     {
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
     }
 }

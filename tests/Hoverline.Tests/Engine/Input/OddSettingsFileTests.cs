@@ -56,10 +56,10 @@ public sealed class OddSettingsFileTests : IDisposable
             """), "\"FaceDown,FaceUp\" is not a gamepad button"),
         ["an unknown button"] = new(Buttons("""
             "shooot": { "keys": ["F"] }
-            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause)"),
+            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause, back, select)"),
         ["an unknown axis"] = new("""
             { "input": { "axes": { "Horizontal": { "positive": ["D"] } } } }
-            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal)"),
+            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal, menu x, menu y)"),
         ["a name with control characters"] = new(Buttons("""
             "sh\u001b[2Joot": { "keys": ["F"] }
             """), "input.buttons.\"sh\\x1B[2Joot\": the game has no such button"),
