@@ -240,7 +240,10 @@ public static class MenuScene
 
         BackButton(ui, panel, menu);
         var unlock = ui.Button(panel, "unlockbut", "UNLOCK THE NEXT LEVEL", 24, UIPalette.Reward, Anchor.BottomRight,
-            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60), menu.unlocklevel);
+            new Vector2(-RowLeft - 460, -96), new Vector2(460, 60), menu.unlocklevel);
+        // The same play mark as on WATCH FOR 50 COINS: this too is a video.
+        var mark = ui.Image(unlock.SceneObject, "play mark", ImageShape.Triangle, UIPalette.Ink, Anchor.BottomRight, new Vector2(-RowLeft - 436, -78), new Vector2(24, 24), ControlOrder + 1);
+        mark.Rotation = 90f;
         menu.unlockbut = unlock.SceneObject;
         menu.unlockbut.SetActive(false);
         panel.SetActive(false);
