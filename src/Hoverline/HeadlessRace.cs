@@ -12,7 +12,7 @@ namespace Hoverline.App;
 /// A whole race without a window: level N is stored as the menu would store it, the race scene runs as fast as the
 /// CPU allows until every racer has its place, and the result is printed, one line per racer in finishing order,
 /// then the progress store writes the race made. A race that has not ended after ten minutes of game time is
-/// reported and the run fails.
+/// reported and the run fails. With --bench the race loop's speed, allocations and collections follow.
 /// </summary>
 internal static class HeadlessRace
 {
@@ -34,7 +34,9 @@ internal static class HeadlessRace
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
 
         var referee = new RaceReferee(host);
+        var loop = RaceLoopTiming.Start(host);
         bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot);
+        var timing = loop.Stop(host);
 
         var invariant = CultureInfo.InvariantCulture;
         foreach (var r in referee.Results())
@@ -52,6 +54,8 @@ internal static class HeadlessRace
         }
         foreach (var (key, value) in start.Store.Writes)
             output.WriteLine($"store {key}={value.ToString(invariant)}");
+        if (options.Bench)
+            output.WriteLine(timing.ToString());
         if (!ended)
         {
             host.Log.Error($"level {level} did not end within {TimeLimit.ToString(invariant)} s of game time");

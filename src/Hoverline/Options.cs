@@ -31,7 +31,7 @@ internal sealed class Options
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
         new("--region", "X,Y,W,H", "with --check-screenshot: look only at this box of the 1280x720 layout, scaled to the picture", static (o, v) => o.Region = CommandOption.Box(v, "--region")),
         new("--colour", "RRGGBB", "with --check-screenshot: also want one pixel in a hundred of this colour, however brightly lit", static (o, v) => o.Colour = CommandOption.Rgb(v, "--colour")),
-        new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
+        new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N; with --headless --level, time the race loop", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = CommandOption.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
@@ -118,8 +118,10 @@ internal sealed class Options
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
         if ((options.Region is not null || options.Colour is not null) && options.CheckScreenshot is null && !options.Help)
             throw new UsageException("--region and --colour only narrow --check-screenshot");
-        if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
-            throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
+        if (options.Headless && (options.Screenshot is not null || options.Window is not null || options.Fullscreen))
+            throw new UsageException("--headless has no window: it cannot take --screenshot, --window or --fullscreen");
+        if (options.Headless && options.Bench && options.Level is null)
+            throw new UsageException("--headless --bench times a race: it wants --level N");
         if (options.Headless && options.Level is not null && options.InputScript is not null)
             throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
         if (options.Level is not null && options.Store is null && options.ResetProgress)

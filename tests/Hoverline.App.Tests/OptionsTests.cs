@@ -112,7 +112,7 @@ public sealed class OptionsTests
     [InlineData("--yes", "--yes only confirms --reset-progress")]
     [InlineData("--level 2 --scene demo", "--level starts the race scene itself: it cannot take --scene")]
     [InlineData("--headless --screenshot a.png", "--headless has no window")]
-    [InlineData("--headless --bench", "--headless has no window")]
+    [InlineData("--headless --bench", "--headless --bench times a race")]
     [InlineData("--headless --window 800x600", "--headless has no window")]
     [InlineData("--headless --fullscreen", "--headless has no window")]
     public void A_bad_command_line_is_refused_naming_the_option_and_what_was_wrong(string commandLine, string message)
