@@ -31,7 +31,7 @@ internal sealed class Options
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
         new("--region", "X,Y,W,H", "with --check-screenshot: look only at this box of the 1280x720 layout, scaled to the picture", static (o, v) => o.Region = CommandOption.Box(v, "--region")),
         new("--colour", "RRGGBB", "with --check-screenshot: also want one pixel in a hundred of this colour, however brightly lit", static (o, v) => o.Colour = CommandOption.Rgb(v, "--colour")),
-        new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N; with --headless --level, time the race loop", static (o, _) => o.Bench = true),
+        new("--bench", null, "draw frames as fast as possible and print fps=N with the frame times: 600 frames (or --frames N), with --level 3000 from the start; with --headless --level, time the race loop", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = CommandOption.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
@@ -72,6 +72,9 @@ internal sealed class Options
 
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
+
+    /// <summary>Frames a race's --bench measures from the start unless --frames says otherwise: some 10 s of racing.</summary>
+    public const int RaceBenchFrames = 3000;
 
     /// <summary>Frames below which --bench measures nothing worth a figure: the first frames warm caches and shaders up.</summary>
     public const int FewestBenchFrames = 30;

@@ -114,8 +114,10 @@ using IDisposable store = options.Level is { } level ? LevelStart.Prepare(deskto
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);
-int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
-return RecordingStatus(ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench)));
+int? frames = options.Frames ?? (options.Bench ? (options.Level is not null ? Options.RaceBenchFrames : 600) : options.Screenshot is not null ? 60 : null);
+// A race's bench measures the racing itself: from the start the countdown gives, not the grid.
+Func<bool>? measureFrom = options.Bench && options.Level is not null ? () => RaceScene.Started(desktop.Scene) : null;
+return RecordingStatus(ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench, measureFrom)));
 
 // A script that could not run to its end fails the run, with its reason.
 static int ScriptStatus(InputScriptRun? run, int status)

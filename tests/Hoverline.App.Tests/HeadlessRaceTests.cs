@@ -50,4 +50,17 @@ public sealed partial class HeadlessRaceTests
         Assert.Equal(("1", "player2"), (rival.Groups["place"].Value, rival.Groups["racer"].Value));
         Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0% shots=0 rockets=0 hits=0 pickups=0", lines[1]);
     }
+
+    [Fact]
+    public void With_bench_the_race_ends_with_what_its_loop_cost_against_game_time()
+    {
+        var (status, lines) = Race("--headless", "--level", "5", "--seed", "7", "--bench");
+
+        Assert.Equal(0, status);
+        var cost = Regex.Match(lines[^1], @"^race loop: frames=(?<frames>\d+) game=(?<game>\d+\.\d) s loop=\d+\.\d{3} s speed=\d+x process=\d+\.\d{3} s \(\d+x\) allocated=\d+ B/frame gc=\d+/\d+/\d+$");
+        Assert.True(cost.Success, lines[^1]);
+        // A headless race's frames are one physics step each.
+        double game = double.Parse(cost.Groups["game"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(int.Parse(cost.Groups["frames"].Value, CultureInfo.InvariantCulture) * 0.02, game - 0.1, game + 0.1);
+    }
 }

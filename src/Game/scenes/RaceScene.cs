@@ -41,6 +41,9 @@ public static class RaceScene
     private const float ComputerEngineFullVolumeDistance = 8f;
     private const float ComputerEngineSilentDistance = 300f;
 
+    /// <summary>True once the countdown of the race in <paramref name="scene"/> has given the player the start.</summary>
+    public static bool Started(Scene scene) => scene.FindComponent<RecordKeeper>()?.SceneObject.GetComponent<PlayerInput>()?.go == true;
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {

@@ -75,49 +75,54 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>
     /// Runs <paramref name="start"/> until the window closes, the game quits, or <paramref name="frames"/> have run.
     /// With <paramref name="screenshot"/>, the last frame is also saved there as a PNG. With <paramref name="bench"/>
-    /// frames run as fast as they can and the frame rate is printed as "fps=N" (with the bytes the game thread allocated a frame). Returns the exit status.
+    /// frames run as fast as they can and, once the first frames have warmed caches and shaders up and
+    /// <paramref name="measureFrom"/> (when given) holds, <paramref name="frames"/> frames are measured and
+    /// summarised as "fps=N" with the median, 99th-percentile and longest frame, the frames over 50 ms and the bytes the
+    /// game thread allocated a frame. Returns the exit status.
     /// </summary>
-    public int Run(SceneDefinition start, int? frames, string? screenshot, bool bench)
+    public int Run(SceneDefinition start, int? frames, string? screenshot, bool bench, Func<bool>? measureFrom = null)
     {
         LoadSceneNow(start);
         long limit = frames ?? long.MaxValue;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        double benchStart = 0;
-        long benchFrames = 0;
-        long benchAllocated = 0;
         const int warmUp = 30;
-        for (long frame = 1; frame <= limit && !QuitRequested && !Rl.WindowShouldClose(); frame++)
+        var measured = bench ? new FrameTimes((int)Math.Min(limit, int.MaxValue)) : null;
+        long measuredFrom = 0;
+        long benchAllocated = 0;
+        for (long frame = 1; !QuitRequested && !Rl.WindowShouldClose(); frame++)
         {
-            if (frame == limit && screenshot is not null)
+            if (measured is null && frame > limit)
+                break;
+            if (measured is not null && measured.Count >= limit)
+                break;
+            bool measuring = measured is not null && measuredFrom > 0;
+            if (screenshot is not null && (measured is null ? frame == limit : measuring && measured.Count == limit - 1))
                 renderer.CapturePath = screenshot;
             double now = clock.Elapsed.TotalSeconds;
             double dt = frame == 1 ? 1.0 / Math.Max(1, Clock.TargetFrameRate) : now - last;
             last = now;
             RunFrame(Math.Min(dt, 0.25));
-            if (bench)
-            {
-                if (frame == warmUp)
-                {
-                    benchStart = clock.Elapsed.TotalSeconds;
-                    benchAllocated = GC.GetAllocatedBytesForCurrentThread();
-                }
-                else if (frame > warmUp)
-                    benchFrames++;
-            }
-            else
+            if (measured is null)
             {
                 WaitForNextFrame(clock, now);
+                continue;
+            }
+            if (measuring)
+                measured.Add(clock.Elapsed.TotalSeconds - now);
+            else if (frame >= warmUp && (measureFrom is null || measureFrom()))
+            {
+                measuredFrom = frame;
+                benchAllocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
-        if (bench)
+        if (measured is not null)
         {
-            double seconds = clock.Elapsed.TotalSeconds - benchStart;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - benchAllocated;
             var (meshes, triangles) = renderer.LastFrame;
-            Console.Out.WriteLine(benchFrames > 0
-                ? $"fps={benchFrames / seconds:F0} frames={benchFrames} meshes={meshes} triangles={triangles} allocated={allocated / benchFrames} B/frame"
-                : $"hoverline: --bench wants more than {warmUp} frames");
+            Console.Out.WriteLine(measured.Count > 0
+                ? $"{measured.Summary()} meshes={meshes} triangles={triangles} allocated={allocated / measured.Count} B/frame"
+                : $"hoverline: --bench ended before it measured a frame (after {warmUp} frames of warming up)");
         }
         if (screenshot is not null && !renderer.CaptureSucceeded)
         {
