@@ -1,6 +1,7 @@
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Game.common;
 
@@ -17,7 +18,11 @@ public static class GameSetup
     /// <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
     /// </summary>
     public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null) =>
-        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput);
+        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput, Navigation());
+
+    /// <summary>The controls that move the focus through the menu's buttons and press the focused one.</summary>
+    public static NavigationControls Navigation() =>
+        new(ControlNames.MenuUp, ControlNames.MenuDown, ControlNames.MenuLeft, ControlNames.MenuRight, ControlNames.Select, ControlNames.MenuX, ControlNames.MenuY);
 
     /// <summary>The on-screen controls, with the axes and buttons of <see cref="VirtualControlNames"/>.</summary>
     public static VirtualControls ScreenControls() => new(VirtualControlNames.Axes, VirtualControlNames.Buttons);
@@ -26,7 +31,9 @@ public static class GameSetup
     /// The stock controls, which the settings file may rebind. Drive with the arrows or WASD; brake on Space; drift and
     /// fire sit on Shift and Ctrl of both hands, which on nearly every keyboard combine with anything without ghosting,
     /// with X and Z beside them for players who prefer letters; rocket on C or E, rear view on Tab or Q, pause on Escape
-    /// or P. On a gamepad: right trigger thrust, left trigger reverse, left stick or d-pad steering.
+    /// or P. On a gamepad: right trigger thrust, left trigger reverse, left stick or d-pad steering. In the menu the arrows,
+    /// WASD, the d-pad or the left stick move between the buttons, Enter, Space or A presses one, and Escape, Backspace
+    /// or B goes back.
     /// </summary>
     public static InputConfig StockControls() => new InputConfig()
         .SetAxis(ControlNames.Vertical, new AxisBinding
@@ -54,5 +61,13 @@ public static class GameSetup
         .SetButton(ControlNames.Shoot, new ButtonBinding { Keys = [Key.LeftControl, Key.RightControl, Key.Z], PadButtons = [GamepadButton.FaceDown] })
         .SetButton(ControlNames.Shoot2, new ButtonBinding { Keys = [Key.C, Key.E], PadButtons = [GamepadButton.FaceRight] })
         .SetButton(ControlNames.Look, new ButtonBinding { Keys = [Key.Tab, Key.Q], PadButtons = [GamepadButton.FaceUp, GamepadButton.RightStick] })
-        .SetButton(ControlNames.Pause, new ButtonBinding { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] });
+        .SetButton(ControlNames.Pause, new ButtonBinding { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] })
+        .SetButton(ControlNames.Back, new ButtonBinding { Keys = [Key.Escape, Key.Backspace], PadButtons = [GamepadButton.FaceRight] })
+        .SetButton(ControlNames.MenuUp, new ButtonBinding { Keys = [Key.Up, Key.W], PadButtons = [GamepadButton.DPadUp] })
+        .SetButton(ControlNames.MenuDown, new ButtonBinding { Keys = [Key.Down, Key.S], PadButtons = [GamepadButton.DPadDown] })
+        .SetButton(ControlNames.MenuLeft, new ButtonBinding { Keys = [Key.Left, Key.A], PadButtons = [GamepadButton.DPadLeft] })
+        .SetButton(ControlNames.MenuRight, new ButtonBinding { Keys = [Key.Right, Key.D], PadButtons = [GamepadButton.DPadRight] })
+        .SetButton(ControlNames.Select, new ButtonBinding { Keys = [Key.Enter, Key.KeypadEnter, Key.Space], PadButtons = [GamepadButton.FaceDown] })
+        .SetAxis(ControlNames.MenuX, new AxisBinding { PadAxes = [new(GamepadAxis.LeftStickX)], DeadZone = 0.3f })
+        .SetAxis(ControlNames.MenuY, new AxisBinding { PadAxes = [new(GamepadAxis.LeftStickY)], DeadZone = 0.3f });
 }

@@ -21,6 +21,9 @@ internal readonly struct ScreenBuilder(Scene scene)
     /// <summary>Draw order of labels, buttons and images unless a call names another.</summary>
     public int ControlOrder { get; init; }
 
+    /// <summary>Whether keys and a gamepad can move the focus onto the buttons built (a menu's, not a race's).</summary>
+    public bool Focusable { get; init; }
+
     /// <summary>The scene built into.</summary>
     public Scene Scene => scene;
 
@@ -56,6 +59,7 @@ internal readonly struct ScreenBuilder(Scene scene)
         button.CornerRadius = corner;
         button.OnClick = onClick;
         button.Order = order ?? ControlOrder;
+        button.Focusable = Focusable;
         return button;
     }
 

@@ -11,7 +11,8 @@ internal static class DesktopInput
     /// <summary>
     /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file over the game's stock controls;
     /// the file is written with them when missing) and the game's <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
-    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
+    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons
+    /// and the <see cref="ButtonNavigation"/> that moves a focus through the menu's buttons.
     /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
     /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
     /// buttons still count then, so a race on autopilot can be paused.
@@ -32,6 +33,7 @@ internal static class DesktopInput
         host.Services.Set(virtualControls);
         host.AddSystem(input);
         host.AddSystem(new ButtonShortcuts(input));
+        host.AddSystem(new ButtonNavigation(input, GameSetup.Navigation()));
         host.AddSystem(virtualControls);
         return input;
     }

@@ -140,7 +140,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
             face = Desaturate(face);
         else if (b.IsPressed)
             face = Shade(face, 0.78f);
-        else if (b.IsHovered)
+        else if (b.IsHovered || b.IsFocused)
             face = Shade(face, 1.15f);
         float press = b.IsPressed ? 2f * scale : 0f;
         shading.Shapes();
@@ -149,6 +149,14 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var shadow = new Rectangle(r.X, r.Y + 4f * scale, r.Width, r.Height);
         Rl.DrawRectangleRounded(shadow, roundness, 8, new RlColor(0, 0, 0, b.IsPressed ? 40 : 90));
         var faceRect = new Rectangle(r.X, r.Y + press, r.Width, r.Height);
+        if (b.IsFocused)
+        {
+            // The keyboard and gamepad focus: a white ring just outside the face.
+            float gap = 4f * scale;
+            var ring = new Rectangle(faceRect.X - gap, faceRect.Y - gap, faceRect.Width + 2f * gap, faceRect.Height + 2f * gap);
+            Rl.DrawRectangleRoundedLinesEx(ring, Roundness(b.CornerRadius * scale + gap, new UIRect(ring.X, ring.Y, ring.Width, ring.Height)), 8,
+                MathF.Max(2f, 3f * scale), new RlColor(255, 255, 255, 235));
+        }
         Rl.DrawRectangleRounded(faceRect, roundness, 8, face.ToRaylib());
         // A lighter upper half gives the face a little depth without a texture.
         var gloss = new Rectangle(r.X + 3f * scale, r.Y + press + 3f * scale, r.Width - 6f * scale, r.Height * 0.45f);

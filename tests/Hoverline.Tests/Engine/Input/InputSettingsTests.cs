@@ -27,8 +27,9 @@ public sealed class InputSettingsTests : IDisposable
         var config = InputSettings.LoadOrCreate(nested, Stock, log);
 
         Assert.Equal([Key.Space], config.Buttons["Brake"].Keys);
-        Assert.Equal(new[] { "Vertical", "Horzontal" }, config.Axes.Keys);
-        Assert.Equal(new[] { "Brake", "drift", "shoot", "shoot2", "look", "pause" }, config.Buttons.Keys);
+        Assert.Equal(new[] { "Vertical", "Horzontal", "menu x", "menu y" }, config.Axes.Keys);
+        Assert.Equal(new[] { "Brake", "drift", "shoot", "shoot2", "look", "pause", "back", "menu up", "menu down", "menu left", "menu right", "select" },
+            config.Buttons.Keys);
         Assert.Empty(log.Recent);
         var reread = InputSettings.Load(nested, Stock, log);
         Assert.Equal(config.Axes["Horzontal"], reread.Axes["Horzontal"], AxisBindingComparer);
