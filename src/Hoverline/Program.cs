@@ -33,7 +33,7 @@ if (options.InputScript is { } scriptPath)
 {
     try
     {
-        script = InputScript.Load(scriptPath, InputScriptRun.Commands);
+        script = InputScript.Load(scriptPath, [.. GameSetup.StockControls().Buttons.Keys], InputScriptRun.Commands);
     }
     catch (InputScriptException e)
     {

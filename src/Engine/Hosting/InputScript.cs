@@ -40,11 +40,15 @@ public sealed class InputScript
     public IReadOnlyList<InputScriptStep> Steps { get; }
 
     /// <summary>
-    /// Reads the script in the file at <paramref name="path"/>, which may use the game's own <paramref name="commands"/>;
-    /// a file that cannot be read or parsed throws <see cref="InputScriptException"/>.
+    /// Reads the script in the file at <paramref name="path"/>, whose <c>button</c> lines may name the input buttons
+    /// <paramref name="buttons"/> and which may use the game's own <paramref name="commands"/>; a file that cannot be
+    /// read or parsed, or is not a regular file, throws <see cref="InputScriptException"/>.
     /// </summary>
-    public static InputScript Load(string path, IReadOnlyList<InputScriptCommand>? commands = null)
+    public static InputScript Load(string path, IReadOnlyCollection<string> buttons, IReadOnlyList<InputScriptCommand>? commands = null)
     {
+        // A named pipe would be waited on for ever; a device is nothing a script is written in.
+        if (FileKind.Special(path) is { } kind)
+            throw new InputScriptException($"{path}: is {kind}, not a regular file");
         string text;
         try
         {
@@ -54,15 +58,17 @@ public sealed class InputScript
         {
             throw new InputScriptException($"{path}: {e.Message}");
         }
-        return Parse(text, path, commands);
+        return Parse(text, path, buttons, commands);
     }
 
     /// <summary>
-    /// Parses <paramref name="text"/>, which may use the game's own <paramref name="commands"/>; the first bad line throws
+    /// Parses <paramref name="text"/>, whose <c>button</c> lines may name the input buttons <paramref name="buttons"/>
+    /// and which may use the game's own <paramref name="commands"/>; the first bad line throws
     /// <see cref="InputScriptException"/> naming <paramref name="fileName"/> and the line.
     /// </summary>
-    public static InputScript Parse(string text, string fileName, IReadOnlyList<InputScriptCommand>? commands = null)
+    public static InputScript Parse(string text, string fileName, IReadOnlyCollection<string> buttons, IReadOnlyList<InputScriptCommand>? commands = null)
     {
+        ArgumentNullException.ThrowIfNull(buttons);
         commands ??= [];
         var steps = new List<InputScriptStep>();
         var lines = text.Split('\n');
@@ -73,7 +79,7 @@ public sealed class InputScript
                 continue;
             try
             {
-                steps.Add(ParseLine(i + 1, line, commands));
+                steps.Add(ParseLine(i + 1, line, buttons, commands));
             }
             catch (FormatException e)
             {
@@ -94,18 +100,18 @@ public sealed class InputScript
         return line;
     }
 
-    private static InputScriptStep ParseLine(int number, string line, IReadOnlyList<InputScriptCommand> commands)
+    private static InputScriptStep ParseLine(int number, string line, IReadOnlyCollection<string> buttons, IReadOnlyList<InputScriptCommand> commands)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         return words[0] switch
         {
-            "at" => ParseTimed(number, words, line, commands),
+            "at" => ParseTimed(number, words, line, buttons, commands),
             "wait" => ParseWait(number, words),
-            _ => throw new FormatException($"'{words[0]}' is not a step; a line starts with 'at SECONDS' or 'wait'"),
+            _ => throw new FormatException($"{Shown(words[0])} is not a step; a line starts with 'at SECONDS' or 'wait'"),
         };
     }
 
-    private static InputScriptStep ParseTimed(int number, string[] words, string line, IReadOnlyList<InputScriptCommand> commands)
+    private static InputScriptStep ParseTimed(int number, string[] words, string line, IReadOnlyCollection<string> buttons, IReadOnlyList<InputScriptCommand> commands)
     {
         if (words.Length < 3)
             throw new FormatException("'at' wants a time in seconds and an action, as in 'at 1.5 click 640 360'");
@@ -119,7 +125,7 @@ public sealed class InputScript
             "release" => Bare(number, InputScriptAction.Release, words),
             "quit" => Bare(number, InputScriptAction.Quit, words),
             "key" => KeyStep(number, words),
-            "button" => ButtonStep(number, words),
+            "button" => ButtonStep(number, words, buttons),
             "screenshot" => ScreenshotStep(number, words, line),
             _ => CommandStep(number, words, commands),
         };
@@ -135,7 +141,7 @@ public sealed class InputScript
             "scene" => InputScriptAction.WaitScene,
             "shown" => InputScriptAction.WaitShown,
             "hidden" => InputScriptAction.WaitHidden,
-            _ => throw new FormatException($"'wait' wants scene, shown or hidden, not '{words[1]}'"),
+            _ => throw new FormatException($"'wait' wants scene, shown or hidden, not {Shown(words[1])}"),
         };
         double limit = DefaultWait;
         if (words.Length == 5 && words[3] == "within")
@@ -156,21 +162,23 @@ public sealed class InputScript
     }
 
     private static InputScriptStep Bare(int number, InputScriptAction action, string[] words) =>
-        words.Length == 3 ? new InputScriptStep(number, action) : throw new FormatException($"'{words[2]}' takes nothing after it, not '{words[3]}'");
+        words.Length == 3 ? new InputScriptStep(number, action) : throw new FormatException($"'{words[2]}' takes nothing after it, not {Shown(words[3])}");
 
     private static InputScriptStep KeyStep(int number, string[] words)
     {
         if (words.Length != 5)
             throw new FormatException("'key' wants a key name and down, up or tap, as in 'key Escape tap'");
-        if (!InputNames.TryParse(words[3], out Key key) || key == Key.None)
-            throw new FormatException($"'{words[3]}' is not a key; key names are those of the settings file, such as Escape, Space, Enter, A or Digit1");
+        if (!InputNames.TryParse(words[3], out Key key))
+            throw new FormatException($"{Shown(words[3])} is not a key; key names are those of the settings file, such as Escape, Space, Enter, A or Digit1");
         return new InputScriptStep(number, InputScriptAction.Key) { Key = key, Motion = Motion(words[4], "key") };
     }
 
-    private static InputScriptStep ButtonStep(int number, string[] words)
+    private static InputScriptStep ButtonStep(int number, string[] words, IReadOnlyCollection<string> buttons)
     {
         if (words.Length != 5)
             throw new FormatException("'button' wants an input button name and down, up or tap, as in 'button pause tap'");
+        if (!buttons.Contains(words[3]))
+            throw new FormatException($"{Shown(words[3])} is not an input button; the buttons are {string.Join(", ", buttons)}");
         return new InputScriptStep(number, InputScriptAction.Button) { Name = words[3], Motion = Motion(words[4], "button") };
     }
 
@@ -181,7 +189,7 @@ public sealed class InputScript
         if (command is null)
         {
             var names = BuiltInActions.Concat(commands.Select(static c => c.Name)).Append("quit").ToArray();
-            throw new FormatException($"'{action}' is not an action; the actions are {string.Join(", ", names[..^1])} and {names[^1]}");
+            throw new FormatException($"{Shown(action)} is not an action; the actions are {string.Join(", ", names[..^1])} and {names[^1]}");
         }
         if (words.Length != 4 || !command.Words.Contains(words[3]))
             throw new FormatException($"'{action}' wants {string.Join(" or ", command.Words)}");
@@ -202,20 +210,26 @@ public sealed class InputScript
         "down" => InputScriptMotion.Down,
         "up" => InputScriptMotion.Up,
         "tap" => InputScriptMotion.Tap,
-        _ => throw new FormatException($"'{what}' wants down, up or tap, not '{word}'"),
+        _ => throw new FormatException($"'{what}' wants down, up or tap, not {Shown(word)}"),
     };
 
     private static double Seconds(string word, string what)
     {
         if (!double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s > 1e6)
-            throw new FormatException($"{what} wants a time in seconds such as 2 or 0.5, not '{word}'");
+            throw new FormatException($"{what} wants a time in seconds such as 2 or 0.5, not {Shown(word)}");
         return s;
     }
 
     private static float Coordinate(string word, string action, string axis, float max)
     {
-        if (!float.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || v > max)
-            throw new FormatException($"'{action}' wants {axis} from 0 to {max:0} reference pixels, not '{word}'");
+        // The number parser takes "NaN" and "Infinity" whatever the styles allow.
+        if (!float.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v > max)
+            throw new FormatException($"'{action}' wants {axis} from 0 to {max:0} reference pixels, not {Shown(word)}");
         return v;
     }
+
+    // A word of the file as a message shows it: in single quotes when it is plain, escaped when it holds anything
+    // that does not print, so the message stays one readable line whatever the file holds.
+    private static string Shown(string word) =>
+        word.Length <= 40 && !word.Contains('\'') && LogText.Quote(word) == $"\"{word}\"" ? $"'{word}'" : LogText.Quote(word, 40);
 }

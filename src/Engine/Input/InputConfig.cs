@@ -2,7 +2,7 @@ namespace Hoverline.Engine.Input;
 
 /// <summary>
 /// The named axes and buttons the game reads, each with its bindings. The game gives its stock controls; the
-/// settings file (<see cref="InputSettings"/>) may rebind any of them or add names. Names are compared exactly, case included.
+/// settings file (<see cref="InputSettings"/>) may rebind any of them, but adds no names. Names are compared exactly, case included.
 /// </summary>
 public sealed class InputConfig
 {

@@ -15,11 +15,14 @@ namespace Hoverline.Engine.Input;
 public static class InputSettings
 {
     private const string Section = "input";
+    private const int ShownErrors = 3;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
+        // Of two entries with one name, neither can be taken for the one the player meant.
+        AllowDuplicateProperties = false,
     };
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
@@ -42,7 +45,7 @@ public static class InputSettings
     public static InputConfig LoadOrCreate(string path, InputConfig defaults, GameLog log)
     {
         var config = Load(path, defaults, log);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             try
             {
@@ -64,6 +67,11 @@ public static class InputSettings
     {
         ArgumentNullException.ThrowIfNull(defaults);
         defaults = defaults.Clone();
+        if (NotAFile(path) is { } what)
+        {
+            log.Warn($"settings file '{path}' is {what}, not a regular file; it is left alone and the default controls are used");
+            return defaults;
+        }
         if (!File.Exists(path))
             return defaults;
         string text;
@@ -104,7 +112,7 @@ public static class InputSettings
         var config = defaults;
         Read(input, config, errors);
         if (errors.Count > 0)
-            Reject(path, log, $"has bad entries ({string.Join("; ", errors)})", "using the defaults for those entries");
+            Reject(path, log, $"has bad entries ({Summary(errors)})", "using the defaults for those entries");
         return config;
     }
 
@@ -112,8 +120,11 @@ public static class InputSettings
     /// Writes <paramref name="config"/> to the file at <paramref name="path"/> (folders created as needed), keeping
     /// any other settings the file holds. The file is replaced in one step, so a crash cannot leave half of it.
     /// </summary>
+    /// <exception cref="IOException">The file cannot be written, or the path names a folder, a pipe, a device or a socket.</exception>
     public static void Save(InputConfig config, string path)
     {
+        if (NotAFile(path) is { } what)
+            throw new IOException($"'{path}' is {what}, not a regular file");
         JsonObject root = new();
         if (File.Exists(path))
         {
@@ -173,7 +184,7 @@ public static class InputSettings
         {
             if (key is not ("axes" or "buttons"))
             {
-                errors.Add($"{Section}.{key}: unknown entry, expected \"axes\" or \"buttons\"");
+                errors.Add($"{Section}.{Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
                 continue;
             }
             if (value is not JsonObject entries)
@@ -181,11 +192,18 @@ public static class InputSettings
                 errors.Add($"{Section}.{key}: expected an object");
                 continue;
             }
+            var names = key == "axes" ? config.Axes.Keys : config.Buttons.Keys;
+            bool namesListed = false;
             foreach (var (name, entry) in entries)
             {
-                string where = $"{Section}.{key}.{name}";
-                if (string.IsNullOrWhiteSpace(name))
-                    errors.Add($"{where}: a name cannot be empty");
+                string where = $"{Section}.{key}.{Segment(name)}";
+                if (!names.Contains(name))
+                {
+                    // The names the game has are listed once, with the first name it lacks.
+                    string listed = namesListed ? "" : $" (it has {string.Join(", ", names)})";
+                    errors.Add($"{where}: the game has no such {(key == "axes" ? "axis" : "button")}{listed}");
+                    namesListed = true;
+                }
                 else if (entry is not JsonObject fields)
                     errors.Add($"{where}: expected an object");
                 else if (key == "axes")
@@ -202,7 +220,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{field}";
+            string at = $"{where}.{Segment(field)}";
             switch (field)
             {
                 case "positive": binding = binding with { Positive = ReadNames<Key>(value, at, "a key", errors) ?? binding.Positive }; break;
@@ -234,7 +252,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{field}";
+            string at = $"{where}.{Segment(field)}";
             switch (field)
             {
                 case "keys": binding = binding with { Keys = ReadNames<Key>(value, at, "a key", errors) ?? binding.Keys }; break;
@@ -323,7 +341,23 @@ public static class InputSettings
 
     private static JsonArray Names<T>(IEnumerable<T> items) => new([.. items.Select(static i => (JsonNode?)JsonValue.Create(i!.ToString()))]);
 
-    private static string Quote(JsonNode? node) => node is null ? "null" : OneLine(node.ToJsonString());
+    private static string Quote(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonValue v when v.TryGetValue(out string? text) => LogText.Quote(text, 30),
+        _ => LogText.Quote(node.ToJsonString(), 30),
+    };
+
+    // A name of the file as one step of an entry's path: as it is when plain, quoted and escaped when not.
+    private static string Segment(string name) =>
+        name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : LogText.Quote(name, 30);
+
+    private static string Summary(List<string> errors) => errors.Count <= ShownErrors
+        ? string.Join("; ", errors)
+        : $"{string.Join("; ", errors.Take(ShownErrors))}; and {(errors.Count - ShownErrors).ToString(CultureInfo.InvariantCulture)} more";
+
+    // Reading a named pipe would wait for a writer for ever, and moving a device aside would change the system.
+    private static string? NotAFile(string path) => Directory.Exists(path) ? "a folder" : FileKind.Special(path);
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

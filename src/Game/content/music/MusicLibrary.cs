@@ -16,7 +16,7 @@ public sealed class MusicLibrary
     /// Names the cache files: raise it whenever the synthesis or a score changes, so that no start plays a track an
     /// older build rendered.
     /// </summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private readonly object gate = new();
     private readonly string? cacheFolder;
@@ -160,8 +160,15 @@ public sealed class MusicLibrary
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
             WavFile.Write(path, clip);
+            // Renders of earlier versions are never played again.
+            foreach (string old in Directory.EnumerateFiles(folder, $"{clip.Name}-v*.wav"))
+            {
+                if (old != path)
+                    File.Delete(old);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -171,7 +171,7 @@ public sealed class MusicSynth
             float t = k / (float)Rate;
             float hz = 44f + 120f * MathF.Exp(-t / 0.028f);
             phase += hz / Rate;
-            float body = MathF.Sin((float)(2 * Math.PI * phase)) * MathF.Exp(-t / 0.2f);
+            float body = MathF.Sin((float)(2 * Math.PI * phase)) * MathF.Exp(-t / 0.16f);
             float click = k < 90 ? Noise() * 0.4f * (1f - k / 90f) : 0f;
             float v = MathF.Tanh(1.6f * body) * 0.6f + click * 0.7f;
             v *= velocity * (k < 20 ? k / 20f : 1f);
@@ -218,13 +218,13 @@ public sealed class MusicSynth
     {
         int length = (int)((open ? 0.35f : 0.06f) * Rate);
         float decay = open ? 0.16f : 0.022f;
-        var filter = new StateVariableFilter(open ? 7500f : 8500f, 0.3f);
+        var filter = new StateVariableFilter(open ? 5000f : 6000f, 0.3f);
         var (l, r) = Pan(open ? -0.25f : 0.3f);
         for (int k = 0; k < length; k++)
         {
             float t = k / (float)Rate;
             filter.Process(Noise());
-            float v = filter.High * MathF.Exp(-t / decay) * velocity * (open ? 0.3f : 0.4f);
+            float v = (filter.High + 0.5f * filter.Band) * MathF.Exp(-t / decay) * velocity * (open ? 0.3f : 0.4f);
             Add(at + k, v * l, v * r);
             if (open)
                 Send(reverbSend, at + k, v * 0.2f);
@@ -328,7 +328,7 @@ public sealed class MusicSynth
                 BassVoice.Acid => a.Next(Waveform.Square, hz, 0.5f),
                 _ => a.Next(Waveform.Sawtooth, hz),
             };
-            float y = filter.Process(x) + sub.Next(Waveform.Sine, hz * (voice == BassVoice.Reese ? 1f : 0.5f)) * 0.45f;
+            float y = filter.Process(x) + sub.Next(Waveform.Sine, hz * (voice == BassVoice.Reese ? 1f : 0.5f)) * 0.35f;
             float env = Math.Min(1f, k / (0.004f * Rate));
             if (k >= length)
                 env *= 1f - (k - length) / (float)release;
@@ -347,7 +347,7 @@ public sealed class MusicSynth
         for (int n = 0; n < chord.Intervals.Length; n++)
         {
             int midi = Voiced(chord.Root + chord.Intervals[n], PadFloor);
-            PadNote(at, length, midi, n % 2 == 0 ? -0.45f : 0.45f);
+            PadNote(at, length, midi, n % 2 == 0 ? -0.7f : 0.7f);
         }
         PadNote(at, length, Voiced(chord.Root, PadFloor - 12), 0f);
     }
@@ -447,7 +447,7 @@ public sealed class MusicSynth
         for (int k = 0; k < total; k++)
         {
             if ((k & 15) == 0)
-                filter.Set(500f + 5000f * MathF.Exp(-k / (0.08f * Rate)), 0.3f);
+                filter.Set(800f + 6000f * MathF.Exp(-k / (0.08f * Rate)), 0.3f);
             float x = a.Next(Waveform.Sawtooth, hz) * 0.7f + b.Next(Waveform.Square, hz * 2f, 0.3f) * 0.3f;
             env *= k > length ? fall * cut : fall;
             float v = filter.Process(x) * env * Math.Min(1f, k / 30f);
@@ -502,7 +502,7 @@ public sealed class MusicSynth
                 // Vibrato comes in once a note has been held a moment, as a player would add it.
                 float vibrato = t > 0.25f ? 0.12f * Math.Min(1f, (t - 0.25f) * 3f) * MathF.Sin(2f * MathF.PI * 5.5f * t) : 0f;
                 hz = Hz(pitch + vibrato);
-                filter.Set(voice == LeadVoice.Glide ? 1800f + 1400f * MathF.Exp(-t / 0.3f) : 2500f + 3500f * MathF.Exp(-t / 0.15f), 0.25f);
+                filter.Set(voice == LeadVoice.Glide ? 2800f + 2000f * MathF.Exp(-t / 0.3f) : 4500f + 4000f * MathF.Exp(-t / 0.15f), 0.25f);
             }
             float left, right;
             switch (voice)

@@ -30,7 +30,7 @@ public static class MusicTracks
                     + "B4:2 E5:2 G5:2 B5:4 A5:2 G5:2 B5:2 C6:6 B5:2 G5:2 E5:2 G5:4 A5:4 G5:2 F#5:2 G5:4 B5:4 A5:12 -:4",
                 LeadB: "E6:3 D6:3 B5:2 G5:3 A5:3 B5:2 C6:3 B5:3 G5:2 E5:4 G5:4 D6:3 C6:3 B5:2 G5:3 A5:3 B5:2 A5:6 F#5:2 D5:8 "
                     + "E6:3 D6:3 B5:2 G5:3 A5:3 B5:2 C6:3 B5:3 G5:2 E6:8 D6:4 B5:4 G5:4 D6:4 F#6:8 E6:4 D6:4",
-                LeadVoice.Supersaw, ArpVoice.Arpeggio, PadBrightness: 1500f, DelaySteps: 3, Ducking: 0.45f)),
+                LeadVoice.Supersaw, ArpVoice.Arpeggio, PadBrightness: 2200f, DelaySteps: 3, Ducking: 0.45f)),
         new("skyline", 128f,
             [new Chord(47, [0, 3, 7, 10]), new Chord(43, [0, 4, 7, 11]), new Chord(38, [0, 4, 7, 14]), Chord.Major(45)],
             [
@@ -48,7 +48,7 @@ public static class MusicTracks
                     + "F#5:3 F#5:3 D5:2 B4:2 D5:2 B5:4 B5:3 A5:3 G5:2 F#5:4 D5:4 F#5:3 E5:3 D5:2 A5:4 F#5:4 E5:12 -:4",
                 LeadB: "D6:2 C#6:2 B5:4 F#5:4 B5:4 D6:2 C#6:2 B5:4 G5:4 D6:4 F#6:4 E6:2 D6:2 A5:4 D6:4 C#6:4 B5:2 A5:2 E5:8 "
                     + "D6:2 C#6:2 B5:4 F#5:4 B5:4 G6:4 F#6:2 E6:2 D6:4 B5:4 A5:4 D6:4 F#6:4 E6:4 E6:8 C#6:8",
-                LeadVoice.Pluck, ArpVoice.Stabs, PadBrightness: 2600f, DelaySteps: 3, Ducking: 0.6f)),
+                LeadVoice.Pluck, ArpVoice.Stabs, PadBrightness: 3500f, DelaySteps: 3, Ducking: 0.6f)),
         new("overdrive", 174f,
             [new Chord(41, [0, 3, 7, 10]), new Chord(37, [0, 4, 7, 11]), new Chord(44, [0, 4, 7, 14]), Chord.Major(39)],
             [
@@ -66,7 +66,7 @@ public static class MusicTracks
                 LeadA: "C6:8 Ab5:4 G5:4 F5:12 Ab5:4 Eb6:8 C6:4 Bb5:4 G5:16 C6:6 Db6:2 C6:4 Ab5:4 F6:8 Eb6:4 Db6:4 C6:8 Eb6:8 Bb5:12 -:4",
                 LeadB: "F5:2 -:1 Ab5:2 -:1 C6:2 -:2 Bb5:2 Ab5:2 G5:2 F5:2 -:1 Ab5:2 -:1 Db6:4 C6:6 Eb5:2 -:1 Ab5:2 -:1 C6:2 -:2 Eb6:2 Db6:2 C6:2 Bb5:6 G5:4 Eb5:6 "
                     + "F5:2 -:1 Ab5:2 -:1 C6:2 -:2 Bb5:2 Ab5:2 G5:2 F5:2 -:1 Ab5:2 -:1 Db6:4 C6:6 Eb5:2 -:1 Ab5:2 -:1 C6:2 -:2 Eb6:2 Db6:2 C6:2 G5:4 Bb5:4 Eb6:8",
-                LeadVoice.Glide, ArpVoice.Arpeggio, PadBrightness: 1000f, DelaySteps: 6, Ducking: 0.3f)),
+                LeadVoice.Glide, ArpVoice.Arpeggio, PadBrightness: 1400f, DelaySteps: 6, Ducking: 0.3f)),
         new("afterburner", 140f,
             [Chord.Minor(45), Chord.Major(41), Chord.Minor(38), Chord.Major(40)],
             [
@@ -86,6 +86,6 @@ public static class MusicTracks
                     + "D5:1 F5:1 A5:1 D6:1 A5:1 F5:1 D5:2 A5:1 D6:1 F6:1 D6:1 A5:2 F5:2 E5:1 G#5:1 B5:1 E6:1 B5:1 G#5:1 E5:2 G#5:4 B5:4",
                 LeadB: "E6:4 D6:2 C6:2 B5:4 C6:4 A5:8 C6:4 F6:4 E6:4 D6:2 C6:2 D6:4 F6:4 E6:8 G#5:4 B5:4 "
                     + "E6:4 D6:2 C6:2 B5:4 A5:4 C6:8 A5:4 C6:4 D6:4 E6:2 F6:2 E6:4 D6:4 B5:8 G#5:8",
-                LeadVoice.Pulse, ArpVoice.Arpeggio, PadBrightness: 1300f, DelaySteps: 2, Ducking: 0.4f)),
+                LeadVoice.Pulse, ArpVoice.Arpeggio, PadBrightness: 1800f, DelaySteps: 2, Ducking: 0.4f)),
     ];
 }

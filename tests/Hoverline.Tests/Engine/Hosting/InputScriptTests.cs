@@ -11,6 +11,7 @@ public sealed class InputScriptTests
     // A game's own action, as a game would add one: "lights on" or "lights off" notes its word.
     private static readonly List<string> LightsSwitched = [];
     private static readonly InputScriptCommand[] Commands = [new("lights", ["on", "off"], static (_, word) => LightsSwitched.Add(word))];
+    private static readonly string[] Buttons = ["pause", "shoot"];
 
     [Theory]
     [InlineData("at 1.5 click 640 360", InputScriptAction.Click, 1.5, "")]
@@ -30,7 +31,7 @@ public sealed class InputScriptTests
     [InlineData("wait hidden helppanel within 2.5", InputScriptAction.WaitHidden, 2.5, "helppanel")]
     public void A_good_line_becomes_one_step(string line, InputScriptAction action, double seconds, string name)
     {
-        var script = InputScript.Parse("# a comment\n\n" + line + "\r\n", "good.txt", Commands);
+        var script = InputScript.Parse("# a comment\n\n" + line + "\r\n", "good.txt", Buttons, Commands);
         var step = Assert.Single(script.Steps);
         Assert.Equal((3, action, seconds, name), (step.Line, step.Action, step.Seconds, step.Name));
     }
@@ -38,7 +39,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Lines_keep_their_points_keys_motions_and_commands()
     {
-        var steps = InputScript.Parse("at 1 click 12.5 700\nat 1 key Escape tap\nat 1 key A up\nat 1 lights off", "s.txt", Commands).Steps;
+        var steps = InputScript.Parse("at 1 click 12.5 700\nat 1 key Escape tap\nat 1 key A up\nat 1 lights off", "s.txt", Buttons, Commands).Steps;
         Assert.Equal(new Vector2(12.5f, 700), steps[0].Point);
         Assert.Equal((Key.Escape, InputScriptMotion.Tap), (steps[1].Key, steps[1].Motion));
         Assert.Equal((Key.A, InputScriptMotion.Up), (steps[2].Key, steps[2].Motion));
@@ -66,9 +67,19 @@ public sealed class InputScriptTests
     [InlineData("wait level race", "'wait' wants scene, shown or hidden, not 'level'")]
     [InlineData("wait scene race within", "'wait scene' wants one name")]
     [InlineData("wait shown endpanel within ever", "'within' wants a time in seconds")]
+    [InlineData("at NaN quit", "'at' wants a time in seconds such as 2 or 0.5, not 'NaN'")]
+    [InlineData("at 1 click NaN 10", "'click' wants x from 0 to 1280 reference pixels, not 'NaN'")]
+    [InlineData("at 1 move 10 -Infinity", "'move' wants y from 0 to 720")]
+    [InlineData("at 1 press Infinity 10", "'press' wants x from 0 to 1280")]
+    [InlineData("wait scene race within Infinity", "'within' wants a time in seconds")]
+    [InlineData("at 1 button paws tap", "'paws' is not an input button; the buttons are pause, shoot")]
+    [InlineData("at 1 key None tap", "'None' is not a key")]
+    [InlineData("at 1 key A,B tap", "'A,B' is not a key")]
+    [InlineData("at 1 key \u001b[2J tap", "\"\\x1B[2J\" is not a key")]
+    [InlineData("at 1 cl\u0007ick 1 1", "\"cl\\x07ick\" is not an action")]
     public void A_bad_line_is_reported_with_its_file_and_line(string line, string message)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("at 0 click 1 1\n# fine so far\n" + line, "tests/bad.txt", Commands));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("at 0 click 1 1\n# fine so far\n" + line, "tests/bad.txt", Buttons, Commands));
         Assert.StartsWith("tests/bad.txt line 3: " + message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
@@ -77,8 +88,25 @@ public sealed class InputScriptTests
     public void A_missing_file_is_reported_in_one_line_naming_it()
     {
         string path = Path.Combine(Path.GetTempPath(), "hoverline-no-such-script-" + Guid.NewGuid() + ".txt");
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, Buttons));
         Assert.StartsWith(path + ": ", e.Message);
+    }
+
+    [Fact]
+    public void A_named_pipe_is_refused_without_waiting_for_a_writer()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "hoverline-pipe-script-" + Guid.NewGuid() + ".txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            mkfifo.WaitForExit();
+        try
+        {
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, Buttons));
+            Assert.Equal($"{path}: is a named pipe, not a regular file", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     /// <summary>A start scene with one button that loads the second scene, whose watcher notes the frames with Space down.</summary>
@@ -109,7 +137,7 @@ public sealed class InputScriptTests
             .Add("second", 1, s => watcher = s.CreateObject("watcher").AddComponent<Watcher>());
         host = new HeadlessHost(catalog, 1, new GameLog(TextWriter.Null));
         var device = HeadlessDevices.Install(host, new InputConfig(), new VirtualControls([], []));
-        var player = new InputScriptPlayer(InputScript.Parse(text, "play.txt", Commands), device);
+        var player = new InputScriptPlayer(InputScript.Parse(text, "play.txt", Buttons, Commands), device);
         host.AddSystem(player);
         host.LoadSceneNow(catalog.Find(0)!);
         return (host, player, () => clicks, () => watcher);
