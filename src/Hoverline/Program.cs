@@ -95,6 +95,7 @@ if (options.Bench)
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, options, scripted?.Device);
+desktop.Services.Set(GameSettingsFile.Load(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), desktop.Log));
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);

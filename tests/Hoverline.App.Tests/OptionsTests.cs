@@ -37,6 +37,7 @@ public sealed class OptionsTests
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
+        { "--audio-out race.wav", nameof(Options.AudioOut), "race.wav" },
     };
 
     [Theory]

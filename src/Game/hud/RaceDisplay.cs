@@ -8,7 +8,8 @@ using Hoverline.Game.ui;
 namespace Hoverline.Game.hud;
 
 /// <summary>
-/// The race display: lap counter, hit overlay, lap announcement, countdown, end panel and the <see cref="RaceControls"/>.
+/// The race display: lap counter, hit overlay, lap announcement, countdown, end panel, the <see cref="RaceControls"/>
+/// and the <see cref="RaceReadouts"/> (times, gaps, minimap, speedometer, wrong-way warning).
 /// Holds the parts that the racer records are given while the race scene is built.
 /// </summary>
 internal sealed record RaceDisplay(
@@ -19,7 +20,8 @@ internal sealed record RaceDisplay(
     TextLabel Coins,
     TextLabel Experience,
     Button EndButton,
-    RaceControls Controls)
+    RaceControls Controls,
+    RaceReadouts Readouts)
 {
     private const int EndOrder = 20;
 
@@ -54,6 +56,7 @@ internal sealed record RaceDisplay(
         end.SetActive(false);
 
         var controls = RaceControls.Build(ui, hud, onScreen);
-        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, controls);
+        var readouts = RaceReadouts.Build(ui, hud, onScreen);
+        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, controls, readouts);
     }
 }

@@ -58,6 +58,7 @@ public static class RaceScene
         var player = racers[0].GetComponent<PlayerInput>()!;
         player.mobile = onScreen;
         display.Controls.Connect(player, display.EndButton, racers[1..]);
+        display.Readouts.Connect(racers[0], racers, scene.Host.Services.Find<GameSettings>() ?? new GameSettings());
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
@@ -113,6 +114,8 @@ public static class RaceScene
 
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
+        racer.AddComponent<LapClock>();
+        racer.AddComponent<ProgressTrail>();
         SetUpEngineSound(scene, racer, player);
         return racer;
     }

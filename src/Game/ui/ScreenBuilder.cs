@@ -7,7 +7,7 @@ namespace Hoverline.Game.ui;
 
 /// <summary>
 /// Builds the screen elements of one scene, each as a new scene object under a parent (or at the top when the parent
-/// is null), with the palette's colours: labels in ink with a shadow, buttons, panels, images and on-screen hold
+/// is null), with the palette's colours: labels in ink with a shadow, buttons, panels, images, lines and on-screen hold
 /// buttons. A screen that layers its elements gives its panel and control draw orders once; a call can still name its own.
 /// </summary>
 internal readonly struct ScreenBuilder(Scene scene)
@@ -88,6 +88,22 @@ internal readonly struct ScreenBuilder(Scene scene)
         image.Size = size;
         image.Order = order ?? ControlOrder;
         return image;
+    }
+
+    /// <summary>A line through <paramref name="points"/>, given in the box's unit square, in <paramref name="color"/>.</summary>
+    public LineStrip Line(SceneObject? parent, string name, IReadOnlyList<Vector2> points, Color color, float width, Anchor anchor, Vector2 at, Vector2 size,
+        bool closed = false, int? order = null)
+    {
+        var line = Create(parent, name).AddComponent<LineStrip>();
+        line.Points = points;
+        line.Color = color;
+        line.Width = width;
+        line.Closed = closed;
+        line.Anchor = anchor;
+        line.Position = at;
+        line.Size = size;
+        line.Order = order ?? ControlOrder;
+        return line;
     }
 
     /// <summary>

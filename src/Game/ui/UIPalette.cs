@@ -59,6 +59,12 @@ public static class UIPalette
     /// <summary>The thin light edge round pills and cards.</summary>
     public static readonly Color Edge = new(1f, 1f, 1f, 0.22f);
 
+    /// <summary>The face of a warning sign across the race: driving the wrong way.</summary>
+    public static readonly Color Warning = new(0.8f, 0.08f, 0.1f, 0.92f);
+
+    /// <summary>The dark band under a line drawn over the 3D view, so it reads over a bright sky or ground.</summary>
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
+
     /// <summary>The faint face of the on-screen stick's guide and buttons, which must not hide the track.</summary>
     public static readonly Color Control = new(1f, 1f, 1f, 0.28f);
 

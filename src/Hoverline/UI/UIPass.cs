@@ -18,6 +18,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
     private readonly List<UIElement> sorted = [];
     private readonly ShapeDrawer shapes = new();
     private readonly ShapeShader shading = new();
+    private Vector2[] stripPoints = new Vector2[256];
 
     public void Draw(Scene scene, Vector2 windowSize)
     {
@@ -64,6 +65,10 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
                 case VirtualButton virtualButton:
                     DrawVirtualButton(virtualButton, rect);
                     break;
+                case LineStrip strip:
+                    shading.Shapes();
+                    DrawStrip(strip, rect, scale);
+                    break;
             }
         }
         shading.Textured();
@@ -108,6 +113,22 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
             else
                 Rl.DrawRectangleLinesEx(r, p.BorderWidth * scale, p.BorderColor.ToRaylib());
         }
+    }
+
+    private void DrawStrip(LineStrip strip, UIRect rect, float scale)
+    {
+        var points = strip.Points;
+        int count = points.Count + (strip.Closed && points.Count > 2 ? 1 : 0);
+        if (points.Count < 2)
+            return;
+        if (stripPoints.Length < count)
+            stripPoints = new Vector2[Math.Max(count, stripPoints.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            var unit = points[i % points.Count];
+            stripPoints[i] = new Vector2(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
+        }
+        Rl.DrawSplineLinear(stripPoints, count, MathF.Max(1f, strip.Width * scale), strip.Color.ToRaylib());
     }
 
     private void DrawLabel(TextLabel label, UIRect rect, float scale)

@@ -1,0 +1,55 @@
+using Hoverline.Engine.Hosting;
+using Hoverline.Game.common;
+
+namespace Hoverline.Tests.Game.common;
+
+public sealed class GameSettingsFileTests
+{
+    private static (GameSettings Settings, GameLog Log) Load(string? text)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hoverline-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "settings.json");
+            if (text is not null)
+                File.WriteAllText(path, text);
+            var log = new GameLog(TextWriter.Null);
+            return (GameSettingsFile.Load(path, log), log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"input\": {} }")]
+    [InlineData("not json at all")]
+    public void Without_a_game_section_the_speedometer_reads_km_h_and_the_ghost_and_minimap_show(string? text)
+    {
+        var (settings, log) = Load(text);
+
+        Assert.Equal(SpeedUnit.KilometresPerHour, settings.SpeedUnit);
+        Assert.True(settings.Ghost);
+        Assert.True(settings.Minimap);
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void The_game_section_sets_each_choice_and_a_bad_entry_keeps_its_default_with_one_line_naming_it()
+    {
+        var (settings, log) = Load("""
+            { // a player's own file
+              "game": { "speedUnit": "m/s", "ghost": false, "minimap": "no", },
+            }
+            """);
+
+        Assert.Equal(SpeedUnit.MetresPerSecond, settings.SpeedUnit);
+        Assert.False(settings.Ghost);
+        Assert.True(settings.Minimap);
+        var line = Assert.Single(log.Recent);
+        Assert.Contains("game.minimap", line);
+    }
+}
