@@ -5,8 +5,8 @@ namespace Hoverline.Engine.UI;
 
 /// <summary>
 /// The one keyboard and gamepad navigation of every screen: moves a focus through the shown
-/// <see cref="UIElement.Focusable"/> controls (buttons, sliders) at the start of each frame. The first direction or
-/// select press puts it on a <see cref="UIElement.Preferred"/> control (else the top-left one); later directions move it
+/// <see cref="UIElement.Focusable"/> controls (buttons, sliders) at the start of each frame. The first direction pressed
+/// puts it on a <see cref="UIElement.Preferred"/> control (else the top-left one); later directions move it
 /// to the nearest control that way, except that left and right first go to the focused control itself when it takes
 /// them (a slider's step, a choice's next value). The select control presses the focused control as a click at its
 /// centre would. A held direction repeats. When the focused control stops being reachable (hidden, covered, greyed,
@@ -22,9 +22,9 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
     public const float RepeatDelay = 0.4f;
 
     /// <inheritdoc cref="RepeatDelay"/>
-    public const float RepeatInterval = 0.1f;
+    public const float RepeatInterval = 0.12f;
 
-    private const float StickThreshold = 0.5f;
+    private const float PushThreshold = 0.5f;
     private const int Remembered = 8;
 
     private readonly List<UIElement> candidates = [];
@@ -79,7 +79,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             }
         }
         bool select = Pressed(controls.Select);
-        if ((move || select) && candidates.Count > 0)
+        if (move && candidates.Count > 0)
             keysInUse = true;
         if (move)
         {
@@ -88,12 +88,9 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             else if (direction.Y != 0f || !focused.FocusStep((int)direction.X))
                 SetFocus(Nearest(focused, direction, windowSize) ?? focused);
         }
-        else if (select)
+        else if (select && focused is not null)
         {
-            if (focused is null)
-                SetFocus(First(windowSize));
-            else
-                focused.FocusPress();
+            focused.FocusPress();
         }
     }
 
@@ -126,19 +123,11 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
         return false;
     }
 
-    // Window directions, y down: the first of up, down, left and right that is held, else the stick's.
+    // Window directions, y down: along the axis pushed further past half way, else none.
     private Vector2 Direction()
     {
-        if (Held(controls.Up))
-            return -Vector2.UnitY;
-        if (Held(controls.Down))
-            return Vector2.UnitY;
-        if (Held(controls.Left))
-            return -Vector2.UnitX;
-        if (Held(controls.Right))
-            return Vector2.UnitX;
-        float x = Axis(controls.StickX), y = Axis(controls.StickY);
-        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold)
+        float x = Axis(controls.Horizontal), y = Axis(controls.Vertical);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < PushThreshold)
             return Vector2.Zero;
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, -MathF.Sign(y));
     }
@@ -175,10 +164,13 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
         return best;
     }
 
-    // The nearest control whose centre lies that way, a step aside counting double a step along.
+    // The nearest control whose centre lies that way beyond the focused control's own edge (so a neighbour in the same
+    // row, a little higher, is not "up"), a step aside counting double a step along.
     private UIElement? Nearest(UIElement from, Vector2 direction, Vector2 windowSize)
     {
-        var start = from.GetWindowRect(windowSize).Center;
+        var rect = from.GetWindowRect(windowSize);
+        var start = rect.Center;
+        float edge = 0.5f * MathF.Abs(Vector2.Dot(new Vector2(rect.Width, rect.Height), direction));
         var across = new Vector2(direction.Y, -direction.X);
         UIElement? best = null;
         float bestScore = float.MaxValue;
@@ -188,7 +180,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
                 continue;
             var delta = element.GetWindowRect(windowSize).Center - start;
             float along = Vector2.Dot(delta, direction);
-            if (along <= 1f)
+            if (along <= edge)
                 continue;
             float score = along + 2f * MathF.Abs(Vector2.Dot(delta, across));
             if (score < bestScore)
@@ -209,9 +201,7 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             focused.IsFocused = true;
     }
 
-    private bool Held(string name) => input.HasButton(name) && input.GetButton(name);
-
     private bool Pressed(string name) => input.HasButton(name) && input.GetButtonDown(name);
 
-    private float Axis(string? name) => name is not null && input.HasAxis(name) ? input.GetAxisRaw(name) : 0f;
+    private float Axis(string name) => input.HasAxis(name) ? input.GetAxisRaw(name) : 0f;
 }

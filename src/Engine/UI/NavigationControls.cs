@@ -1,8 +1,7 @@
 namespace Hoverline.Engine.UI;
 
 /// <summary>
-/// The input names <see cref="ButtonNavigation"/> reads: four buttons that move the focus, one that presses the
-/// focused button, and optionally a stick's two axes (right and up positive) that move the focus as well.
+/// The input names <see cref="ButtonNavigation"/> reads: two axes that move the focus (right and up positive; keys,
+/// a d-pad and a stick alike) and a button that presses the focused button.
 /// </summary>
-public sealed record NavigationControls(string Up, string Down, string Left, string Right, string Select,
-    string? StickX = null, string? StickY = null);
+public sealed record NavigationControls(string Horizontal, string Vertical, string Select);

@@ -33,24 +33,12 @@ public static class ControlNames
     /// <summary>Back button: presses the menu's back buttons.</summary>
     public const string Back = "back";
 
-    /// <summary>Buttons that move the focus through the menu's buttons.</summary>
-    public const string MenuUp = "menu up";
-
-    /// <inheritdoc cref="MenuUp"/>
-    public const string MenuDown = "menu down";
-
-    /// <inheritdoc cref="MenuUp"/>
-    public const string MenuLeft = "menu left";
-
-    /// <inheritdoc cref="MenuUp"/>
-    public const string MenuRight = "menu right";
-
-    /// <summary>Presses the menu button that has the focus.</summary>
-    public const string Select = "select";
-
-    /// <summary>A stick's axes that move the focus too: right and up positive.</summary>
+    /// <summary>Axes that move the focus through the menu's buttons: right and up positive.</summary>
     public const string MenuX = "menu x";
 
     /// <inheritdoc cref="MenuX"/>
     public const string MenuY = "menu y";
+
+    /// <summary>Presses the menu button that has the focus.</summary>
+    public const string Select = "select";
 }

@@ -15,14 +15,21 @@ public static class GameSetup
 {
     /// <summary>
     /// Gives <paramref name="host"/> headless devices with the game's controls: input from code, sound mixed to
-    /// <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
+    /// <paramref name="audioOutput"/> or nowhere, and the default <see cref="GameSettings"/>, which live for the run
+    /// (or <paramref name="settings"/> kept in <paramref name="file"/>). Returns the synthetic input device.
     /// </summary>
-    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null) =>
-        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput, Navigation());
+    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null, GameSettings? settings = null,
+        GameSettingsFile? file = null)
+    {
+        settings ??= new GameSettings();
+        var device = HeadlessDevices.Install(host, settings.Controls, ScreenControls(), audioOutput, Navigation());
+        SettingsService.Install(host, settings, file);
+        return device;
+    }
 
     /// <summary>The controls that move the focus through the menu's buttons and press the focused one.</summary>
     public static NavigationControls Navigation() =>
-        new(ControlNames.MenuUp, ControlNames.MenuDown, ControlNames.MenuLeft, ControlNames.MenuRight, ControlNames.Select, ControlNames.MenuX, ControlNames.MenuY);
+        new(ControlNames.MenuX, ControlNames.MenuY, ControlNames.Select);
 
     /// <summary>The on-screen controls, with the axes and buttons of <see cref="VirtualControlNames"/>.</summary>
     public static VirtualControls ScreenControls() => new(VirtualControlNames.Axes, VirtualControlNames.Buttons);
@@ -63,11 +70,23 @@ public static class GameSetup
         .SetButton(ControlNames.Look, new ButtonBinding { Keys = [Key.Tab, Key.Q], PadButtons = [GamepadButton.FaceUp, GamepadButton.RightStick] })
         .SetButton(ControlNames.Pause, new ButtonBinding { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] })
         .SetButton(ControlNames.Back, new ButtonBinding { Keys = [Key.Escape, Key.Backspace], PadButtons = [GamepadButton.FaceRight] })
-        .SetButton(ControlNames.MenuUp, new ButtonBinding { Keys = [Key.Up, Key.W], PadButtons = [GamepadButton.DPadUp] })
-        .SetButton(ControlNames.MenuDown, new ButtonBinding { Keys = [Key.Down, Key.S], PadButtons = [GamepadButton.DPadDown] })
-        .SetButton(ControlNames.MenuLeft, new ButtonBinding { Keys = [Key.Left, Key.A], PadButtons = [GamepadButton.DPadLeft] })
-        .SetButton(ControlNames.MenuRight, new ButtonBinding { Keys = [Key.Right, Key.D], PadButtons = [GamepadButton.DPadRight] })
         .SetButton(ControlNames.Select, new ButtonBinding { Keys = [Key.Enter, Key.KeypadEnter, Key.Space], PadButtons = [GamepadButton.FaceDown] })
-        .SetAxis(ControlNames.MenuX, new AxisBinding { PadAxes = [new(GamepadAxis.LeftStickX)], DeadZone = 0.3f })
-        .SetAxis(ControlNames.MenuY, new AxisBinding { PadAxes = [new(GamepadAxis.LeftStickY)], DeadZone = 0.3f });
+        .SetAxis(ControlNames.MenuX, new AxisBinding
+        {
+            Positive = [Key.Right, Key.D],
+            Negative = [Key.Left, Key.A],
+            PadPositive = [GamepadButton.DPadRight],
+            PadNegative = [GamepadButton.DPadLeft],
+            PadAxes = [new(GamepadAxis.LeftStickX)],
+            DeadZone = 0.3f,
+        })
+        .SetAxis(ControlNames.MenuY, new AxisBinding
+        {
+            Positive = [Key.Up, Key.W],
+            Negative = [Key.Down, Key.S],
+            PadPositive = [GamepadButton.DPadUp],
+            PadNegative = [GamepadButton.DPadDown],
+            PadAxes = [new(GamepadAxis.LeftStickY)],
+            DeadZone = 0.3f,
+        });
 }

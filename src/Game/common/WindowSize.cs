@@ -39,7 +39,8 @@ public readonly record struct WindowSize(int Width, int Height)
         if (at < 0)
         {
             // Between presets: a step up goes to the next larger one, a step down to the next smaller.
-            at = Array.FindIndex(Presets, p => p.Width * p.Height >= Width * Height);
+            int area = Width * Height;
+            at = Array.FindIndex(Presets, p => p.Width * p.Height >= area);
             if (at < 0)
                 at = Presets.Length;
             if (steps > 0)

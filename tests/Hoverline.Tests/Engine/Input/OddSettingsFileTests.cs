@@ -54,15 +54,15 @@ public sealed class OddSettingsFileTests : IDisposable
             """), "\"FaceDown,FaceUp\" is not a gamepad button"),
         ["an unknown button"] = new(Buttons("""
             "shooot": { "keys": ["F"] }
-            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause)"),
+            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause, back, select)"),
         ["an unknown axis"] = new("""
             { "input": { "axes": { "Horizontal": { "positive": ["D"] } } } }
-            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal)"),
+            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal, menu x, menu y)"),
         ["a name with control characters"] = new(Buttons("""
             "sh\u001b[2Joot": { "keys": ["F"] }
             """), "input.buttons.\"sh\\x1B[2Joot\": the game has no such button"),
         ["many bad entries"] = new(Buttons(string.Join(", ", Enumerable.Range(1, 10).Select(i => $"\"b{i}\": {{}}"))), "; and 7 more"),
-        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default controls are used"),
+        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default settings are used"),
         ["a link to a device"] = new(Device, "is a device, not a regular file"),
         ["a folder"] = new(Folder, "is a folder, not a regular file"),
     };
@@ -76,7 +76,7 @@ public sealed class OddSettingsFileTests : IDisposable
         var odd = Cases[name];
         Arrange(odd.Content);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, new GameLog(output));
+        var config = Controls(SettingsPath, new GameLog(output));
 
         string line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"warning: settings file '{SettingsPath}' ", line, StringComparison.Ordinal);
@@ -97,7 +97,7 @@ public sealed class OddSettingsFileTests : IDisposable
         else
         {
             Assert.Equal(odd.Content, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"))));
-            Assert.Equal(stock.Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, Stock, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
+            Assert.Equal(stock.Buttons["shoot"].Keys, Controls(SettingsPath, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
         }
     }
 
@@ -125,5 +125,12 @@ public sealed class OddSettingsFileTests : IDisposable
         using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
+    }
+
+    // The controls as the game reads them: through the one reader of the whole settings file.
+    private static InputConfig Controls(string path, GameLog log)
+    {
+        GameSettingsFile.Load(path, log, out var settings);
+        return settings.Controls;
     }
 }

@@ -15,7 +15,8 @@ public sealed class GameSettingsFileTests
             if (text is not null)
                 File.WriteAllText(path, text);
             var log = new GameLog(TextWriter.Null);
-            return (GameSettingsFile.Load(path, log), log);
+            GameSettingsFile.Load(path, log, out var settings);
+            return (settings, log);
         }
         finally
         {
@@ -24,17 +25,17 @@ public sealed class GameSettingsFileTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ \"input\": {} }")]
-    [InlineData("not json at all")]
-    public void Without_a_game_section_the_speedometer_reads_km_h_and_the_ghost_and_minimap_show(string? text)
+    [InlineData(null, 0)]
+    [InlineData("{ \"input\": {} }", 0)]
+    [InlineData("not json at all", 1)]
+    public void Without_a_game_section_the_speedometer_reads_km_h_and_the_ghost_and_minimap_show(string? text, int lines)
     {
         var (settings, log) = Load(text);
 
         Assert.Equal(SpeedUnit.KilometresPerHour, settings.SpeedUnit);
         Assert.True(settings.Ghost);
         Assert.True(settings.Minimap);
-        Assert.Empty(log.Recent);
+        Assert.Equal(lines, log.Recent.Count);
     }
 
     [Fact]
