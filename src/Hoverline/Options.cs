@@ -33,7 +33,7 @@ internal sealed class Options
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
-        new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
+        new("--menu-panel", "NAME", "open the menu on its start, levels, shop or settings panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
     public bool Help { get; set; }

@@ -3,8 +3,9 @@
 # racer on autopilot. Run 1 (win.txt) starts from a fresh store: the menu, a padlocked level, level 1 with a pause,
 # the end panel, and back in the menu. It must leave "Mycoins" raised, "Openedlevels" 1 and "level1won" 1. Run 2
 # (quit.txt) leaves a race half way: apart from the key the menu writes on every entry ("wedaicanshow"), the store
-# must be as it was. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
-# Needs a built Release app (test.sh builds it), xvfb-run and sqlite3.
+# must be as it was. Run 3 (settings.txt) sets the music volume and rebinds the brake from the settings panel; the
+# settings file must hold both, and the drift its stock keys. Screenshots are checked for drawn frames and kept in
+# $E2E_SHOTS when set. Needs a built Release app (test.sh builds it), xvfb-run, sqlite3 and jq.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root="$PWD"
@@ -14,7 +15,7 @@ trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
 # A kept folder may hold the last run's frames; the checks below must only see this run's.
-expected_shots=(menu locked pause end after quit)
+expected_shots=(menu locked pause end after quit settings rebind controls)
 for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
@@ -53,6 +54,16 @@ play quit.txt || fail "quit.txt: the game exited with status $?"
 after="$(progress_without_menu_entries)"
 [ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
 echo "e2e: a race left half way stored nothing"
+
+settings="$work/settings.json"
+play settings.txt || fail "settings.txt: the game exited with status $?"
+music=$(jq -r '.sound.music' "$settings")
+brake=$(jq -c '.input.buttons.Brake.keys' "$settings")
+drift=$(jq -c '.input.buttons.drift.keys' "$settings")
+[ "$music" = 0.5 ] || fail "settings.txt: the music volume is $music in $settings, not 0.5"
+[ "$brake" = '["F"]' ] || fail "settings.txt: the brake's keys are $brake in $settings, not [\"F\"]"
+[ "$drift" = '["LeftShift","RightShift","X"]' ] || fail "settings.txt: the drift's keys are $drift, not the stock ones"
+echo "e2e: the settings panel saved the music volume ($music) and the brake on F"
 
 for shot in "${expected_shots[@]}"; do
   [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"

@@ -65,7 +65,7 @@ public static class InputSettings
         {
             if (key is not ("axes" or "buttons"))
             {
-                errors.Add($"{Section}.{Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
+                errors.Add($"{Section}.{LogText.Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
                 continue;
             }
             if (value is not JsonObject entries)
@@ -77,7 +77,7 @@ public static class InputSettings
             bool namesListed = false;
             foreach (var (name, entry) in entries)
             {
-                string where = $"{Section}.{key}.{Segment(name)}";
+                string where = $"{Section}.{key}.{LogText.Segment(name)}";
                 if (!names.Contains(name))
                 {
                     // The names the game has are listed once, with the first name it lacks.
@@ -101,7 +101,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "positive": binding = binding with { Positive = ReadNames<Key>(value, at, "a key", errors) ?? binding.Positive }; break;
@@ -133,7 +133,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "keys": binding = binding with { Keys = ReadNames<Key>(value, at, "a key", errors) ?? binding.Keys }; break;
@@ -203,8 +203,4 @@ public static class InputSettings
         JsonValue v when v.TryGetValue(out string? text) => LogText.Quote(text, 30),
         _ => LogText.Quote(node.ToJsonString(), 30),
     };
-
-    // A name of the file as one step of an entry's path: as it is when plain, quoted and escaped when not.
-    private static string Segment(string name) =>
-        name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : LogText.Quote(name, 30);
 }

@@ -60,6 +60,11 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             Remember(focused);
             SetFocus(keysInUse ? First(windowSize) : null);
         }
+        else if (focused is null && keysInUse)
+        {
+            // A screen came back from under a dialog, or a new one opened with nothing to focus at first.
+            SetFocus(First(windowSize));
+        }
 
         var direction = Direction();
         bool move = false;

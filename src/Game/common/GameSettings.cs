@@ -59,11 +59,20 @@ public sealed class GameSettings
         }
     }
 
-    /// <summary>A copy that can be changed without touching this one.</summary>
-    public GameSettings Clone()
+    /// <summary>Puts every setting, the controls included, back to the game's defaults.</summary>
+    public void Reset()
     {
-        var copy = (GameSettings)MemberwiseClone();
-        copy.Controls = Controls.Clone();
-        return copy;
+        var stock = new GameSettings();
+        MasterVolume = stock.MasterVolume;
+        MusicVolume = stock.MusicVolume;
+        EffectsVolume = stock.EffectsVolume;
+        Fullscreen = stock.Fullscreen;
+        VSync = stock.VSync;
+        Window = stock.Window;
+        Steering = stock.Steering;
+        SpeedUnit = stock.SpeedUnit;
+        Ghost = stock.Ghost;
+        Minimap = stock.Minimap;
+        Controls = stock.Controls;
     }
 }

@@ -166,7 +166,7 @@ public sealed class GameSettingsFile
         }
 
         public void Unknown(string section, string name, string expected) =>
-            errors.Add($"{section}.{LogText.Quote(name, 30)}: unknown entry, expected {expected}");
+            errors.Add($"{section}.{LogText.Segment(name)}: unknown entry, expected {expected}");
 
         public void Bad(string section, string name, string expected) => errors.Add($"{section}.{name}: {expected}");
     }

@@ -27,8 +27,11 @@ public sealed class SettingsService(GameHost host, GameSettings settings, GameSe
     /// <summary>The file the settings are saved in, or null when they live only for this run.</summary>
     public GameSettingsFile? File { get; } = file;
 
-    /// <summary>Raised after every change, once it is applied (a scene that shows a setting follows it here).</summary>
-    public event Action? Changed;
+    /// <summary>
+    /// Counts the changes made: a screen that shows a setting, or a scene that follows one, compares it with the count it
+    /// last saw. (The service outlives every scene, so it holds no handlers of theirs.)
+    /// </summary>
+    public int Version { get; private set; }
 
     /// <summary>Offers <paramref name="settings"/> and a service over them on <paramref name="host"/>, and applies them to its devices.</summary>
     public static SettingsService Install(GameHost host, GameSettings settings, GameSettingsFile? file)
@@ -61,7 +64,7 @@ public sealed class SettingsService(GameHost host, GameSettings settings, GameSe
                 windowControl.SetVSync(Current.VSync);
         }
         pending = File is not null;
-        Changed?.Invoke();
+        Version++;
     }
 
     /// <inheritdoc/>

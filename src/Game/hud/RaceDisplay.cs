@@ -53,6 +53,7 @@ internal sealed record RaceDisplay(
         var coins = ui.Label(end, "coinstext", "", 34f, Anchor.Center, new Vector2(-260, -10), new Vector2(520, 44), TextAlign.Center, order: EndOrder + 1);
         var experience = ui.Label(end, "xptext", "Xp: +0", 34f, Anchor.Center, new Vector2(-260, 40), new Vector2(520, 44), TextAlign.Center, order: EndOrder + 1);
         var button = ui.Button(end, "quit", "Menu", 30f, UIPalette.Primary, Anchor.Center, new Vector2(-130, 110), new Vector2(260, 64), order: EndOrder + 2);
+        button.Focusable = true;
         end.SetActive(false);
 
         var controls = RaceControls.Build(ui, hud, onScreen);

@@ -7,6 +7,7 @@ using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.menu;
+using Hoverline.Game.settings;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.scenes;
@@ -14,7 +15,7 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The menu scene (build index 0): the backdrop, the coins and experience totals, the start panel, the
 /// level panel with its fifteen levels, stars and padlocks, the shop panel, the help panel and the
-/// rewarded-video message, the music, and the menu controller on the object named "EventSystem". It opens on the start
+/// rewarded-video message, the settings panel, the music, and the menu controller on the object named "EventSystem". It opens on the start
 /// panel; everything the controller shows later starts hidden here.
 /// </summary>
 public static class MenuScene
@@ -42,9 +43,10 @@ public static class MenuScene
     private const int ControlOrder = 20;
     private const int OverlayOrder = 30;
     private const int MessageOrder = 50;
+    private const int SettingsOrder = 60;
 
-    /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels" and "shop".</summary>
-    public static readonly string[] PanelNames = ["start", "levels", "shop"];
+    /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels", "shop" and "settings" (over the start panel).</summary>
+    public static readonly string[] PanelNames = ["start", "levels", "shop", "settings"];
 
     /// <summary>
     /// Opens the first menu scene <paramref name="host"/> loads on the named panel instead of the start panel, as
@@ -64,7 +66,9 @@ public static class MenuScene
                 if (obj.Transform.Parent is not null)
                     continue;
                 if (obj.Name == StartPanel)
-                    obj.SetActive(panel == "start");
+                    obj.SetActive(panel is "start" or "settings");
+                else if (obj.Name == SettingsScreen.Name && panel == "settings")
+                    obj.GetComponent<SettingsPanel>()!.Open();
                 else if (obj.Name == LevelPanel)
                     obj.SetActive(panel == "levels");
                 else if (obj.Name == ShopPanel)
@@ -79,9 +83,10 @@ public static class MenuScene
     {
         MenuBackdrop.Build(scene);
         var menu = BuildController(scene);
-        var ui = new ScreenBuilder(scene) { PanelOrder = PanelOrder, ControlOrder = ControlOrder };
+        var ui = new ScreenBuilder(scene) { PanelOrder = PanelOrder, ControlOrder = ControlOrder, Focusable = true };
         BuildTotals(ui, menu);
-        BuildStartPanel(ui, menu);
+        var settings = SettingsScreen.Build(ui, null, SettingsOrder);
+        BuildStartPanel(ui, menu, settings);
         BuildLevelPanel(ui, menu);
         BuildShopPanel(ui, menu);
         BuildHelpPanel(ui, menu);
@@ -111,7 +116,7 @@ public static class MenuScene
         menu.xptext = ui.Label(totals, "xp", "Xp: 0", 26, Anchor.TopRight, new Vector2(-204, 20), new Vector2(172, 56), bold: true);
     }
 
-    private static void BuildStartPanel(ScreenBuilder ui, Mainmenu menu)
+    private static void BuildStartPanel(ScreenBuilder ui, Mainmenu menu, SettingsPanel settings)
     {
         var panel = ui.Scene.CreateObject(StartPanel);
         menu.startpanel = panel;
@@ -120,10 +125,11 @@ public static class MenuScene
         ui.Image(panel, "title line", ImageShape.Rectangle, UIPalette.Accent, Anchor.TopLeft, new Vector2(198, 222), new Vector2(262, 6));
         ui.Label(panel, "tagline", "HOVER-CRAFT  RACING", 22, Anchor.TopLeft, new Vector2(74, 240), new Vector2(460, 0), bold: true).Color = UIPalette.Accent;
 
-        ui.Button(panel, "play", "PLAY", 42, UIPalette.Action, Anchor.TopLeft, new Vector2(72, 300), new Vector2(400, 92), menu.play, corner: 20);
+        ui.Button(panel, "play", "PLAY", 42, UIPalette.Action, Anchor.TopLeft, new Vector2(72, 300), new Vector2(400, 92), menu.play, corner: 20).Preferred = true;
         ui.Button(panel, "shop", "SHOP", 28, UIPalette.Primary, Anchor.TopLeft, new Vector2(72, 414), new Vector2(400, 66), menu.shop);
         ui.Button(panel, "multiplayer", "MULTIPLAYER", 28, UIPalette.Quiet, Anchor.TopLeft, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
         ui.Button(panel, "exit", "EXIT", 26, UIPalette.Exit, Anchor.TopLeft, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
+        ui.Button(panel, "settings", "SETTINGS", 26, UIPalette.Quiet, Anchor.TopLeft, new Vector2(282, 600), new Vector2(190, 58), settings.Open);
     }
 
     private static void BuildLevelPanel(ScreenBuilder ui, Mainmenu menu)
