@@ -1,4 +1,6 @@
 using System.Text;
+using Hoverline.Engine.Ads;
+using Hoverline.Engine.Hosting;
 using Hoverline.Game.scenes;
 
 namespace Hoverline.App;
@@ -33,6 +35,7 @@ internal sealed class Options
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
+        new("--ads", "FILL", "what the house adverts have to show: loaded (the default), fail (every show fails) or none (nothing loads)", static (o, v) => o.Ads = AdFill(v)),
         new("--menu-panel", "NAME", "open the menu on its start, levels, shop or settings panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
@@ -61,16 +64,24 @@ internal sealed class Options
     public int At { get; set; }
     public bool DebugPath { get; set; }
 
+    public LocalAdFill Ads { get; set; }
+
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
+
+    /// <summary>Frames below which --bench measures nothing worth a figure: the first frames warm caches and shaders up.</summary>
+    public const int FewestBenchFrames = 30;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            var option = Array.Find(All, s => s.Name == arg) ?? throw new UsageException($"unknown option '{arg}'");
+            var option = Array.Find(All, s => s.Name == arg) ?? throw new UsageException($"unknown option {LogText.Word(arg)}");
+            if (!given.Add(option.Name))
+                throw new UsageException($"{arg} is given twice; give it once");
             if (option.Value is null)
             {
                 option.Apply(options, "");
@@ -78,17 +89,41 @@ internal sealed class Options
             }
             if (i + 1 >= args.Count)
                 throw new UsageException($"{arg} wants a value ({option.Value})");
+            // A forgotten value would otherwise swallow the next option: "--store --mute" keeping progress in "--mute".
+            if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"{arg} wants a value ({option.Value}), not the option {LogText.Word(args[i + 1])}");
             option.Apply(options, args[++i]);
         }
-        if (options.ResetProgress && !options.Yes && !options.Help)
+        if (!options.Help)
+            RefuseWhatWouldBeIgnored(options, given);
+        return options;
+    }
+
+    // An option that the rest of the command line would leave unused is a mistake the player should hear about before
+    // anything runs, not find out from a run that did something else.
+    private static void RefuseWhatWouldBeIgnored(Options options, HashSet<string> given)
+    {
+        if (options.ResetProgress && !options.Yes)
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
-        if (options.Yes && !options.ResetProgress && !options.Help)
+        if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
-        if (options.Level is not null && options.Scene is not null && !options.Help)
+        if (options.CheckScreenshot is not null && given.Count > 1)
+            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", given.Where(static g => g != "--check-screenshot"))}");
+        if (options.Level is not null && options.Scene is not null)
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
-        return options;
+        if (options.Headless && options.Level is not null && options.InputScript is not null)
+            throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
+        if (options.Level is not null && options.Store is null && options.ResetProgress)
+            throw new UsageException("--level without --store keeps progress in memory, so --reset-progress would reset nothing; add --store PATH");
+        string[] circuitOnly = [.. given.Where(static g => g is "--track" or "--camera" or "--at")];
+        if (circuitOnly.Length > 0 && options.Scene != CircuitScene.Name)
+            throw new UsageException($"{string.Join(" and ", circuitOnly)} only {(circuitOnly.Length == 1 ? "applies" : "apply")} to --scene {CircuitScene.Name}");
+        if (options.MenuPanel is not null && (options.Level is not null || (options.Scene is not null && options.Scene != GameScenes.Menu)))
+            throw new UsageException("--menu-panel opens the menu: it cannot take --level or another --scene");
+        if (options.Bench && options.Frames < FewestBenchFrames)
+            throw new UsageException($"--bench measures {FewestBenchFrames} frames or more, not {options.Frames}");
     }
 
     private static CircuitCameraMode CameraMode(string text)
@@ -100,6 +135,14 @@ internal sealed class Options
         }
         throw new UsageException($"--camera wants orbit, racer, above or drive, not '{text}'");
     }
+
+    private static LocalAdFill AdFill(string text) => text switch
+    {
+        "loaded" => LocalAdFill.Loaded,
+        "fail" => LocalAdFill.FailsToShow,
+        "none" => LocalAdFill.NothingLoaded,
+        _ => throw new UsageException($"--ads wants loaded, fail or none, not '{text}'"),
+    };
 
     private static string MenuPanelName(string text) =>
         Array.IndexOf(MenuScene.PanelNames, text) >= 0

@@ -8,6 +8,7 @@ using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
+using Hoverline.Game.menu;
 using Hoverline.Game.scenes;
 
 Options options;
@@ -52,6 +53,13 @@ if (start is null)
     return 2;
 }
 
+// Without a display the window library would bring the process down; say what is missing instead.
+if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("hoverline: no display: set DISPLAY or run with --headless");
+    return 1;
+}
+
 WavFileOutput? recording;
 try
 {
@@ -73,8 +81,9 @@ if (options.Headless)
     GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+    Advertising.Install(host, options);
     ShowCircuitAsAsked(host);
-    using var progress = ProgressStoreSession.Attach(host, options);
+    using var progress = AttachStore(host);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
     return ScriptStatus(headlessScript, 0);
@@ -104,7 +113,8 @@ using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
 using var settingsService = SettingsService.Install(desktop, settings, settingsFile);
 desktop.FullscreenKey += on => settingsService.Change(s => s.Fullscreen = on);
-using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : ProgressStoreSession.Attach(desktop, options);
+Advertising.Install(desktop, options);
+using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : AttachStore(desktop);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);
@@ -118,6 +128,16 @@ static int ScriptStatus(InputScriptRun? run, int status)
         return status;
     Console.Error.WriteLine($"hoverline: input script {failure}");
     return 1;
+}
+
+// The run's progress store. The race scene races the level the menu chose: started without the menu before any level
+// was ever chosen, it races level 1, as the menu's first level button would have it.
+ProgressStoreSession AttachStore(GameHost host)
+{
+    var session = ProgressStoreSession.Attach(host, options);
+    if (start.Name == RaceScene.Name && session.Store.Read(ProgressKeys.Level) is < 1 or > ProgressKeys.LevelCount)
+        LevelChoice.Store(session.Store, 1);
+    return session;
 }
 
 // What the circuit scene shows, and whether the racing line is drawn over the scene.

@@ -20,6 +20,7 @@ public sealed class OptionsTests
         { "--yes --reset-progress", nameof(Options.Yes), "True" },
         { "--settings my.json", nameof(Options.SettingsPath), "my.json" },
         { "--mute", nameof(Options.Mute), "True" },
+        { "--audio-out race.wav", nameof(Options.AudioOut), "race.wav" },
         { "--window 1600x900", nameof(Options.Window), "(1600, 900)" },
         { "--window 320X180", nameof(Options.Window), "(320, 180)" },
         { "--fullscreen", nameof(Options.Fullscreen), "True" },
@@ -29,15 +30,18 @@ public sealed class OptionsTests
         { "--autopilot", nameof(Options.Autopilot), "True" },
         { "--check-screenshot shot.png", nameof(Options.CheckScreenshot), "shot.png" },
         { "--bench", nameof(Options.Bench), "True" },
-        { "--track 3", nameof(Options.Track), "3" },
-        { "--camera Drive", nameof(Options.Camera), "Drive" },
-        { "--camera orbit", nameof(Options.Camera), "Orbit" },
-        { "--at 0", nameof(Options.At), "0" },
-        { "--at 500", nameof(Options.At), "500" },
+        { "--track 3 --scene circuit", nameof(Options.Track), "3" },
+        { "--camera Drive --scene circuit", nameof(Options.Camera), "Drive" },
+        { "--camera orbit --scene circuit", nameof(Options.Camera), "Orbit" },
+        { "--at 0 --scene circuit", nameof(Options.At), "0" },
+        { "--at 500 --scene circuit", nameof(Options.At), "500" },
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
         { "--audio-out race.wav", nameof(Options.AudioOut), "race.wav" },
+        { "--ads loaded", nameof(Options.Ads), "Loaded" },
+        { "--ads fail", nameof(Options.Ads), "FailsToShow" },
+        { "--ads none", nameof(Options.Ads), "NothingLoaded" },
     };
 
     [Theory]
@@ -95,6 +99,7 @@ public sealed class OptionsTests
     [InlineData("--at -1", "--at wants a whole number from 0 to 100000, not '-1'")]
     [InlineData("--input-script", "--input-script wants a value (FILE)")]
     [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, settings, not 'pause'")]
+    [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]
     [InlineData("--level 2 --scene demo", "--level starts the race scene itself: it cannot take --scene")]

@@ -1,34 +1,9 @@
-using System.Reflection;
-
 namespace Hoverline.App.Tests;
 
 /// <summary>The app's entry point, run in this process with its console output caught.</summary>
 [Collection(nameof(ConsoleCollection))]
 public sealed class ProgramTests
 {
-    private static (int Status, string Out, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            var main = typeof(Options).Assembly.EntryPoint!;
-            return ((int)main.Invoke(null, [args])!, output.ToString(), error.ToString());
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw e.InnerException;
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -39,7 +14,7 @@ public sealed class ProgramTests
     [InlineData("--input-script", "/no/such/folder/script.txt")]
     public void A_bad_command_line_exits_with_status_2_and_one_line_naming_the_problem(params string[] args)
     {
-        var (status, output, error) = Run(args);
+        var (status, output, error) = EntryPoint.Run(args);
         Assert.Equal(2, status);
         Assert.Equal("", output);
         string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -50,7 +25,7 @@ public sealed class ProgramTests
     [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
-        var (status, output, error) = Run("--help");
+        var (status, output, error) = EntryPoint.Run("--help");
         Assert.Equal((0, ""), (status, error));
         Assert.StartsWith("usage: hoverline [options]", output);
         Assert.All(Options.All, o => Assert.Contains(o.Name, output));
@@ -62,7 +37,7 @@ public sealed class ProgramTests
         string store = Path.Combine(Path.GetTempPath(), "hoverline-app-" + Guid.NewGuid().ToString("N") + ".db");
         try
         {
-            var (status, output, _) = Run("--headless", "--frames", "30", "--seed", "3", "--store", store);
+            var (status, output, _) = EntryPoint.Run("--headless", "--frames", "30", "--seed", "3", "--store", store);
             Assert.Equal((0, ""), (status, output));
         }
         finally

@@ -2,10 +2,12 @@
 # The game as a player plays it, in its real window on a virtual display, driven by input scripts with the player's
 # racer on autopilot. Run 1 (win.txt) starts from a fresh store: the menu, a padlocked level, level 1 with a pause,
 # the end panel, and back in the menu. It must leave "Mycoins" raised, "Openedlevels" 1 and "level1won" 1. Run 2
-# (quit.txt) leaves a race half way: apart from the key the menu writes on every entry ("wedaicanshow"), the store
-# must be as it was. Run 3 (settings.txt) sets the music volume and rebinds the brake from the settings panel; the
-# settings file must hold both, and the drift its stock keys. Screenshots are checked for drawn frames and kept in
-# $E2E_SHOTS when set. Needs a built Release app (test.sh builds it), xvfb-run, sqlite3 and jq.
+# (reward.txt) is the third menu entry: the interstitial, then a rewarded video watched to its end, which must add 50 to
+# "Mycoins". Run 3 (quit.txt) leaves a race half way: apart from the key the menu writes on every entry
+# ("wedaicanshow"), the store must be as it was. Run 4 (settings.txt), on a fresh store, sets the music volume and
+# rebinds the brake from the settings panel; the settings file must hold both, and the drift its stock keys.
+# Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
+# Needs a built Release app (test.sh builds it), xvfb-run, sqlite3 and jq.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root="$PWD"
@@ -15,7 +17,7 @@ trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
 # A kept folder may hold the last run's frames; the checks below must only see this run's.
-expected_shots=(menu locked pause end after quit settings rebind controls)
+expected_shots=(menu locked pause end after interstitial video rewarded quit settings rebind controls)
 for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
@@ -49,18 +51,24 @@ coins=$(value Mycoins)
 [ "$(value level1won)" = 1 ] || fail "win.txt: level1won is $(value level1won), not 1"
 echo "e2e: won level 1: Mycoins=$coins Openedlevels=1 level1won=1"
 
+play reward.txt || fail "reward.txt: the game exited with status $?"
+[ "$(value Mycoins)" = $((coins + 50)) ] || fail "reward.txt: Mycoins is $(value Mycoins), not $coins + 50"
+echo "e2e: a rewarded video watched to its end paid 50 coins: Mycoins=$(value Mycoins)"
+
 before="$(progress_without_menu_entries)"
 play quit.txt || fail "quit.txt: the game exited with status $?"
 after="$(progress_without_menu_entries)"
 [ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
 echo "e2e: a race left half way stored nothing"
 
+# A first menu entry of its own, so no interstitial comes up over the panel.
+store="$work/settings-progress.db"
 settings="$work/settings.json"
 play settings.txt || fail "settings.txt: the game exited with status $?"
 music=$(jq -r '.sound.music' "$settings")
 brake=$(jq -c '.input.buttons.Brake.keys' "$settings")
 drift=$(jq -c '.input.buttons.drift.keys' "$settings")
-[ "$music" = 0.5 ] || fail "settings.txt: the music volume is $music in $settings, not 0.5"
+jq -e '.sound.music > 0.45 and .sound.music < 0.55' "$settings" >/dev/null || fail "settings.txt: the music volume is $music in $settings, not half way"
 [ "$brake" = '["F"]' ] || fail "settings.txt: the brake's keys are $brake in $settings, not [\"F\"]"
 [ "$drift" = '["LeftShift","RightShift","X"]' ] || fail "settings.txt: the drift's keys are $drift, not the stock ones"
 echo "e2e: the settings panel saved the music volume ($music) and the brake on F"

@@ -22,8 +22,8 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     /// <summary>Real seconds a banner takes to load.</summary>
     public const float BannerLoadSeconds = 0.5f;
 
-    /// <summary>Real seconds an interstitial takes to load.</summary>
-    public const float InterstitialLoadSeconds = 1f;
+    /// <summary>Real seconds an interstitial takes to load: short enough that one asked for 2 s after the start is in by 3 s, when the menu first shows one.</summary>
+    public const float InterstitialLoadSeconds = 0.5f;
 
     /// <summary>Real seconds a rewarded video takes to load, at the start and after each one shown.</summary>
     public const float RewardedVideoLoadSeconds = 1f;

@@ -28,18 +28,21 @@ public static class WavFile
     }
 
     /// <summary>Writes <paramref name="clip"/>'s 16-bit samples to <paramref name="path"/>, replacing the file only once it is whole.</summary>
-    public static void Write(string path, AudioClip clip)
+    public static void Write(string path, AudioClip clip) =>
+        Write(path, clip.Pcm16 ?? throw new ArgumentException($"Clip '{clip.Name}' does not hold 16-bit samples.", nameof(clip)), clip.Channels, clip.SampleRate);
+
+    /// <summary>Writes 16-bit <paramref name="pcm"/> samples to <paramref name="path"/>, replacing the file only once it is whole.</summary>
+    public static void Write(string path, ReadOnlySpan<short> pcm, int channels, int sampleRate)
     {
-        var pcm = clip.Pcm16 ?? throw new ArgumentException($"Clip '{clip.Name}' does not hold 16-bit samples.", nameof(clip));
         string partial = path + ".partial";
         using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             Span<byte> header = stackalloc byte[HeaderBytes];
-            WriteHeader(header, clip.Channels, clip.SampleRate, pcm.Length * 2L);
+            WriteHeader(header, channels, sampleRate, pcm.Length * 2L);
             file.Write(header);
             if (BitConverter.IsLittleEndian)
             {
-                file.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                file.Write(MemoryMarshal.AsBytes(pcm));
             }
             else
             {

@@ -107,7 +107,7 @@ public sealed class InputScript
         {
             "at" => ParseTimed(number, words, line, buttons, commands),
             "wait" => ParseWait(number, words),
-            _ => throw new FormatException($"{Shown(words[0])} is not a step; a line starts with 'at SECONDS' or 'wait'"),
+            _ => throw new FormatException($"{LogText.Word(words[0])} is not a step; a line starts with 'at SECONDS' or 'wait'"),
         };
     }
 
@@ -141,7 +141,7 @@ public sealed class InputScript
             "scene" => InputScriptAction.WaitScene,
             "shown" => InputScriptAction.WaitShown,
             "hidden" => InputScriptAction.WaitHidden,
-            _ => throw new FormatException($"'wait' wants scene, shown or hidden, not {Shown(words[1])}"),
+            _ => throw new FormatException($"'wait' wants scene, shown or hidden, not {LogText.Word(words[1])}"),
         };
         double limit = DefaultWait;
         if (words.Length == 5 && words[3] == "within")
@@ -162,14 +162,14 @@ public sealed class InputScript
     }
 
     private static InputScriptStep Bare(int number, InputScriptAction action, string[] words) =>
-        words.Length == 3 ? new InputScriptStep(number, action) : throw new FormatException($"'{words[2]}' takes nothing after it, not {Shown(words[3])}");
+        words.Length == 3 ? new InputScriptStep(number, action) : throw new FormatException($"'{words[2]}' takes nothing after it, not {LogText.Word(words[3])}");
 
     private static InputScriptStep KeyStep(int number, string[] words)
     {
         if (words.Length != 5)
             throw new FormatException("'key' wants a key name and down, up or tap, as in 'key Escape tap'");
         if (!InputNames.TryParse(words[3], out Key key))
-            throw new FormatException($"{Shown(words[3])} is not a key; key names are those of the settings file, such as Escape, Space, Enter, A or Digit1");
+            throw new FormatException($"{LogText.Word(words[3])} is not a key; key names are those of the settings file, such as Escape, Space, Enter, A or Digit1");
         return new InputScriptStep(number, InputScriptAction.Key) { Key = key, Motion = Motion(words[4], "key") };
     }
 
@@ -178,7 +178,7 @@ public sealed class InputScript
         if (words.Length != 5)
             throw new FormatException("'button' wants an input button name and down, up or tap, as in 'button pause tap'");
         if (!buttons.Contains(words[3]))
-            throw new FormatException($"{Shown(words[3])} is not an input button; the buttons are {string.Join(", ", buttons)}");
+            throw new FormatException($"{LogText.Word(words[3])} is not an input button; the buttons are {string.Join(", ", buttons)}");
         return new InputScriptStep(number, InputScriptAction.Button) { Name = words[3], Motion = Motion(words[4], "button") };
     }
 
@@ -189,7 +189,7 @@ public sealed class InputScript
         if (command is null)
         {
             var names = BuiltInActions.Concat(commands.Select(static c => c.Name)).Append("quit").ToArray();
-            throw new FormatException($"{Shown(action)} is not an action; the actions are {string.Join(", ", names[..^1])} and {names[^1]}");
+            throw new FormatException($"{LogText.Word(action)} is not an action; the actions are {string.Join(", ", names[..^1])} and {names[^1]}");
         }
         if (words.Length != 4 || !command.Words.Contains(words[3]))
             throw new FormatException($"'{action}' wants {string.Join(" or ", command.Words)}");
@@ -210,13 +210,13 @@ public sealed class InputScript
         "down" => InputScriptMotion.Down,
         "up" => InputScriptMotion.Up,
         "tap" => InputScriptMotion.Tap,
-        _ => throw new FormatException($"'{what}' wants down, up or tap, not {Shown(word)}"),
+        _ => throw new FormatException($"'{what}' wants down, up or tap, not {LogText.Word(word)}"),
     };
 
     private static double Seconds(string word, string what)
     {
         if (!double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s > 1e6)
-            throw new FormatException($"{what} wants a time in seconds such as 2 or 0.5, not {Shown(word)}");
+            throw new FormatException($"{what} wants a time in seconds such as 2 or 0.5, not {LogText.Word(word)}");
         return s;
     }
 
@@ -224,12 +224,7 @@ public sealed class InputScript
     {
         // The number parser takes "NaN" and "Infinity" whatever the styles allow.
         if (!float.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v > max)
-            throw new FormatException($"'{action}' wants {axis} from 0 to {max:0} reference pixels, not {Shown(word)}");
+            throw new FormatException($"'{action}' wants {axis} from 0 to {max:0} reference pixels, not {LogText.Word(word)}");
         return v;
     }
-
-    // A word of the file as a message shows it: in single quotes when it is plain, escaped when it holds anything
-    // that does not print, so the message stays one readable line whatever the file holds.
-    private static string Shown(string word) =>
-        word.Length <= 40 && !word.Contains('\'') && LogText.Quote(word) == $"\"{word}\"" ? $"'{word}'" : LogText.Quote(word, 40);
 }

@@ -36,6 +36,17 @@ public static class LogText
         return quoted.ToString();
     }
 
+    /// <summary>
+    /// A word of outside text as a message shows it: in single quotes when it is plain and short, else as
+    /// <see cref="Quote"/> gives it, escaped and cut after <paramref name="limit"/> characters.
+    /// </summary>
+    public static string Word(string word, int limit = 40)
+    {
+        ArgumentNullException.ThrowIfNull(word);
+        string quoted = Quote(word, limit);
+        return word.Length <= limit && !word.Contains('\'') && quoted.Length == word.Length + 2 ? $"'{word}'" : quoted;
+    }
+
     private static void Append(StringBuilder quoted, char c, char next, char previous)
     {
         switch (c)

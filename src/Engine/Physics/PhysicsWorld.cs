@@ -32,6 +32,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
+    private readonly ContactPairFilter pairFilter = new();
+    private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
     private bool dispatching;
     private bool disposed;
@@ -45,7 +47,7 @@ public sealed class PhysicsWorld : IDisposable
             SubstepCount = 1,
             // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
             AllowDeactivation = true,
-            BroadPhaseFilter = new TriggerPairFilter(),
+            BroadPhaseFilter = pairFilter,
         };
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
@@ -93,6 +95,37 @@ public sealed class PhysicsWorld : IDisposable
         hit.SceneObject = collider.SceneObject;
         hit.Rigidbody = collider.AttachedRigidbody;
         return true;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="a"/> and <paramref name="b"/> pass through each other (with <paramref name="ignore"/> false,
+    /// collide again). Each still collides with everything else, and trigger entries between them are still reported.
+    /// A contact they have now ends at once: they get its collision exit after the next step.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ulong key = TriggerTracker.PairKey(a, b);
+        if (!ignore)
+        {
+            pairFilter.Ignored.Remove(key);
+            return;
+        }
+        if (!pairFilter.Ignored.Add(key) || a.Body is not { } bodyA || b.Body is not { } bodyB || disposed)
+            return;
+        arbiterScratch.Clear();
+        foreach (var arbiter in bodyA.Jitter.Contacts)
+        {
+            if (arbiter.Body1 != bodyB.Jitter && arbiter.Body2 != bodyB.Jitter)
+                continue;
+            var pair = arbiter.Handle.Data.Key;
+            if ((HasShape(a, pair.Key1) && HasShape(b, pair.Key2)) || (HasShape(a, pair.Key2) && HasShape(b, pair.Key1)))
+                arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            World.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and delivers trigger and contact events.</summary>
@@ -399,7 +432,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     if (sweepCandidates[k] is not RigidBodyShape target || target is not IColliderShape { Collider: var other })
                         continue;
-                    if (!other.Live || other.IsTrigger || other.Body is not { } otherBody || otherBody == body)
+                    if (!other.Live || other.IsTrigger || other.Body is not { } otherBody || otherBody == body || pairFilter.Ignores(collider, other))
                         continue;
                     var targetJitter = otherBody.Jitter;
                     JVector targetMotion = otherBody.IsMover ? targetJitter.Velocity * dt : JVector.Zero;
@@ -437,6 +470,17 @@ public sealed class PhysicsWorld : IDisposable
                 otherBody.Jitter.ApplyImpulse(-(JVector)impulse, hitPoint);
         }
         contacts.AddSwept(ownCollider, hitCollider, impulse, hitPoint, -(Vector3)hitNormal);
+    }
+
+    private static bool HasShape(Collider collider, ulong shapeId)
+    {
+        var shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+                return true;
+        }
+        return false;
     }
 
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy proxy, out JVector normal, out float distance)

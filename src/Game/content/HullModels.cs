@@ -41,6 +41,24 @@ public static class HullModels
     public static int TriangleCount(int number) => Built.Value[Index(number)].Triangles;
 
     /// <summary>
+    /// The meshes of hull <paramref name="number"/> (1-10) at rest, each with where it sits in hull space and the coat it
+    /// wears: for pictures of the hull that are drawn without scene objects.
+    /// </summary>
+    public static IEnumerable<(Mesh Mesh, Vector3 At, HullFinish.Coat Coat)> Meshes(int number)
+    {
+        var model = Built.Value[Index(number)];
+        foreach (var piece in model.Parts.Prepend(model.Body))
+        {
+            if (piece.Paint is { } paint)
+                yield return (paint, piece.Hinge, HullFinish.Coat.Paint);
+            if (piece.Trim is { } trim)
+                yield return (trim, piece.Hinge, HullFinish.Coat.Trim);
+            if (piece.Glow is { } glow)
+                yield return (glow, piece.Hinge, HullFinish.Coat.Glow);
+        }
+    }
+
+    /// <summary>
     /// Adds hull <paramref name="number"/> (1-10) under <paramref name="parent"/> as the object "body" + n, active,
     /// at rest, its paint in <paramref name="paint"/>.
     /// </summary>

@@ -32,7 +32,22 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Seconds of game time the help panel stays up after the last refusal.</summary>
     public const float HelpSeconds = 2f;
 
+    /// <summary>Coins a rewarded video pays when it was asked for coins.</summary>
+    public const int RewardCoins = 50;
+
+    /// <summary>Seconds of game time the message about a failed rewarded video stays up.</summary>
+    public const float DidntRewardSeconds = 2.5f;
+
+    /// <summary>Seconds of game time from the menu entry that asks for an interstitial to the request.</summary>
+    public const float InterstitialDelay = 3f;
+
     private const string RemoveHelp = "removehelp";
+    private const string RemoveTheText = "removethetext";
+    private const string Show = "show";
+
+    // The five points of the progression where a rewarded video opens the next level without a win: the value of
+    // "Openedlevels" that offers it, the value it writes, and the diagnostic line of the offer.
+    private static readonly (int Before, int After, string Line)[] FreeUnlocks = [(1, 2, "1"), (5, 6, "2"), (7, 8, "3"), (10, 11, "4"), (12, 13, "5")];
 
     // Authored in the menu scene, except asus (taken on the first frame) and the integers (copies of the store).
     public SceneObject? star1;
@@ -50,6 +65,7 @@ public sealed class Mainmenu : Behaviour
     public SceneObject? star13;
     public SceneObject? star14;
     public SceneObject? star15;
+    public int num;
     public SceneObject? unlockbut;
     public AudioClip? nonclick;
     public AudioClip? rewardsound;
@@ -90,6 +106,7 @@ public sealed class Mainmenu : Behaviour
     public int openedships7;
     public int openedships8;
     public int openedships9;
+    public adtins? ad;
     public int wedaicanshow;
     public SceneObject? didntrewardtext;
 
@@ -147,6 +164,7 @@ public sealed class Mainmenu : Behaviour
 
     protected override void OnFirstFrame()
     {
+        FindAdvertising();
         CountMenuEntry();
         asus = SceneObject.GetComponent<AudioSource>();
         coins = store.Read(ProgressKeys.Mycoins);
@@ -256,6 +274,62 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Button of level 15.</summary>
     public void level15() => StartLevel(15);
 
+    /// <summary>The "WATCH FOR 50 COINS" button: a rewarded video for coins. Ignored while a video request is open.</summary>
+    public void getcoins()
+    {
+        if (ad!.RewardRequestOpen)
+            return;
+        num = 0;
+        ad.ShowRewardedAd();
+        asus!.PlayOneShot(click);
+    }
+
+    /// <summary>The unlock button: a rewarded video that opens the next level. Ignored while a video request is open.</summary>
+    public void unlocklevel()
+    {
+        if (ad!.RewardRequestOpen)
+            return;
+        num = 1;
+        ad.ShowRewardedAd();
+        asus!.PlayOneShot(click);
+    }
+
+    /// <summary>A rewarded video was watched to the end: pays the reward <see cref="num"/> asked for.</summary>
+    public void reward()
+    {
+        if (num == 0)
+        {
+            coins += RewardCoins;
+            store.Write(ProgressKeys.Mycoins, coins);
+            asus!.PlayOneShot(rewardsound);
+        }
+        else if (num == 1)
+        {
+            unlockforfree();
+        }
+    }
+
+    /// <summary>Opens the level after the next at one of the five free-unlock points, passing over the next one, and hides the unlock button.</summary>
+    public void unlockforfree()
+    {
+        asus!.PlayOneShot(rewardsound);
+        int at = Array.FindIndex(FreeUnlocks, u => u.Before == openedlevels);
+        if (at >= 0)
+        {
+            store.Write(ProgressKeys.Openedlevels, FreeUnlocks[at].After);
+            openedlevels = store.Read(ProgressKeys.Openedlevels);
+        }
+        unlockbut!.SetActive(false);
+    }
+
+    /// <summary>A rewarded video could not be shown or was closed early: says so for a moment.</summary>
+    public void didntreward()
+    {
+        didntrewardtext!.SetActive(true);
+        StartRoutine(RemoveTheText);
+        asus!.PlayOneShot(nonclick);
+    }
+
     private void StartLevel(int level)
     {
         if (level != 1 && openedlevels < level - 1)
@@ -296,29 +370,48 @@ public sealed class Mainmenu : Behaviour
         helppanel!.SetActive(false);
     }
 
+    private IEnumerable<Wait> removethetext()
+    {
+        yield return Wait.ForSeconds(DidntRewardSeconds);
+        didntrewardtext!.SetActive(false);
+    }
+
+    private IEnumerable<Wait> show()
+    {
+        yield return Wait.ForSeconds(InterstitialDelay);
+        ad!.ShowInterestitial();
+    }
+
+    // The advertising controller that survives scene loads: a copy the menu scene brought has already removed itself.
+    private void FindAdvertising()
+    {
+        ad = Scene.Find(ObjectNames.Adtins)!.GetComponent<adtins>()!;
+        ad.canfind = true;
+    }
+
     private void CountMenuEntry()
     {
         int w = store.Read(ProgressKeys.wedaicanshow);
-        wedaicanshow = w == 2 ? 0 : w + 1;
+        if (w == 2)
+        {
+            StartRoutine(Show);
+            wedaicanshow = 0;
+        }
+        else
+        {
+            wedaicanshow = w + 1;
+        }
         store.Write(ProgressKeys.wedaicanshow, wedaicanshow);
     }
 
     private void OfferFreeUnlock()
     {
-        string? line = openedlevels switch
-        {
-            1 => "1",
-            5 => "2",
-            7 => "3",
-            10 => "4",
-            12 => "5",
-            _ => null,
-        };
-        if (line is null)
+        int at = Array.FindIndex(FreeUnlocks, u => u.Before == openedlevels);
+        if (at < 0)
             return;
         unlockbut!.SetActive(true);
         // Kept on purpose: the diagnostic line "1" to "5" says which free unlock the menu offers.
-        Log.Info(line);
+        Log.Info(FreeUnlocks[at].Line);
     }
 
     private void ShowStars()

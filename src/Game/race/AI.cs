@@ -75,6 +75,12 @@ public sealed class AI : Behaviour
         return Math.Max(1, (int)MathF.Round(2f * speed / (steerforce * spacing)));
     }
 
+    /// <summary>
+    /// Waypoints this racer's nearest waypoint has moved on along the lap since its first progress step, less those it
+    /// moved back: one lap adds the list's length, going back and forth over the same stretch adds nothing.
+    /// </summary>
+    public int Advanced { get; private set; }
+
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 
@@ -93,6 +99,7 @@ public sealed class AI : Behaviour
     private int lapInMiddle;
     private float bestProgress = float.NegativeInfinity;
     private double lastProgressAt;
+    private int lastNearest = -1;
 
     protected override void OnFirstFrame()
     {
@@ -160,6 +167,10 @@ public sealed class AI : Behaviour
             case 3: mul = 600f; break;
             case 4: mul = 800f; break;
         }
+        // A step of less than half the lap either way is the way the racer went.
+        if (lastNearest >= 0)
+            Advanced += Wrap(nearest - lastNearest + count / 2, count) - count / 2;
+        lastNearest = nearest;
         currentwaypoint = list[Wrap(nearest + distanceOffset, count)];
         previouswaypoint = list[nearest];
         h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);

@@ -14,6 +14,9 @@ public sealed class MusicTrackSource : Behaviour
     /// <summary>Which of the library's tracks, from 0.</summary>
     public int track;
 
+    /// <summary>Whether, once its track plays, the library renders the other tracks to its cache (in the menu, not in a race).</summary>
+    public bool prepareOthers;
+
     private AudioSource source = null!;
     private MusicLibrary? library;
 
@@ -31,6 +34,8 @@ public sealed class MusicTrackSource : Behaviour
             return;
         source.Clip = clip;
         source.Play();
+        if (prepareOthers)
+            library.PrepareAll();
         Enabled = false;
     }
 }

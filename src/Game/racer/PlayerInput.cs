@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Physics;
@@ -95,6 +96,10 @@ public sealed class PlayerInput : Behaviour
     public bool tilt;
     public int inputnumber;
 
+    private AI? driver;
+    private Rigidbody? body;
+    private int advancedAtLastLap;
+
     /// <summary>On-screen button: touch steering, remembered for later races.</summary>
     public void touch()
     {
@@ -164,6 +169,8 @@ public sealed class PlayerInput : Behaviour
 
     protected override void OnFirstFrame()
     {
+        driver = SceneObject.GetComponent<AI>();
+        body = SceneObject.GetComponent<Rigidbody>();
         if (multiplayer)
             return;
         StartCountdown();
@@ -333,7 +340,7 @@ public sealed class PlayerInput : Behaviour
     {
         string tag = other.SceneObject.Tag;
         if (tag == Tags.Endline)
-            CrossFinishLine();
+            CrossFinishLine(other);
         if (tag == Tags.Bullet1)
             Hit(hit1sound, rifle: true);
         if (tag == Tags.Bullet2)
@@ -342,8 +349,11 @@ public sealed class PlayerInput : Behaviour
 
     // A race is three laps from a grid before the line: the first crossing starts lap 1, the fourth ends the race,
     // and every crossing after that reports the racer again.
-    private void CrossFinishLine()
+    private void CrossFinishLine(Collider line)
     {
+        if (!ComesRound(line))
+            return;
+        advancedAtLastLap = driver?.Advanced ?? 0;
         if (lap <= 3)
             lap++;
         if (lap == 4)
@@ -357,6 +367,18 @@ public sealed class PlayerInput : Behaviour
             laptext.Enabled = true;
         }
         StartRoutine(nameof(removelap));
+    }
+
+    // A crossing is a lap only when the racer enters the line going along the lap and, after the first, has come at
+    // least half a lap round since the last one: backing over the line and driving on again counts nothing, however
+    // often it is done. The first crossing always counts, since the grid lies just before the line.
+    private bool ComesRound(Collider line)
+    {
+        if (body is { } b && Vector3.Dot(b.Velocity, line.Transform.Forward) <= 0f)
+            return false;
+        if (lap == 0 || driver is null)
+            return true;
+        return driver.Advanced - advancedAtLastLap >= driver.nodes.Count / 2;
     }
 
     // Each hit restarts its own lock, so a lock ends a fixed time after the last hit of its kind.
@@ -432,15 +454,26 @@ public sealed class PlayerInput : Behaviour
         LeaveTheTrackToTheOthers();
     }
 
-    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by.
-    // Its colliders become trigger volumes, so they pass through it instead of piling into it; it still hovers, since
-    // its ground ray needs no collider of its own, and its driver still steers it along the line.
+    // A finished racer coasts to a stop on the racing line, right where the racers still on their last lap come by:
+    // they pass through it instead of piling into it. To the walls and the ground it stays as solid as any racer.
     private void LeaveTheTrackToTheOthers()
     {
-        var colliders = new List<Collider>();
-        SceneObject.GetComponents(colliders);
-        foreach (var collider in colliders)
-            collider.IsTrigger = true;
+        var mine = new List<Collider>();
+        var theirs = new List<Collider>();
+        var racers = new List<SceneObject>();
+        SceneObject.GetComponents(mine);
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer == SceneObject)
+                continue;
+            racer.GetComponents(theirs);
+            foreach (var own in mine)
+            {
+                foreach (var other in theirs)
+                    Scene.Physics.IgnoreCollision(own, other);
+            }
+        }
     }
 
     private void ShowResult(RaceReward reward)

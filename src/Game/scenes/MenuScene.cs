@@ -82,6 +82,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         MenuBackdrop.Build(scene);
+        BuildAdvertising(scene);
         var menu = BuildController(scene);
         var ui = new ScreenBuilder(scene) { PanelOrder = PanelOrder, ControlOrder = ControlOrder, Focusable = true };
         BuildTotals(ui, menu);
@@ -91,7 +92,15 @@ public static class MenuScene
         BuildShopPanel(ui, menu);
         BuildHelpPanel(ui, menu);
         BuildRewardMessage(ui, menu);
-        MusicSources.Build(scene);
+        MusicSources.Build(scene, prepareOthers: true);
+    }
+
+    // The advertising controller: the first survives every later scene load, and the copy each later menu entry brings removes itself.
+    private static void BuildAdvertising(Scene scene)
+    {
+        var advertising = scene.CreateObject(ObjectNames.Adtins);
+        advertising.Tag = Tags.Newad;
+        advertising.AddComponent<adtins>();
     }
 
     private static Mainmenu BuildController(Scene scene)
@@ -130,6 +139,10 @@ public static class MenuScene
         ui.Button(panel, "multiplayer", "MULTIPLAYER", 28, UIPalette.Quiet, Anchor.TopLeft, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
         ui.Button(panel, "exit", "EXIT", 26, UIPalette.Exit, Anchor.TopLeft, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
         ui.Button(panel, "settings", "SETTINGS", 26, UIPalette.Quiet, Anchor.TopLeft, new Vector2(282, 600), new Vector2(190, 58), settings.Open);
+        var watch = ui.Button(panel, "getcoins", "WATCH FOR 50 COINS", 24, UIPalette.Reward, Anchor.BottomRight, new Vector2(-472, -120), new Vector2(400, 66), menu.getcoins);
+        // A play mark on the left says "video" at a glance.
+        var mark = ui.Image(watch.SceneObject, "play mark", ImageShape.Triangle, UIPalette.Ink, Anchor.BottomRight, new Vector2(-448, -99), new Vector2(24, 24), ControlOrder + 1);
+        mark.Rotation = 90f;
     }
 
     private static void BuildLevelPanel(ScreenBuilder ui, Mainmenu menu)
@@ -154,7 +167,7 @@ public static class MenuScene
 
         ui.Button(panel, "back", "BACK", 26, UIPalette.Quiet, Anchor.BottomLeft, new Vector2(RowLeft, -96), new Vector2(200, 60), menu.back);
         var unlock = ui.Button(panel, "unlockbut", "UNLOCK THE NEXT LEVEL", 24, UIPalette.Reward, Anchor.BottomRight,
-            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60));
+            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60), menu.unlocklevel);
         menu.unlockbut = unlock.SceneObject;
         menu.unlockbut.SetActive(false);
         panel.SetActive(false);
@@ -221,12 +234,14 @@ public static class MenuScene
     {
         var message = ui.Scene.CreateObject("didntrewardtext");
         menu.didntrewardtext = message;
-        // Beside the heading, clear of the tiles and of the help panel below them.
-        var box = ui.Panel(message, "box", UIPalette.RewardFace, Anchor.TopLeft, new Vector2(440, 76), new Vector2(740, 50), 14f, MessageOrder);
+        // Beside the title and the level panel's heading, under the totals, clear of the tiles and of the help panel.
+        var at = new Vector2(520, 86);
+        var size = new Vector2(660, 50);
+        var box = ui.Panel(message, "box", UIPalette.RewardFace, Anchor.TopLeft, at, size, 14f, MessageOrder);
         box.BorderColor = UIPalette.RewardEdge;
         box.BorderWidth = 2f;
-        ui.Label(message, "text", "No video is ready just now. Please try again in a moment.", 21, Anchor.TopLeft,
-            new Vector2(440, 76), new Vector2(740, 50), TextAlign.Center, bold: true, order: MessageOrder + 1);
+        ui.Label(message, "text", "No reward this time: the video did not play to its end.", 20, Anchor.TopLeft,
+            at, size, TextAlign.Center, bold: true, order: MessageOrder + 1);
         message.SetActive(false);
     }
 

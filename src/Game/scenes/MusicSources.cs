@@ -10,8 +10,11 @@ public static class MusicSources
     // Under the effects and engines, which carry the race.
     private const float Volume = 0.7f;
 
-    /// <summary>Adds the music to <paramref name="scene"/> and returns its picker.</summary>
-    public static musicplayer Build(Scene scene)
+    /// <summary>
+    /// Adds the music to <paramref name="scene"/> and returns its picker; with <paramref name="prepareOthers"/> the
+    /// scene's track, once it plays, has the library render the others to its cache (for the menu).
+    /// </summary>
+    public static musicplayer Build(Scene scene, bool prepareOthers = false)
     {
         var music = scene.CreateObject("music");
         var sources = new AudioSource[4];
@@ -23,7 +26,9 @@ public static class MusicSources
             source.Loop = true;
             source.Volume = Volume;
             source.Enabled = false;
-            trackObject.AddComponent<MusicTrackSource>().track = i;
+            var supply = trackObject.AddComponent<MusicTrackSource>();
+            supply.track = i;
+            supply.prepareOthers = prepareOthers;
             sources[i] = source;
         }
         var picker = music.AddComponent<musicplayer>();

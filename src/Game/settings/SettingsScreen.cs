@@ -185,12 +185,13 @@ internal static class SettingsScreen
             new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2), order: order);
         sheet.BlocksPointer = true;
         var prompt = sheet.SceneObject;
-        var box = ui.Panel(prompt, "box", UIPalette.Card, Anchor.Center, new Vector2(-330, -80), new Vector2(660, 160), 20f, order + 1);
+        // Over the title and the tabs, so the rows stay in sight with the slot that waits.
+        var box = ui.Panel(prompt, "box", UIPalette.Card, Anchor.Center, new Vector2(-330, Top + 6), new Vector2(660, 132), 20f, order + 1);
         box.BorderColor = UIPalette.Accent;
         box.BorderWidth = 2f;
-        panel.prompttext = ui.Label(prompt, "prompttext", "", 28f, Anchor.Center, new Vector2(-330, -62), new Vector2(660, 60), TextAlign.Center,
+        panel.prompttext = ui.Label(prompt, "prompttext", "", 28f, Anchor.Center, new Vector2(-330, Top + 20), new Vector2(660, 56), TextAlign.Center,
             bold: true, order: order + 2);
-        var cancel = ui.Label(prompt, "promptcancel", "", 20f, Anchor.Center, new Vector2(-330, 4), new Vector2(660, 50), TextAlign.Center, order: order + 2);
+        var cancel = ui.Label(prompt, "promptcancel", "", 20f, Anchor.Center, new Vector2(-330, Top + 76), new Vector2(660, 44), TextAlign.Center, order: order + 2);
         cancel.Color = UIPalette.Muted;
         panel.promptcancel = cancel;
         panel.prompt = prompt;

@@ -1,3 +1,4 @@
+using Hoverline.Engine.Hosting;
 using Rl = Raylib_cs.Raylib;
 
 namespace Hoverline.App.Desktop;
@@ -11,20 +12,23 @@ internal static class ScreenshotCheck
     private const int MinColours = 64;
     private const double MinSpread = 12.0;
 
-    /// <summary>Checks the PNG at <paramref name="path"/>, prints one line about it, and returns the exit status (0: drawn).</summary>
+    /// <summary>
+    /// Checks the PNG at <paramref name="path"/>, prints one line about it, and returns the exit status: 0 for a drawn
+    /// frame, 1 for a blank one, 2 when there is no image to check (a missing or unreadable file).
+    /// </summary>
     public static unsafe int Run(string path)
     {
-        if (!File.Exists(path))
+        if (Directory.Exists(path) || FileKind.Special(path) is not null || !File.Exists(path))
         {
-            Console.Error.WriteLine($"hoverline: no screenshot at '{path}'");
-            return 1;
+            Console.Error.WriteLine($"hoverline: no screenshot file at '{path}'");
+            return 2;
         }
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var image = Rl.LoadImage(path);
         if (image.Data == null || image.Width == 0)
         {
-            Console.Error.WriteLine($"hoverline: '{path}' is not an image raylib can read");
-            return 1;
+            Console.Error.WriteLine($"hoverline: '{path}' is not an image that can be read");
+            return 2;
         }
         var colors = Rl.LoadImageColors(image);
         int count = image.Width * image.Height;

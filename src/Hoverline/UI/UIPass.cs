@@ -73,6 +73,10 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
                     shading.Shapes();
                     DrawStrip(strip, rect, scale);
                     break;
+                case MeshImage model:
+                    shading.Shapes();
+                    DrawMeshImage(model, rect);
+                    break;
             }
         }
         shading.Textured();
@@ -257,6 +261,14 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var measured = text.Measure(b.Label, size, bold: true);
         shading.Textured();
         text.Draw(b.Label, new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f)), size, bold: true, b.TextColor.ToRaylib());
+    }
+
+    private static void DrawMeshImage(MeshImage model, UIRect rect)
+    {
+        var c = rect.Center;
+        float half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        foreach (var t in model.Triangles)
+            Rl.DrawTriangle(c + t.A * half, c + t.B * half, c + t.C * half, t.Color.ToRaylib());
     }
 
     internal static Rectangle ToRectangle(UIRect r) => new(r.X, r.Y, r.Width, r.Height);

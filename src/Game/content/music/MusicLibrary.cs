@@ -5,9 +5,9 @@ namespace Hoverline.Game.content.music;
 
 /// <summary>
 /// The game's music tracks, made on a background thread and never in a frame. A track asked for is read from the
-/// cache folder when an earlier start rendered it there, else rendered now and stored for next time; once every
-/// asked-for track is ready, the others are rendered to the cache too, one at a time, so that later races find
-/// theirs at once. Only the track asked for last is held in memory (about 16 MB); the one before it lives on only
+/// cache folder when an earlier start rendered it there, else rendered now and stored for next time. Asked to (by the
+/// menu, where nothing else is going on), it renders the others to the cache too, one at a time after any track that
+/// is wanted, so that later races find theirs at once. Only the track asked for last is held in memory (about 16 MB); the one before it lives on only
 /// while a source still plays it. Offered as a host service; without one, music sources stay silent.
 /// </summary>
 public sealed class MusicLibrary
@@ -27,6 +27,7 @@ public sealed class MusicLibrary
     private int residentIndex = -1;
     private AudioClip? resident;
     private bool working;
+    private bool prepareAll;
     private bool cacheFailed;
 
     /// <summary>A library of <paramref name="plans"/> (the game's four by default) cached in <paramref name="cacheFolder"/> (none: rendered each start).</summary>
@@ -78,6 +79,16 @@ public sealed class MusicLibrary
         }
     }
 
+    /// <summary>Renders every track missing from the cache folder, in the background, after any track asked for.</summary>
+    public void PrepareAll()
+    {
+        lock (gate)
+        {
+            prepareAll = true;
+            StartWorker();
+        }
+    }
+
     private void StartWorker()
     {
         if (working)
@@ -88,6 +99,15 @@ public sealed class MusicLibrary
     }
 
     private void Work()
+    {
+        // After a render the buffers (some 100 MB) are garbage once the queue is done with them: collecting then hands
+        // their memory back to the system at once (in the menu of a first start) rather than at some later collection.
+        if (RunQueue())
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    // Makes what is asked for until nothing is left; true when it rendered anything.
+    private bool RunQueue()
     {
         var workspace = new MusicWorkspace();
         while (true)
@@ -105,7 +125,7 @@ public sealed class MusicLibrary
                 {
                     next = Array.IndexOf(onDisk, false);
                     keep = false;
-                    if (next < 0 || cacheFolder is null || cacheFailed)
+                    if (next < 0 || !prepareAll || cacheFolder is null || cacheFailed)
                     {
                         working = false;
                         break;
@@ -122,9 +142,7 @@ public sealed class MusicLibrary
                 Monitor.PulseAll(gate);
             }
         }
-        // The render buffers are large and now garbage: a background collection hands their memory back to the
-        // system without stopping the game for it.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        return workspace.Rendered;
     }
 
     // Reads the track from the cache when it is there and whole, else renders it and stores it; returns it only when it is to be kept.
@@ -132,6 +150,12 @@ public sealed class MusicLibrary
     {
         var plan = plans[index];
         string? path = cacheFolder is null ? null : Path.Combine(cacheFolder, $"{plan.Name}-v{Version}.wav");
+        if (path is not null && !keep && IsWhole(path, plan))
+        {
+            // Only to be cached: a file of the right size is taken as the finished render it was written as.
+            onDisk[index] = true;
+            return null;
+        }
         if (path is not null && File.Exists(path))
         {
             try
@@ -149,22 +173,41 @@ public sealed class MusicLibrary
                 log.Warn($"music cache {path} cannot be read ({e.Message}); it is made afresh");
             }
         }
-        var clip = MusicSynth.Render(plan, workspace);
+        // Sized for the longest track at the first render, so that one set of buffers serves every track.
+        workspace.Prepare(plans.Max(MusicSynth.FramesOf));
+        AudioClip? clip = null;
+        ReadOnlySpan<short> samples;
+        if (keep)
+        {
+            clip = MusicSynth.Render(plan, workspace);
+            samples = clip.Pcm16;
+        }
+        else
+        {
+            // A track made only for the cache goes straight from the render buffers to the file.
+            samples = MusicSynth.RenderSamples(plan, workspace);
+        }
         onDisk[index] = true;
         if (path is not null && !cacheFailed)
-            Store(path, clip);
-        return keep ? clip : null;
+            Store(path, plan.Name, samples);
+        return clip;
     }
 
-    private void Store(string path, AudioClip clip)
+    private static bool IsWhole(string path, TrackPlan plan)
+    {
+        var file = new FileInfo(path);
+        return file.Exists && file.Length == WavFile.HeaderBytes + MusicSynth.FramesOf(plan) * 4L;
+    }
+
+    private void Store(string path, string name, ReadOnlySpan<short> samples)
     {
         try
         {
             string folder = Path.GetDirectoryName(path)!;
             Directory.CreateDirectory(folder);
-            WavFile.Write(path, clip);
+            WavFile.Write(path, samples, 2, Mixer.SampleRate);
             // Renders of earlier versions are never played again.
-            foreach (string old in Directory.EnumerateFiles(folder, $"{clip.Name}-v*.wav"))
+            foreach (string old in Directory.EnumerateFiles(folder, $"{name}-v*.wav"))
             {
                 if (old != path)
                     File.Delete(old);

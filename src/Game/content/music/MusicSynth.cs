@@ -27,6 +27,7 @@ public sealed class MusicSynth
     private readonly float[] duck;
     private readonly float[] reverbSend;
     private readonly float[] delaySend;
+    private readonly short[] pcm;
     private readonly List<int> kicks = [];
     private uint noise = 0x9E3779B9u;
 
@@ -35,21 +36,29 @@ public sealed class MusicSynth
         this.plan = plan;
         sound = plan.Sound;
         stepFrames = plan.BarSeconds * Rate / StepsPerBar;
-        frames = (int)Math.Round(plan.Bars * StepsPerBar * stepFrames);
+        frames = FramesOf(plan);
         workspace.Prepare(frames);
         mix = workspace.Mix;
         duck = workspace.Duck;
         reverbSend = workspace.ReverbSend;
         delaySend = workspace.DelaySend;
+        pcm = workspace.Pcm;
     }
 
     /// <summary>
     /// Renders <paramref name="plan"/> as a looping 16-bit stereo clip named after it, working in <paramref name="workspace"/>
     /// (a fresh one when none is given; pass one along to render several tracks without allocating the mix anew).
     /// </summary>
-    public static AudioClip Render(TrackPlan plan, MusicWorkspace? workspace = null) => new MusicSynth(plan, workspace ?? new MusicWorkspace()).Run();
+    public static AudioClip Render(TrackPlan plan, MusicWorkspace? workspace = null) =>
+        new(plan.Name, RenderSamples(plan, workspace ?? new MusicWorkspace()).ToArray(), Rate, channels: 2);
 
-    private AudioClip Run()
+    /// <summary>Sample frames in <paramref name="plan"/>'s loop.</summary>
+    public static int FramesOf(TrackPlan plan) => (int)Math.Round(plan.Bars * StepsPerBar * (plan.BarSeconds * Rate / StepsPerBar));
+
+    /// <summary>Renders <paramref name="plan"/> into <paramref name="workspace"/> and returns its 16-bit stereo samples there (valid until the next render).</summary>
+    public static ReadOnlySpan<short> RenderSamples(TrackPlan plan, MusicWorkspace workspace) => new MusicSynth(plan, workspace).Run();
+
+    private ReadOnlySpan<short> Run()
     {
         var leadA = Melody.Parse(sound.LeadA);
         var leadB = Melody.Parse(sound.LeadB);
@@ -578,7 +587,7 @@ public sealed class MusicSynth
         reverb.Process(reverbSend.AsSpan(0, frames), mix.AsSpan(0, frames * 2), ReverbWet);
     }
 
-    private AudioClip Master()
+    private ReadOnlySpan<short> Master()
     {
         float peak = 0f;
         for (int i = 0; i < frames * 2; i++)
@@ -587,12 +596,11 @@ public sealed class MusicSynth
         const float drive = 1.4f;
         float scale = peak > 0f ? 1f / peak : 1f;
         float norm = Peak / MathF.Tanh(drive);
-        var pcm = new short[frames * 2];
-        for (int i = 0; i < pcm.Length; i++)
+        for (int i = 0; i < frames * 2; i++)
         {
             float v = MathF.Tanh(drive * mix[i] * scale) * norm;
             pcm[i] = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
         }
-        return new AudioClip(plan.Name, pcm, Rate, channels: 2);
+        return pcm.AsSpan(0, frames * 2);
     }
 }

@@ -1,8 +1,8 @@
 namespace Hoverline.Game.content.music;
 
 /// <summary>
-/// The scratch buffers a track is rendered in (about 85 MB for ninety seconds): the stereo mix, the kick's ducking and
-/// the echo and reverb sends. One workspace serves track after track, so rendering the four makes one set, not four.
+/// The scratch buffers a track is rendered in (about 100 MB for ninety seconds): the stereo mix, the kick's ducking,
+/// the echo and reverb sends and the finished 16-bit samples. One workspace serves track after track, so rendering the four makes one set, not four.
 /// </summary>
 public sealed class MusicWorkspace
 {
@@ -18,6 +18,12 @@ public sealed class MusicWorkspace
     /// <summary>The echo's mono send.</summary>
     public float[] DelaySend { get; private set; } = [];
 
+    /// <summary>The finished track as 16-bit stereo samples.</summary>
+    public short[] Pcm { get; private set; } = [];
+
+    /// <summary>Whether a track has been rendered here, so that the buffers exist.</summary>
+    public bool Rendered => Duck.Length > 0;
+
     /// <summary>Makes the buffers hold at least <paramref name="frames"/> frames and clears that much of them.</summary>
     public void Prepare(int frames)
     {
@@ -27,6 +33,7 @@ public sealed class MusicWorkspace
             Duck = new float[frames];
             ReverbSend = new float[frames];
             DelaySend = new float[frames];
+            Pcm = new short[frames * 2];
             return;
         }
         Array.Clear(Mix, 0, frames * 2);

@@ -68,6 +68,39 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_each_other_but_not_through_anything_else()
+    {
+        Rigidbody lower = null!, upper = null!;
+        EventLog upperLog = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s);
+            lower = PhysicsFixtures.Box(s, "lower", new Vector3(0.3f, 0.5f, 0.2f), Vector3.One);
+            upper = PhysicsFixtures.Box(s, "upper", new Vector3(0.3f, 1.5f, 0.2f), Vector3.One);
+            upperLog = upper.SceneObject.AddComponent<EventLog>();
+            foreach (var body in new[] { lower, upper })
+                body.SceneObject.AddComponent<StepDriver>().Each = b => b.AddForce(new Vector3(0, -G, 0), ForceMode.Acceleration);
+        });
+        host.Step(30);
+        Assert.InRange(upper.Position.Y, 1.4f, 1.51f);   // stacked: the upper box rests on the lower one
+
+        var a = lower.SceneObject.GetComponent<BoxCollider>()!;
+        var b = upper.SceneObject.GetComponent<BoxCollider>()!;
+        host.Scene.Physics.IgnoreCollision(a, b);
+        host.Step(60);
+
+        Assert.InRange(upper.Position.Y, 0.45f, 0.51f);  // down through the lower box onto the floor
+        Assert.InRange(lower.Position.Y, 0.45f, 0.51f);  // which still holds both
+        Assert.Contains(upperLog.Exits, e => e.Other == a);
+        Assert.Equal("floor", upperLog.Stays[^1].Other.SceneObject.Name);
+        Assert.DoesNotContain(upperLog.Stays, st => st.Other == a && st.Step > upperLog.Exits[0].Step);
+
+        host.Scene.Physics.IgnoreCollision(a, b, ignore: false);
+        host.Step(2);
+        Assert.Contains(upperLog.Stays, st => st.Other == a && st.Step > upperLog.Exits[0].Step);
+    }
+
+    [Fact]
     public void Destroying_a_body_while_it_is_told_of_a_touch_is_safe_and_its_partner_gets_the_exit()
     {
         var (host, box, boxLog, floorLog) = RestingBox(5f);

@@ -1,3 +1,4 @@
+using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
@@ -15,30 +16,46 @@ namespace Hoverline.Tests.Game.menu;
 /// </summary>
 internal sealed class MenuHost
 {
-    private MenuHost(HeadlessHost host, MemoryProgressStore store)
+    private MenuHost(HeadlessHost host, MemoryProgressStore store, ScriptedAdService ads)
     {
         Host = host;
         Store = store;
+        Ads = ads;
     }
 
     public HeadlessHost Host { get; }
 
     public MemoryProgressStore Store { get; }
 
+    /// <summary>The advertising service the host offers, whose outcomes the test decides.</summary>
+    public ScriptedAdService Ads { get; }
+
+    /// <summary>The advertising controller that survives scene loads.</summary>
+    public adtins Controller => Host.Scene.Find(ObjectNames.Adtins)!.GetComponent<adtins>()!;
+
     /// <summary>One-shots still sounding on the menu controller's audio source.</summary>
     public int Sounds => Menu.asus!.OneShotCount;
 
     public Mainmenu Menu => Host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
 
-    /// <summary>Loads the menu on a store holding <paramref name="saved"/> and runs its first frame.</summary>
-    public static MenuHost Enter(params (string Key, int Value)[] saved)
+    /// <summary>Loads the menu on a store holding <paramref name="saved"/>, with a scripted advertising service, and runs its first frame.</summary>
+    public static MenuHost Enter(params (string Key, int Value)[] saved) => Enter(null, saved);
+
+    /// <summary>
+    /// Like <see cref="Enter(ValueTuple{string, int}[])"/>, with <paramref name="offer"/> putting the host's own services
+    /// in place (another advertising service, the settings' key) before the first frame.
+    /// </summary>
+    public static MenuHost Enter(Action<HeadlessHost>? offer, params (string Key, int Value)[] saved)
     {
         var store = new MemoryProgressStore();
         foreach (var (key, value) in saved)
             store.Write(key, value);
         var host = TestHosts.WithDevices(MenuScene.Build, store);
+        var ads = new ScriptedAdService(host);
+        host.Services.Set<IAdService>(ads);
+        offer?.Invoke(host);
         host.RunFrames(1);
-        return new MenuHost(host, store);
+        return new MenuHost(host, store, ads);
     }
 
     /// <summary>Leaves for another scene and comes back to the menu, as a race left with quit does.</summary>

@@ -9,33 +9,50 @@ namespace Hoverline.Tests.Game.race;
 
 public sealed class LapClockTests
 {
-    /// <summary>Puts the racer into the finish-line volume for the physics steps listed (counted from the start gate), and back behind it after each.</summary>
+    /// <summary>
+    /// Takes the racer round the lap for each of the physics steps listed (counted from the start gate): in the steps
+    /// before it, a few steps on every eighth waypoint (so its driver sees it come round), then into the finish-line
+    /// volume going along the lap on the step itself, and back behind the line, at rest, after it.
+    /// </summary>
     private sealed class LineCrosser : Behaviour
     {
+        private const int StepsPerWaypoint = 3;
+        private const int Stops = 8;
+        private const int TourSteps = StepsPerWaypoint * Stops;
         public Rigidbody body = null!;
+        public AI driver = null!;
         public SceneObject line = null!;
         public long startStep = -1;
         public readonly HashSet<long> steps = [];
         private Vector3 behind;
-        private bool inside;
+        private int from = -1;
 
         protected override void OnPhysicsStep()
         {
             if (startStep < 0)
                 return;
-            // Before step k runs, StepCount is k - 1.
-            long next = Time.StepCount + 1 - startStep;
-            if (inside)
-            {
-                body.Position = behind;
-                body.Velocity = Vector3.Zero;
-                inside = false;
-            }
-            if (steps.Contains(next))
+            if (from < 0)
             {
                 behind = body.Position;
-                body.Position = line.Transform.Position;
-                inside = true;
+                from = driver.nodes.IndexOf(driver.previouswaypoint!);
+            }
+            // Before step k runs, StepCount is k - 1.
+            long next = Time.StepCount + 1 - startStep;
+            body.Velocity = Vector3.Zero;
+            body.Position = behind;
+            foreach (long crossing in steps)
+            {
+                long before = crossing - next;
+                if (before == 0)
+                {
+                    body.Position = line.Transform.Position;
+                    body.Velocity = line.Transform.Forward * 40f;
+                }
+                else if (before is > 0 and <= TourSteps)
+                {
+                    int stop = Stops - (int)((before - 1) / StepsPerWaypoint);
+                    body.Position = driver.nodes[(from + stop * driver.nodes.Count / Stops) % driver.nodes.Count].Position;
+                }
             }
         }
     }
@@ -52,6 +69,7 @@ public sealed class LapClockTests
         race.Host.FrameTime = frameTime;
         var crosser = race.Scene.CreateObject("crosser").AddComponent<LineCrosser>();
         crosser.body = race.Racer(1).GetComponent<Rigidbody>()!;
+        crosser.driver = race.Driver(1);
         crosser.line = race.Manager.track1!.FindChild("finish line")!;
         race.Host.RunUntil(() => race.Record(1).go, 10000);
         // The gate opens in the routines, after the frame's steps: the first step of the race is the next one.

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
+using Hoverline.Game.race;
 using Hoverline.Game.racer;
+using Hoverline.Game.track;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Game.racer;
@@ -86,6 +89,55 @@ public sealed class FinishStepTests
     }
 
     [Fact]
+    public void A_finished_racer_lets_a_racer_behind_pass_through_it_but_the_walls_hold_it()
+    {
+        var race = Started(level: 3, gamemode: 0, coins: 0, opened: 2);
+        var layout = new TrackLayout(CircuitLibrary.Load(1));
+        race.Record(2).first = true;
+        race.Host.RunFrames(1);
+        Assert.True(race.Record(2).end);
+        race.Host.FrameTime = RaceReferee.FrameTime;
+
+        // The finished racer at rest on a straight of the racing line, a racer still racing 10 m behind it at 20 m/s.
+        var spot = layout.Waypoints[20];
+        var along = Vector3.Transform(Vector3.UnitZ, spot.Rotation);
+        var finished = race.Racer(2).GetComponent<Rigidbody>()!;
+        race.Racer(2).Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+        race.Racer(3).Transform.SetPositionAndRotation(spot.Position - along * 10f, spot.Rotation);
+        finished.Velocity = Vector3.Zero;
+        race.Racer(3).GetComponent<Rigidbody>()!.Velocity = along * 20f;
+        race.Host.RunFrames(50);
+        Assert.True(Vector3.Dot(race.Racer(3).Transform.Position - spot.Position, along) > 5f, "the racer behind did not get past");
+        Assert.True(Vector3.Distance(race.Racer(2).Transform.Position, spot.Position) < 1f, "the finished racer was pushed on");
+
+        // Turned toward the wall and sent at it, the finished racer stays on the track.
+        var toWall = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f) * spot.Rotation;
+        race.Racer(2).Transform.Rotation = toWall;
+        finished.Velocity = Vector3.Transform(Vector3.UnitZ, toWall) * 60f;
+        race.Host.RunFrames(50);
+        var (right, up) = OffCentre(layout, race.Racer(2).Transform.Position, spot.Distance);
+        Assert.InRange(right, -layout.Circuit.Width / 2f, layout.Circuit.Width / 2f);
+        Assert.InRange(up, 0.5f, 3f);
+    }
+
+    // How far right of the centre line and above the surface a point lies, at the nearest part of the track within 50 m of a guess.
+    private static (float Right, float Up) OffCentre(TrackLayout layout, Vector3 p, float near)
+    {
+        float best = near, bestD = float.PositiveInfinity;
+        for (float s = near - 50f; s <= near + 50f; s += 0.25f)
+        {
+            float d = Vector3.DistanceSquared(layout.Spline.PositionAt(s), p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = s;
+            }
+        }
+        var frame = layout.Spline.FrameAt(best);
+        return (Vector3.Dot(p - frame.Position, frame.Right), Vector3.Dot(p - frame.Position, frame.Up));
+    }
+
+    [Fact]
     public void A_computer_racers_finish_stops_it_once_and_lets_the_others_through_but_changes_nothing_else()
     {
         var race = Started(level: 3, gamemode: 0, coins: 100, opened: 2);
@@ -96,8 +148,6 @@ public sealed class FinishStepTests
         race.Host.RunFrames(1);
         Assert.True(rival.end);
         Assert.Equal(0f, rival.thruster);
-        Assert.True(race.Racer(2).GetComponent<BoxCollider>()!.IsTrigger);   // the racers behind pass through it
-        Assert.False(race.Racer(3).GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(rival.endpanel.ActiveSelf);
         Assert.Equal(1f, race.Host.Clock.TimeScale);
         Assert.Equal("100", Stored(race.Store, ProgressKeys.Mycoins));

@@ -22,16 +22,45 @@ public sealed class RaceProgressTests
 
     private static SceneObject FinishLine(RaceHost race) => race.Manager.track1!.FindChild("finish line")!;
 
-    /// <summary>Puts the racer into the finish-line volume for a physics step, then back behind it.</summary>
+    /// <summary>
+    /// Takes the racer round a lap to the line: a frame on every eighth waypoint from where it is (so its driver sees it
+    /// go round), then through the finish-line volume going along the lap, then back behind the line, at rest.
+    /// </summary>
     private static void Cross(RaceHost race, int n)
     {
         var body = race.Racer(n).GetComponent<Rigidbody>()!;
         var behind = body.Position;
-        body.Position = FinishLine(race).Transform.Position;
-        Step(race);
+        var nodes = race.Driver(n).nodes;
+        int from = nodes.IndexOf(race.Driver(n).previouswaypoint!);
+        for (int k = 1; k <= 8; k++)
+        {
+            body.Position = nodes[(from + k * nodes.Count / 8) % nodes.Count].Position;
+            race.Host.RunFrames(1);
+        }
+        Enter(race, n, forward: true);
         body.Position = behind;
         body.Velocity = Vector3.Zero;
         Step(race);
+    }
+
+    /// <summary>Puts the racer into the finish-line volume for a physics step, going along the lap or against it.</summary>
+    private static void Enter(RaceHost race, int n, bool forward)
+    {
+        var body = race.Racer(n).GetComponent<Rigidbody>()!;
+        var line = FinishLine(race).Transform;
+        body.Position = line.Position;
+        body.Velocity = line.Forward * (forward ? 40f : -40f);
+        Step(race);
+    }
+
+    /// <summary>Puts the racer on waypoint <paramref name="index"/> of the lap (negative from the end), at rest, for a frame.</summary>
+    private static void Stand(RaceHost race, int n, int index)
+    {
+        var body = race.Racer(n).GetComponent<Rigidbody>()!;
+        var nodes = race.Driver(n).nodes;
+        body.Position = nodes[(index + nodes.Count) % nodes.Count].Position;
+        body.Velocity = Vector3.Zero;
+        race.Host.RunFrames(1);
     }
 
     /// <summary>Runs frames up to and including the next physics step, whatever the time scale.</summary>
@@ -110,6 +139,46 @@ public sealed class RaceProgressTests
         Assert.Equal(crossings >= 5, race.Manager.second);   // a crossing after the finish is reported again
         race.Host.RunGameTime(1.6);
         Assert.False(player.laptext.Enabled);
+    }
+
+    [Fact]
+    public void Backing_over_the_line_and_driving_on_again_counts_nothing_however_often_but_the_next_lap_round_counts()
+    {
+        var race = Started();
+        var player = race.Record(1);
+        Cross(race, 1);
+        race.Host.RunGameTime(1.6);
+        int heard = race.Racer(1).GetComponent<AudioSource>()!.OneShotCount;
+
+        for (int i = 0; i < 5; i++)
+        {
+            Stand(race, 1, 1);
+            Enter(race, 1, forward: false);   // backing over the line...
+            Stand(race, 1, -2);
+            Enter(race, 1, forward: true);    // ...and driving over it again
+        }
+        Assert.Equal(1, player.lap);
+        Assert.False(player.laptext.Enabled);
+        Assert.Equal(heard, race.Racer(1).GetComponent<AudioSource>()!.OneShotCount);
+
+        Stand(race, 1, 1);
+        Cross(race, 1);
+        Assert.Equal(2, player.lap);
+        Assert.Equal("Second Lap", player.laptext.Text);
+    }
+
+    [Fact]
+    public void A_racer_entering_the_line_against_the_lap_counts_no_lap_even_after_coming_round()
+    {
+        var race = Started();
+        Cross(race, 1);
+        var nodes = race.Driver(1).nodes;
+        for (int k = 1; k < 8; k++)
+            Stand(race, 1, k * nodes.Count / 8);
+        Stand(race, 1, 1);                    // round the lap and past the line, then back over it
+        Enter(race, 1, forward: false);
+
+        Assert.Equal(1, race.Record(1).lap);
     }
 
     [Fact]
