@@ -5,7 +5,7 @@ namespace Hoverline.App.Tests;
 
 public sealed partial class HeadlessRaceTests
 {
-    [GeneratedRegex(@"^(?<place>[1-5]|-) (?<racer>player[1-5]) time=(?<time>\d+\.\d\d|-) respawns=\d+ rescues=\d+ top=\d+\.\d lap=(\d+\.\d\d|-) wall=\d+%$")]
+    [GeneratedRegex(@"^(?<place>[1-5]|-) (?<racer>player[1-5]) time=(?<time>\d+\.\d\d|-) respawns=\d+ rescues=\d+ top=\d+\.\d lap=(\d+\.\d\d|-) wall=\d+% shots=\d+ rockets=\d+ hits=\d+ pickups=\d+$")]
     private static partial Regex RacerLine();
 
     [GeneratedRegex(@"^store [A-Za-z0-9]+=-?\d+$")]
@@ -48,6 +48,6 @@ public sealed partial class HeadlessRaceTests
         var rival = RacerLine().Match(lines[0]);
         Assert.True(rival.Success, lines[0]);
         Assert.Equal(("1", "player2"), (rival.Groups["place"].Value, rival.Groups["racer"].Value));
-        Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0%", lines[1]);
+        Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0% shots=0 rockets=0 hits=0 pickups=0", lines[1]);
     }
 }

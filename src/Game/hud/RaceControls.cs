@@ -69,6 +69,15 @@ internal sealed class RaceControls
     /// <summary>The stick's guide (arrows either side and its caption), shown with the stick.</summary>
     public SceneObject MoveButton2 { get; private set; } = null!;
 
+    /// <summary>The rifle button under the right thumb.</summary>
+    public SceneObject Fire1Button { get; private set; } = null!;
+
+    /// <summary>The rifle button under the left thumb.</summary>
+    public SceneObject Fire1Button1 { get; private set; } = null!;
+
+    /// <summary>The rocket button, hidden until a loaded rocket is locked on a racer.</summary>
+    public SceneObject Fire2Button { get; private set; } = null!;
+
     /// <summary>Builds the controls under <paramref name="hud"/>; the stick and buttons are there only with <paramref name="onScreen"/>.</summary>
     public static RaceControls Build(ScreenBuilder ui, SceneObject hud, bool onScreen) => new(ui, hud, onScreen);
 
@@ -108,8 +117,7 @@ internal sealed class RaceControls
     private void BuildPausePanel(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
         // A dim sheet over the whole window, whatever its shape, that keeps taps off the race beneath.
-        var sheet = ui.Panel(hud, "pausepanel", UIPalette.Dim, Anchor.Center, new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight),
-            new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2), order: ModalOrder);
+        var sheet = ui.Sheet(hud, "pausepanel", UIPalette.Dim, ModalOrder);
         sheet.BlocksPointer = true;
         PausePanel = sheet.SceneObject;
 
@@ -162,8 +170,12 @@ internal sealed class RaceControls
         ui.Label(MoveButton2, "caption", "STEER", 18f, Anchor.BottomLeft, new Vector2(70, -44), new Vector2(200, 24), TextAlign.Center, bold: true).Color = UIPalette.Control;
 
         // Fire under the right thumb, the rocket and drift beside it, the brake and rear view within reach of the left.
-        HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
-        HoldButton(ui, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
+        // A second rifle button under the left thumb, which tilt steering leaves free; the rocket button shows only
+        // while a loaded rocket is locked on a racer, and the rifle buttons only while there are rounds to fire.
+        Fire1Button = HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomRight, new Vector2(-200, -210), 150f);
+        Fire1Button1 = HoldButton(ui, controls, VirtualControlNames.Rifle, "FIRE", Anchor.BottomLeft, new Vector2(300, -280), 110f);
+        Fire2Button = HoldButton(ui, controls, VirtualControlNames.Rocket, "ROCKET", Anchor.BottomRight, new Vector2(-330, -130), 110f);
+        Fire2Button.SetActive(false);
         HoldButton(ui, controls, VirtualControlNames.Drift, "DRIFT", Anchor.BottomRight, new Vector2(-160, -340), 110f);
         HoldButton(ui, controls, VirtualControlNames.Brake, "BRAKE", Anchor.BottomLeft, new Vector2(300, -140), 110f);
         HoldButton(ui, controls, VirtualControlNames.Look, "LOOK", Anchor.BottomLeft, new Vector2(70, -350), 90f);
@@ -172,8 +184,8 @@ internal sealed class RaceControls
     }
 
     // Bigger buttons carry bigger captions.
-    private static void HoldButton(ScreenBuilder ui, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size) =>
-        ui.HoldButton(parent, buttonName, buttonName, text, size > 120f ? 26f : 20f, anchor, position, size, HudOrder);
+    private static SceneObject HoldButton(ScreenBuilder ui, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size) =>
+        ui.HoldButton(parent, buttonName, buttonName, text, size > 120f ? 26f : 20f, anchor, position, size, HudOrder).SceneObject;
 
     // The pause panel is a menu: its buttons take the keys' focus, unlike the race display's.
     private static Button CardButton(ScreenBuilder ui, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size) =>

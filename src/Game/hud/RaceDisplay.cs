@@ -8,8 +8,8 @@ using Hoverline.Game.ui;
 namespace Hoverline.Game.hud;
 
 /// <summary>
-/// The race display: lap counter, hit overlay, lap announcement, countdown, end panel, the <see cref="RaceControls"/>
-/// and the <see cref="RaceReadouts"/> (times, gaps, minimap, speedometer, wrong-way warning).
+/// The race display: lap counter, hit overlay, lap announcement, countdown, end panel, the <see cref="RaceControls"/>,
+/// the <see cref="RaceReadouts"/> (times, gaps, minimap, speedometer, wrong-way warning) and the <see cref="CombatDisplay"/>.
 /// Holds the parts that the racer records are given while the race scene is built.
 /// </summary>
 internal sealed record RaceDisplay(
@@ -21,7 +21,8 @@ internal sealed record RaceDisplay(
     TextLabel Experience,
     Button EndButton,
     RaceControls Controls,
-    RaceReadouts Readouts)
+    RaceReadouts Readouts,
+    CombatDisplay Combat)
 {
     private const int EndOrder = 20;
 
@@ -31,8 +32,8 @@ internal sealed record RaceDisplay(
         var ui = new ScreenBuilder(scene);
         var hud = scene.CreateObject("race display");
 
-        var overlay = ui.Image(hud, "hitpanel", ImageShape.Rectangle, Color.Clear, Anchor.TopLeft, Vector2.Zero,
-            new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight), -10);
+        // The hit flash tints the whole window, whatever its shape.
+        var overlay = ui.Image(hud, "hitpanel", ImageShape.Rectangle, Color.Clear, Anchor.Center, ScreenBuilder.SheetAt, ScreenBuilder.SheetSize, -10);
 
         var lapCounter = ui.Label(hud, "currentlaptext", "Lap 0/3", 34f, Anchor.TopLeft, new Vector2(28, 18), new Vector2(240, 44), bold: true);
 
@@ -58,6 +59,7 @@ internal sealed record RaceDisplay(
 
         var controls = RaceControls.Build(ui, hud, onScreen);
         var readouts = RaceReadouts.Build(ui, hud, onScreen);
-        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, controls, readouts);
+        var combat = CombatDisplay.Build(ui, hud);
+        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, controls, readouts, combat);
     }
 }

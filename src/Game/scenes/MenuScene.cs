@@ -149,7 +149,7 @@ public static class MenuScene
     {
         var panel = ui.Scene.CreateObject(LevelPanel);
         menu.levelpanel = panel;
-        ui.Panel(panel, "dim", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), order: BackdropOrder);
+        ui.Sheet(panel, "dim", UIPalette.Dim, BackdropOrder);
         ui.Label(panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
 
         for (int circuit = 0; circuit < Levels / LevelsPerCircuit; circuit++)
@@ -208,7 +208,7 @@ public static class MenuScene
     {
         var panel = ui.Scene.CreateObject(ShopPanel);
         menu.shoppanel = panel;
-        ui.Panel(panel, "dim", UIPalette.Dim, Anchor.TopLeft, Vector2.Zero, new Vector2(1280, 720), order: BackdropOrder);
+        ui.Sheet(panel, "dim", UIPalette.Dim, BackdropOrder);
         ui.Label(panel, "heading", "SHOP", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
         ui.Label(panel, "subheading", "HULLS AND COLOURS", 20, Anchor.TopLeft, new Vector2(RowLeft + 2, 132), new Vector2(600, 0), bold: true).Color = UIPalette.Accent;
         var shelf = ui.Panel(panel, "shelf", UIPalette.Glass, Anchor.TopLeft, new Vector2(RowLeft, RowTop + 20), new Vector2(RowWidth, 3 * RowPitch - 40), 18f);
@@ -240,7 +240,7 @@ public static class MenuScene
         var box = ui.Panel(message, "box", UIPalette.RewardFace, Anchor.TopLeft, at, size, 14f, MessageOrder);
         box.BorderColor = UIPalette.RewardEdge;
         box.BorderWidth = 2f;
-        ui.Label(message, "text", "No reward this time: the video did not play to its end.", 20, Anchor.TopLeft,
+        ui.Label(message, "text", "No reward this time: no video was watched to its end.", 20, Anchor.TopLeft,
             at, size, TextAlign.Center, bold: true, order: MessageOrder + 1);
         message.SetActive(false);
     }

@@ -117,6 +117,15 @@ public static class RaceScene
         record.movebutton1 = display.Controls.MoveButton1;
         record.movebutton2 = display.Controls.MoveButton2;
 
+        if (player)
+        {
+            var craft = racer.GetComponent<VehicleMovement>()!;
+            craft.fire1button = display.Controls.Fire1Button;
+            craft.fire1button1 = display.Controls.Fire1Button1;
+            craft.fire2button = display.Controls.Fire2Button;
+            display.Combat.Connect(craft);
+        }
+
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
         racer.AddComponent<LapClock>();
@@ -190,5 +199,9 @@ public static class RaceScene
         rear.Far = 3000f;
         rear.Depth = 2;
         back.SetActive(false);
+
+        var craft = player.GetComponent<VehicleMovement>()!;
+        craft.frontcam = front;
+        craft.backcam = back;
     }
 }

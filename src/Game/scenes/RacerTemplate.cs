@@ -43,6 +43,12 @@ public static class RacerTemplate
     /// </summary>
     public const float LinearDrag = 0.017f;
 
+    /// <summary>Rifle rate: a shot every 2 / 4 = 0.5 s, as fast as a hit's 0.5 s thrust lock, so a held trigger keeps a racer ahead held.</summary>
+    private const float RifleRate = 4f;
+
+    private const float MuzzleSpread = 0.6f;
+    private const float MuzzleAhead = 1.75f;
+
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
     /// <summary>The racer template; each copy gets a hull material of its own.</summary>
@@ -95,6 +101,17 @@ public static class RacerTemplate
         craft.body8 = Hull(root, 8, hullMaterial);
         craft.body9 = Hull(root, 9, hullMaterial);
         craft.body10 = Hull(root, 10, hullMaterial);
+        craft.anim1 = craft.body1.SceneObject.GetComponent<Animator>()!;
+        craft.anim2 = craft.body2.SceneObject.GetComponent<Animator>()!;
+        craft.anim3 = craft.body3.SceneObject.GetComponent<Animator>()!;
+        craft.anim4 = craft.body4.SceneObject.GetComponent<Animator>()!;
+        craft.anim5 = craft.body5.SceneObject.GetComponent<Animator>()!;
+        craft.anim6 = craft.body6.SceneObject.GetComponent<Animator>()!;
+        craft.anim7 = craft.body7.SceneObject.GetComponent<Animator>()!;
+        craft.anim8 = craft.body8.SceneObject.GetComponent<Animator>()!;
+        craft.anim9 = craft.body9.SceneObject.GetComponent<Animator>()!;
+        craft.anim10 = craft.body10.SceneObject.GetComponent<Animator>()!;
+        Arm(root, craft);
         root.AddComponent<VehicleVFX>();
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
@@ -102,6 +119,53 @@ public static class RacerTemplate
         // racer placed at rest would be thrown onto the ground; starting it with the opposite velocity cancels it.
         float firstPush = craft.hoverForce * GainD * (FloatHeight / HoverRatioDistance);
         body.Velocity = root.Transform.Up * -firstPush;
+    }
+
+    // Two rifle muzzles either side of the nose, just clear of the collider; the aiming ray leaves from the nose.
+    private static void Arm(SceneObject root, VehicleMovement craft)
+    {
+        var scene = root.Scene;
+        craft.musslepoint1 = Mount(scene, root, "musslepoint1", new Vector3(-MuzzleSpread, 0.1f, MuzzleAhead));
+        craft.musslepoint2 = Mount(scene, root, "musslepoint2", new Vector3(MuzzleSpread, 0.1f, MuzzleAhead));
+        craft.point = Mount(scene, root, "point", new Vector3(0f, 0.1f, ColliderSize.Z / 2f - 0.5f)).SceneObject;
+        craft.bullet = ProjectileTemplates.Bullet;
+        craft.bullet2 = ProjectileTemplates.Rocket;
+        craft.force = ProjectileTemplates.BulletForce;
+        craft.fr = RifleRate;
+        craft.shootsound1 = CombatSounds.RifleShot;
+        craft.shootsound2 = CombatSounds.RocketLaunch;
+        craft.enemylockedsound = CombatSounds.Lock;
+        craft.collectbullet1sound = CombatSounds.Ammo;
+        craft.collectbullet2sound = CombatSounds.Rocket;
+        craft.boostsound = CombatSounds.Boost;
+        craft.boosteffect = BoostFlame(scene, root);
+    }
+
+    private static Transform Mount(Scene scene, SceneObject root, string name, Vector3 at)
+    {
+        var mount = scene.CreateObject(name, root.Transform);
+        mount.Transform.LocalPosition = at;
+        return mount.Transform;
+    }
+
+    // A long blue-white flame out of the tail while a boost runs.
+    private static SceneObject BoostFlame(Scene scene, SceneObject root)
+    {
+        var flame = scene.CreateObject("boosteffect", root.Transform);
+        flame.Transform.LocalPosition = new Vector3(0f, 0.05f, -ColliderSize.Z / 2f - 0.1f);
+        flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var jet = flame.AddComponent<ParticleSystem>();
+        jet.EmissionRate = 120f;
+        jet.ConeAngle = 6f;
+        jet.StartLifetime = new MinMax(0.12f, 0.22f);
+        jet.StartSpeed = new MinMax(18f, 26f);
+        jet.StartSize = new MinMax(0.5f, 0.8f);
+        jet.EndSizeFactor = 0.2f;
+        jet.StartColor = new Color(0.75f, 0.95f, 1f, 1f);
+        jet.EndColor = new Color(0.1f, 0.35f, 1f, 0f);
+        jet.MaxParticles = 48;
+        flame.SetActive(false);
+        return flame;
     }
 
     private static Transform Hull(SceneObject root, int number, Material hullMaterial)

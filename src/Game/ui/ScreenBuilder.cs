@@ -98,6 +98,19 @@ internal readonly struct ScreenBuilder(Scene scene)
         return panel;
     }
 
+    /// <summary>
+    /// A panel of <paramref name="color"/> over the whole window, whatever its shape and whatever strip the platform keeps
+    /// at the top: a screen's backdrop or a modal's dim sheet.
+    /// </summary>
+    public Panel Sheet(SceneObject? parent, string name, Color color, int? order = null) =>
+        Panel(parent, name, color, Anchor.Center, SheetAt, SheetSize, order: order);
+
+    /// <summary>Where a sheet over the whole window starts from the centre: half of twice the reference screen, so any window shape is covered.</summary>
+    public static Vector2 SheetAt { get; } = new(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight);
+
+    /// <summary>The size of a sheet over the whole window (see <see cref="SheetAt"/>).</summary>
+    public static Vector2 SheetSize { get; } = new(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2);
+
     /// <summary>An image of <paramref name="shape"/> in <paramref name="color"/>.</summary>
     public Image Image(SceneObject? parent, string name, ImageShape shape, Color color, Anchor anchor, Vector2 at, Vector2 size, int? order = null)
     {

@@ -59,10 +59,22 @@ public static class UIPalette
     /// <summary>The thin light edge round pills and cards.</summary>
     public static readonly Color Edge = new(1f, 1f, 1f, 0.22f);
 
+    /// <summary>
+    /// The rocket-lock marker: yellow is the brightest hue there is, and over <see cref="Shadow"/> it stands out on a day,
+    /// a dusk and a night sky alike, whatever colours a player can tell apart.
+    /// </summary>
+    public static readonly Color Sight = new(1f, 0.92f, 0.15f);
+
+    /// <summary>A loaded rocket on the race display.</summary>
+    public static readonly Color Danger = new(1f, 0.42f, 0.32f);
+
+    /// <summary>Whatever is used up on the race display: an empty magazine, no rocket.</summary>
+    public static readonly Color Spent = new(0.6f, 0.64f, 0.72f, 0.55f);
+
     /// <summary>The face of a warning sign across the race: driving the wrong way.</summary>
     public static readonly Color Warning = new(0.8f, 0.08f, 0.1f, 0.92f);
 
-    /// <summary>The dark band under a line drawn over the 3D view, so it reads over a bright sky or ground.</summary>
+    /// <summary>The dark band under a line or marker drawn over the 3D view, so it reads over a bright sky or ground.</summary>
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>The faint face of the on-screen stick's guide and buttons, which must not hide the track.</summary>

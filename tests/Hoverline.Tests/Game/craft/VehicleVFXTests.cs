@@ -52,10 +52,11 @@ public sealed class VehicleVFXTests
     public void In_a_boost_the_second_engine_rises_to_full_volume_at_pitch_one_and_a_half_by_its_crossed_ends()
     {
         var (scene, vfx, _, second) = Racer(computer: false);
-        vfx.engineMaxVel2 = 1.5f;
-        vfx.engineMaxPitch2 = 1f;
+        // The craft's boost step raises the two ends every frame of the boost.
+        scene.Craft.boostup = true;
         scene.Body.Velocity = new Vector3(0f, 0f, 150f);
         scene.Step();
+        Assert.Equal((1.5f, 1f), (vfx.engineMaxVel2, vfx.engineMaxPitch2));
 
         Assert.Equal(1f, second.Volume, 2);
         Assert.Equal(1.5f, second.Pitch, 2);

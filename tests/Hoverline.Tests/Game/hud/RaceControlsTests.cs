@@ -87,8 +87,10 @@ public sealed class RaceControlsTests
         var race = RaceHost.Load(level: 2, track: 1, gamemode: 0, launch: new LaunchOptions { Touch = touch, Autopilot = autopilot });
         race.Host.RunFrames(3);
         Assert.Equal(shown, race.Record(1).mobile);
-        foreach (var name in new[] { "movebutton1", "fire1", "fire2", "drift", "stopback", "look" })
+        foreach (var name in new[] { "movebutton1", "fire1", "drift", "stopback", "look" })
             Assert.Equal(shown, race.Scene.Find(name) is not null);
+        // The rocket button waits for a loaded rocket locked on a racer.
+        Assert.Null(race.Scene.Find("fire2"));
         Assert.Equal(autopilot, race.Racer(1).GetComponent<Autopilot>() is not null);
     }
 

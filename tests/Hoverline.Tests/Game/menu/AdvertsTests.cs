@@ -195,6 +195,29 @@ public sealed class AdvertsTests
         Assert.False(menu.Controller.RewardRequestOpen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outcome_raised_on_a_network_thread_is_handled_on_the_game_thread_at_the_next_frame(bool rewarded)
+    {
+        var menu = MenuHost.Enter((ProgressKeys.Mycoins, 10));
+        int gameThread = Environment.CurrentManagedThreadId;
+        var handledOn = new List<int>();
+        menu.Ads.RewardedVideoRewarded += _ => handledOn.Add(Environment.CurrentManagedThreadId);
+        menu.Ads.RewardedVideoShowFailed += _ => handledOn.Add(Environment.CurrentManagedThreadId);
+        menu.Click("getcoins");
+
+        ScriptedAdService.FromAnotherThread(rewarded ? menu.Ads.Rewards : menu.Ads.FailsToShow);
+        Assert.Empty(handledOn);
+        Assert.True(menu.Controller.RewardRequestOpen);
+        menu.Host.RunFrames(1);
+
+        Assert.Equal([gameThread], handledOn);
+        Assert.Equal(rewarded ? 60 : 10, menu.Store.Read(ProgressKeys.Mycoins));
+        Assert.Equal(!rewarded, Shown(menu, "didntrewardtext"));
+        Assert.False(menu.Controller.RewardRequestOpen);
+    }
+
     [Fact]
     public void A_reward_that_comes_after_the_menu_has_gone_is_dropped()
     {
