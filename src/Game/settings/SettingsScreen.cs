@@ -59,8 +59,7 @@ internal static class SettingsScreen
         var sound = ui.Scene.CreateObject("settings sound", parent?.Transform).AddComponent<AudioSource>();
         sound.PlayOnEnable = false;
 
-        var sheet = ui.Panel(parent, Name, UIPalette.Dim, Anchor.Center, new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight),
-            new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2));
+        var sheet = ui.Sheet(parent, Name, UIPalette.Dim);
         sheet.BlocksPointer = true;
         var root = sheet.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
@@ -181,8 +180,7 @@ internal static class SettingsScreen
 
     private static void BuildPrompt(ScreenBuilder ui, SceneObject root, SettingsPanel panel, int order)
     {
-        var sheet = ui.Panel(root, "prompt", UIPalette.Dim, Anchor.Center, new Vector2(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight),
-            new Vector2(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2), order: order);
+        var sheet = ui.Sheet(root, "prompt", UIPalette.Dim, order);
         sheet.BlocksPointer = true;
         var prompt = sheet.SceneObject;
         // Over the title and the tabs, so the rows stay in sight with the slot that waits.
