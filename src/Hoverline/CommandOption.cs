@@ -29,4 +29,12 @@ internal sealed record CommandOption(string Name, string? Value, string Help, Ac
             throw new UsageException($"{option} wants a value");
         return text;
     }
+
+    /// <summary>A file the run writes: a folder is refused, and so are a named pipe (it would wait for a reader for ever) and a device (it would be overwritten).</summary>
+    public static string OutputFile(string text, string option)
+    {
+        if (FileKind.NotRegular(Text(text, option)) is { } kind)
+            throw new UsageException($"{option} writes a file, and '{text}' is {kind}");
+        return text;
+    }
 }

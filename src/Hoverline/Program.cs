@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoverline.App;
 using Hoverline.App.Audio;
 using Hoverline.App.Desktop;
@@ -73,7 +74,7 @@ catch (UsageException e)
 using var recordingFile = recording;
 
 if (options.Headless && options.Level is { } headlessLevel)
-    return HeadlessRace.Run(options, headlessLevel, Console.Out, recording);
+    return RecordingStatus(HeadlessRace.Run(options, headlessLevel, Console.Out, recording));
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
@@ -86,7 +87,7 @@ if (options.Headless)
     using var progress = AttachStore(host);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
-    return ScriptStatus(headlessScript, 0);
+    return RecordingStatus(ScriptStatus(headlessScript, 0));
 }
 
 // The player's settings shape the window; --window, --fullscreen and --vsync take their place for this run alone.
@@ -119,7 +120,7 @@ ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
-return ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench));
+return RecordingStatus(ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench)));
 
 // A script that could not run to its end fails the run, with its reason.
 static int ScriptStatus(InputScriptRun? run, int status)
@@ -128,6 +129,16 @@ static int ScriptStatus(InputScriptRun? run, int status)
         return status;
     Console.Error.WriteLine($"hoverline: input script {failure}");
     return 1;
+}
+
+// A recording that stopped early (the disk full) fails the run, though the game itself went on to the end.
+int RecordingStatus(int status)
+{
+    if (recording?.Failure is not { } failure)
+        return status;
+    double seconds = (double)recording.FramesWritten / Mixer.SampleRate;
+    Console.Error.WriteLine($"hoverline: --audio-out stopped after {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of sound ({failure}); '{recording.Path}' holds the sound until then");
+    return status == 0 ? 1 : status;
 }
 
 // The run's progress store. The race scene races the level the menu chose: started without the menu before any level

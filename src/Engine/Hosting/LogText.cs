@@ -10,13 +10,6 @@ public static class LogText
     public const int DefaultLimit = 60;
 
     /// <summary>
-    /// A name from a file as one step of an entry's path ("input.buttons.shoot"): as it is when it is a short run of
-    /// letters and digits, else <see cref="Quote"/>d, so that no name can pass for another or break the line.
-    /// </summary>
-    public static string Segment(string name) =>
-        name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : Quote(name, 30);
-
-    /// <summary>
     /// <paramref name="text"/> in double quotes, with line breaks, control characters and other characters that
     /// do not print escaped (<c>\n</c>, <c>\t</c>, <c>\x1B</c>, <c>\u200B</c>) and the backslash and quote doubled
     /// as in C#; past <paramref name="limit"/> characters it is cut, and the full length is added.
@@ -45,6 +38,16 @@ public static class LogText
         ArgumentNullException.ThrowIfNull(word);
         string quoted = Quote(word, limit);
         return word.Length <= limit && !word.Contains('\'') && quoted.Length == word.Length + 2 ? $"'{word}'" : quoted;
+    }
+
+    /// <summary>
+    /// A name from a file as one step of an entry's path (<c>game.ghost</c>): as it is when it is plain letters and
+    /// digits, else as <see cref="Quote"/> gives it, cut after 30 characters.
+    /// </summary>
+    public static string Segment(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : Quote(name, 30);
     }
 
     private static void Append(StringBuilder quoted, char c, char next, char previous)

@@ -56,7 +56,7 @@ public sealed class SettingsFile
     {
         ArgumentNullException.ThrowIfNull(path);
         var empty = new SettingsFile(path, []);
-        if (NotAFile(path) is { } what)
+        if (FileKind.NotRegular(path) is { } what)
         {
             log.Warn($"settings file '{path}' is {what}, not a regular file; it is left alone and {fallback} are used");
             return empty;
@@ -132,7 +132,7 @@ public sealed class SettingsFile
     /// <exception cref="IOException">The file cannot be written, or the path names a folder, a pipe, a device or a socket.</exception>
     public void Write()
     {
-        if (NotAFile(Path) is { } what)
+        if (FileKind.NotRegular(Path) is { } what)
             throw new IOException($"'{Path}' is {what}, not a regular file");
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (folder is not null)
@@ -166,7 +166,4 @@ public sealed class SettingsFile
         File.Move(path, target);
         return target;
     }
-
-    // Reading a named pipe would wait for a writer for ever, and moving a device aside would change the system.
-    private static string? NotAFile(string path) => Directory.Exists(path) ? "a folder" : FileKind.Special(path);
 }

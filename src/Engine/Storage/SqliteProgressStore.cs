@@ -118,9 +118,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     // that belongs to another program, which is then left as it was.
     private ProgressSchema? Attach()
     {
-        if (Directory.Exists(Path))
-            throw new IOException($"{Path} is a folder, not a file");
-        if (FileKind.Special(Path) is { } kind)
+        if (FileKind.NotRegular(Path) is { } kind)
             throw new IOException($"{Path} is {kind}, not a regular file");
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         ProgressFile? opened = OpenChecked(out SqliteException? cannotWrite);

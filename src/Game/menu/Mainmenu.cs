@@ -299,7 +299,7 @@ public sealed class Mainmenu : Behaviour
     {
         if (num == 0)
         {
-            coins += RewardCoins;
+            coins = ProgressTotals.Add(coins, RewardCoins);
             store.Write(ProgressKeys.Mycoins, coins);
             asus!.PlayOneShot(rewardsound);
         }

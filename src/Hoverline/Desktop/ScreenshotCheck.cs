@@ -18,7 +18,7 @@ internal static class ScreenshotCheck
     /// </summary>
     public static unsafe int Run(string path)
     {
-        if (Directory.Exists(path) || FileKind.Special(path) is not null || !File.Exists(path))
+        if (FileKind.NotRegular(path) is not null || !File.Exists(path))
         {
             Console.Error.WriteLine($"hoverline: no screenshot file at '{path}'");
             return 2;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Game.common;
+using Hoverline.Game.menu;
 
 namespace Hoverline.Tests.Engine.Input;
 
@@ -71,12 +73,20 @@ public sealed class OddSettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void An_odd_settings_file_gives_one_line_and_the_stock_controls_and_loses_nothing(string name)
+    public async Task An_odd_settings_file_gives_one_line_and_the_stock_controls_and_loses_nothing(string name)
     {
         var odd = Cases[name];
         Arrange(odd.Content);
 
-        var config = Controls(SettingsPath, new GameLog(output));
+        var log = new GameLog(output);
+        // The whole file, then the advertising's section, are read from the same path, as the app reads them; a reader
+        // that waits on the path fails with a timeout instead of holding the run up.
+        InputConfig config = null!;
+        await Task.Run(() =>
+        {
+            config = Controls(SettingsPath, log);
+            AdSettings.Read(SettingsPath, adtins.DefaultApplicationKey, log);
+        }).WaitAsync(TimeSpan.FromSeconds(30));
 
         string line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"warning: settings file '{SettingsPath}' ", line, StringComparison.Ordinal);

@@ -41,11 +41,11 @@ public sealed class GameSettingsFileTests
     }
 
     [Fact]
-    public void The_game_section_sets_each_choice_and_a_bad_entry_keeps_its_default_with_one_line_naming_it()
+    public void The_game_section_sets_each_choice_and_bad_entries_keep_their_defaults_with_one_line_naming_them_escaped()
     {
         var (settings, log) = Load("""
             { // a player's own file
-              "game": { "speedUnit": "m/s", "ghost": false, "minimap": "no", },
+              "game": { "speedUnit": "m/s", "ghost": false, "minimap": "no", "gh\u001b[2Jost": true, },
             }
             """);
 
@@ -54,6 +54,8 @@ public sealed class GameSettingsFileTests
         Assert.True(settings.Minimap);
         var line = Assert.Single(log.Recent);
         Assert.Contains("game.minimap", line);
+        Assert.Contains("game.\"gh\\x1B[2Jost\": unknown entry", line);
+        Assert.DoesNotContain('\u001b', line);
     }
 
     // Every setting away from its default, as a player could leave them.

@@ -41,19 +41,21 @@ public sealed class AdvertsTests
         Assert.Equal([adtins.DefaultApplicationKey], menu.Ads.Keys);
     }
 
-    [Fact]
-    public void A_coins_reward_writes_50_more_coins_at_once_and_shows_them_on_the_next_frame()
+    [Theory]
+    [InlineData(120, 170)]
+    [InlineData(2147483620, 2147483647)] // a balance at the top stays there instead of wrapping into a debt
+    public void A_coins_reward_writes_50_more_coins_at_once_and_shows_them_on_the_next_frame(int before, int after)
     {
-        var menu = MenuHost.Enter((ProgressKeys.Mycoins, 120));
+        var menu = MenuHost.Enter((ProgressKeys.Mycoins, before));
         menu.Click("getcoins");
         Assert.Equal(1, menu.Ads.Count("ShowRewardedVideo"));
         Assert.Equal(1, Logged(menu, "rewarding"));
 
         menu.Ads.Rewards();
-        Assert.Equal(170, menu.Store.Read(ProgressKeys.Mycoins));
-        Assert.Equal(170, menu.Menu.coins);
+        Assert.Equal(after, menu.Store.Read(ProgressKeys.Mycoins));
+        Assert.Equal(after, menu.Menu.coins);
         menu.Host.RunFrames(1);
-        Assert.Equal("Coins: 170", menu.Menu.coinstext!.Text);
+        Assert.Equal($"Coins: {after}", menu.Menu.coinstext!.Text);
         Assert.False(menu.Controller.RewardRequestOpen);
     }
 
