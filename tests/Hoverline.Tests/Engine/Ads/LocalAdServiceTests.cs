@@ -52,6 +52,11 @@ public sealed class LocalAdServiceTests
         Assert.Empty(net.Events);
         net.Wait(LocalAdService.BannerLoadSeconds);
         Assert.Equal(["banner loaded"], net.Events);
+        // Built on loading but out of sight until displayed: the layout keeps the whole window.
+        Assert.Single(net.Host.Scene.Objects, o => o.Name == LocalAdService.BannerName);
+        Assert.Null(net.Shown(LocalAdService.BannerName));
+        Assert.False(net.Ads.IsBannerShown);
+        Assert.Equal(0f, ScreenState.ReservedTopOf(net.Host));
         Assert.Equal("play", net.Under(560, 305)?.SceneObject.Name);
 
         net.Ads.DisplayBanner();
