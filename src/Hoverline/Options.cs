@@ -29,6 +29,8 @@ internal sealed class Options
         new("--touch", null, "steer with the on-screen stick and buttons, as on a phone", static (o, _) => o.Touch = true),
         new("--autopilot", null, "let the autopilot drive the player's craft (in races; on the test track one lap, printing the hover figures)", static (o, _) => o.Autopilot = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
+        new("--region", "X,Y,W,H", "with --check-screenshot: look only at this box of the 1280x720 layout, scaled to the picture", static (o, v) => o.Region = CommandOption.Box(v, "--region")),
+        new("--colour", "RRGGBB", "with --check-screenshot: also want one pixel in a hundred of this colour, however brightly lit", static (o, v) => o.Colour = CommandOption.Rgb(v, "--colour")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = CommandOption.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
@@ -59,6 +61,8 @@ internal sealed class Options
     public bool Touch { get; set; }
     public bool Autopilot { get; set; }
     public string? CheckScreenshot { get; set; }
+    public (int X, int Y, int Width, int Height)? Region { get; set; }
+    public (byte R, byte G, byte B)? Colour { get; set; }
     public int Track { get; set; } = 1;
     public CircuitCameraMode Camera { get; set; }
     public int At { get; set; }
@@ -107,10 +111,13 @@ internal sealed class Options
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
         if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
-        if (options.CheckScreenshot is not null && given.Count > 1)
-            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", given.Where(static g => g != "--check-screenshot"))}");
+        string[] besideCheck = [.. given.Where(static g => g is not ("--check-screenshot" or "--region" or "--colour"))];
+        if (options.CheckScreenshot is not null && besideCheck.Length > 0)
+            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", besideCheck)}");
         if (options.Level is not null && options.Scene is not null)
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
+        if ((options.Region is not null || options.Colour is not null) && options.CheckScreenshot is null && !options.Help)
+            throw new UsageException("--region and --colour only narrow --check-screenshot");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
         if (options.Headless && options.Level is not null && options.InputScript is not null)

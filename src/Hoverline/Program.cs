@@ -29,7 +29,7 @@ if (options.Help)
 }
 
 if (options.CheckScreenshot is not null)
-    return ScreenshotCheck.Run(options.CheckScreenshot);
+    return ScreenshotCheck.Run(options.CheckScreenshot, options.Region, options.Colour);
 
 InputScript? script = null;
 if (options.InputScript is { } scriptPath)
