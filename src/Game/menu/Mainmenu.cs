@@ -466,7 +466,7 @@ public sealed class Mainmenu : Behaviour
 
     private void StartLevel(int level)
     {
-        if (level != 1 && openedlevels < level - 1)
+        if (!LevelChoice.IsOpen(level, openedlevels))
         {
             Refuse(LockedMessage);
             return;

@@ -35,7 +35,9 @@ public static class MenuScene
     private const float TileLeft = 330f;
     private const float TileTop = 10f;
     private const float TileWidth = 150f;
-    private const float TileHeight = 102f;
+    // The tile leaves room beneath it, inside its circuit's row, for the level's best time.
+    private const float TileHeight = 84f;
+    private const float RecordHeight = 20f;
     private const float TilePitch = 168f;
 
     private const int BackdropOrder = 0;
@@ -224,6 +226,7 @@ public static class MenuScene
         menu.levelpanel = panel;
         ui.Sheet(panel, "dim", UIPalette.Dim, BackdropOrder);
         ui.Label(panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
+        var records = panel.AddComponent<LevelRecords>();
 
         for (int circuit = 0; circuit < Levels / LevelsPerCircuit; circuit++)
         {
@@ -235,18 +238,21 @@ public static class MenuScene
             ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
             ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = UIPalette.Muted;
             for (int i = 0; i < LevelsPerCircuit; i++)
-                BuildLevelTile(ui, panel, menu, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
+                BuildLevelTile(ui, panel, menu, records, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
         }
 
         BackButton(ui, panel, menu);
         var unlock = ui.Button(panel, "unlockbut", "UNLOCK THE NEXT LEVEL", 24, UIPalette.Reward, Anchor.BottomRight,
-            new Vector2(-RowLeft - 420, -96), new Vector2(420, 60), menu.unlocklevel);
+            new Vector2(-RowLeft - 460, -96), new Vector2(460, 60), menu.unlocklevel);
+        // The same play mark as on WATCH FOR 50 COINS: this too is a video.
+        var mark = ui.Image(unlock.SceneObject, "play mark", ImageShape.Triangle, UIPalette.Ink, Anchor.BottomRight, new Vector2(-RowLeft - 436, -78), new Vector2(24, 24), ControlOrder + 1);
+        mark.Rotation = 90f;
         menu.unlockbut = unlock.SceneObject;
         menu.unlockbut.SetActive(false);
         panel.SetActive(false);
     }
 
-    private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, int level, Vector2 at, Color face)
+    private static void BuildLevelTile(ScreenBuilder ui, SceneObject panel, Mainmenu menu, LevelRecords records, int level, Vector2 at, Color face)
     {
         bool boss = LevelChoice.GamemodeOf(level) == 1;
         var size = new Vector2(TileWidth, TileHeight);
@@ -255,10 +261,13 @@ public static class MenuScene
         tile.Preferred = level == 1;
         if (boss)
         {
-            ui.Image(panel, "boss coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(34, 73), new Vector2(22, 22), OverlayOrder).Layers = GameShapes.Coin;
+            ui.Image(panel, "boss coin", ImageShape.Circle, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(36, 60), new Vector2(20, 20), OverlayOrder).Layers = GameShapes.Coin;
             ui.Label(panel, "boss price", "BOSS " + Mainmenu.CoinsNeededFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture), 17,
-                Anchor.TopLeft, at + new Vector2(60, 73), new Vector2(90, 22), bold: true, order: OverlayOrder);
+                Anchor.TopLeft, at + new Vector2(60, 59), new Vector2(90, 22), bold: true, order: OverlayOrder);
         }
+
+        records.times[level - 1] = ui.Label(panel, "best time" + level, "", 15, Anchor.TopLeft, at + new Vector2(0, TileHeight + 2), new Vector2(TileWidth, RecordHeight),
+            TextAlign.Center, bold: true, order: OverlayOrder);
 
         var star = ui.Image(panel, "star" + level, ImageShape.Star, UIPalette.Gold, Anchor.TopLeft, at + new Vector2(TileWidth - 40, 8), new Vector2(32, 32), OverlayOrder + 1);
         star.SceneObject.SetActive(false);
@@ -272,8 +281,8 @@ public static class MenuScene
         var cover = ui.Panel(padlock, "cover", new Color(shut.R * 0.3f + 0.02f, shut.G * 0.3f + 0.02f, shut.B * 0.3f + 0.04f), Anchor.TopLeft, at, size, 16f, OverlayOrder);
         cover.BorderColor = new Color(shut.R, shut.G, shut.B, 0.5f);
         cover.BorderWidth = 1.5f;
-        ui.Image(padlock, "lock", ImageShape.Padlock, UIPalette.Lock, Anchor.TopLeft, at + new Vector2((TileWidth - 44) / 2, 14), new Vector2(44, 44), OverlayOrder + 1);
-        ui.Label(padlock, "locked number", tile.Label, 18, Anchor.TopLeft, at + new Vector2(0, 66), new Vector2(TileWidth, 22), TextAlign.Center, bold: true,
+        ui.Image(padlock, "lock", ImageShape.Padlock, UIPalette.Lock, Anchor.TopLeft, at + new Vector2((TileWidth - 40) / 2, 8), new Vector2(40, 40), OverlayOrder + 1);
+        ui.Label(padlock, "locked number", tile.Label, 18, Anchor.TopLeft, at + new Vector2(0, 54), new Vector2(TileWidth, 22), TextAlign.Center, bold: true,
             order: OverlayOrder + 1).Color = UIPalette.Muted;
         SetPadlock(menu, level - 1, padlock);
     }

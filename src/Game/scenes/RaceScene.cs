@@ -56,7 +56,9 @@ public static class RaceScene
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
         var player = racers[0].GetComponent<PlayerInput>()!;
+        var records = racers[0].AddComponent<RecordKeeper>();
         player.mobile = onScreen;
+        display.Results.Connect(racers, records);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
         display.Readouts.Connect(racers[0], racers, scene.Host.Services.Find<GameSettings>() ?? new GameSettings());
         BuildCameras(scene, racers[0]);

@@ -268,4 +268,20 @@ public sealed class AdvertsTests
         Assert.False(Shown(menu, LocalAdService.RewardedVideoName));
         Assert.Equal(60, menu.Store.Read(ProgressKeys.Mycoins));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Below_the_banner_the_level_panel_dims_the_whole_window_whatever_its_shape(int width, int height)
+    {
+        var menu = MenuHost.Enter(static host => LocalAdService.Install(host, new global::Hoverline.Game.ads.HouseAds(), global::Hoverline.Game.ads.HouseAds.Style));
+        menu.Host.RunGameTime(1);
+        Assert.True(Shown(menu, LocalAdService.BannerName));
+        menu.Click("play");
+        var window = new System.Numerics.Vector2(width, height);
+        var dim = menu.Host.Scene.Find("dim")!.GetComponent<Panel>()!.GetWindowRect(window);
+
+        Assert.True(dim.X <= 0 && dim.Y <= 0 && dim.X + dim.Width >= width && dim.Y + dim.Height >= height, $"the dim covers {dim} of {width}x{height}");
+    }
 }
