@@ -21,8 +21,8 @@ public sealed class CommandLineFaultTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>
-    /// A command line ({dir} stands for the case's folder), the files put in the folder first, the exit status, a part of
-    /// the one line printed on standard error, and the files the folder holds afterwards.
+    /// A command line ({dir} stands for the case's folder, there and in the line), the files put in the folder first, the
+    /// exit status, a part of the one line printed on standard error, and the files the folder holds afterwards.
     /// </summary>
     public sealed record Case(string CommandLine, string[] Files, int Status, string Line, string[] Left);
 
@@ -36,6 +36,8 @@ public sealed class CommandLineFaultTests : IDisposable
         ["a menu panel for another scene"] = new("--scene demo --menu-panel shop", [], 2, "--menu-panel opens the menu: it cannot take --level or another --scene", []),
         ["a bench too short to measure"] = new("--scene demo --bench --frames 10", [], 2, "--bench measures 30 frames or more, not 10", []),
         ["a reset of progress kept in memory"] = new("--level 2 --reset-progress --yes", [], 2, "--level without --store keeps progress in memory, so --reset-progress would reset nothing", []),
+        ["a recording into a device"] = new("--headless --frames 1 --audio-out /dev/null", [], 2, "--audio-out writes a file, and '/dev/null' is a device", []),
+        ["a screenshot into a folder"] = new("--scene demo --screenshot {dir}", [], 2, "--screenshot writes a file, and '{dir}' is a folder", []),
         ["a screenshot check with more to do"] = new("--check-screenshot {dir}/shot.png --mute", ["shot.png"], 2, "--check-screenshot only checks a file: it cannot take --mute", ["shot.png"]),
         ["a screenshot that is missing"] = new("--check-screenshot {dir}/shot.png", [], 2, "no screenshot file at", []),
         ["a screenshot that is no image"] = new("--check-screenshot {dir}/shot.png", ["shot.png"], 2, "is not an image that can be read", ["shot.png"]),
@@ -76,7 +78,7 @@ public sealed class CommandLineFaultTests : IDisposable
         Assert.Equal(odd.Status, result.status);
         string[] lines = (result.error + result.output).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string line = Assert.Single(lines);
-        Assert.Contains(odd.Line, line, StringComparison.Ordinal);
+        Assert.Contains(odd.Line.Replace("{dir}", folder, StringComparison.Ordinal), line, StringComparison.Ordinal);
         Assert.Equal(odd.Left.Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 

@@ -56,9 +56,16 @@ public static class RaceScene
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
         var player = racers[0].GetComponent<PlayerInput>()!;
+        var records = racers[0].AddComponent<RecordKeeper>();
         player.mobile = onScreen;
+        display.Results.Connect(racers, records);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
-        display.Readouts.Connect(racers[0], racers, scene.Host.Services.Find<GameSettings>() ?? new GameSettings());
+        var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
+        display.Readouts.Connect(racers[0], racers, settings);
+        var follow = racers[0].AddComponent<RaceSettings>();
+        follow.record = player;
+        follow.stockSensitivity = player.sensitivity;
+        follow.readouts = display.Readouts;
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
@@ -86,7 +93,7 @@ public static class RaceScene
 
     private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
     {
-        var racer = scene.Instantiate(RacerTemplate.Create("player" + number), start.Position, start.Rotation);
+        var racer = scene.Instantiate(RacerTemplate.Create(number), start.Position, start.Rotation);
         var record = racer.GetComponent<PlayerInput>()!;
         bool player = number == 1;
         record.ai = !player;
@@ -176,27 +183,29 @@ public static class RaceScene
 
     private static void BuildCameras(Scene scene, SceneObject player)
     {
-        // Behind and above, looking a little down the track; the rear view sits on the nose looking back.
-        var front = scene.CreateObject("frontcam", player.Transform);
+        // One rig for both views: behind and above looking down the track, and the rear view ahead of the craft
+        // looking back over it, shown while the player looks back.
+        var front = scene.CreateObject("frontcam");
         front.Tag = Camera.MainCameraTag;
-        front.Transform.LocalPosition = new Vector3(0f, 3.4f, -8.5f);
-        front.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.17f);
-        var chase = front.AddComponent<Camera>();
-        chase.FieldOfView = 62f;
-        chase.Far = 3000f;
-        chase.Depth = 1;
+        ChaseView(front, player, depth: 1, lookBack: false);
 
-        var back = scene.CreateObject("backcam", player.Transform);
-        back.Transform.LocalPosition = new Vector3(0f, 2.2f, 2.5f);
-        back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f);
-        var rear = back.AddComponent<Camera>();
-        rear.FieldOfView = 62f;
-        rear.Far = 3000f;
-        rear.Depth = 2;
+        var back = scene.CreateObject("backcam");
+        ChaseView(back, player, depth: 2, lookBack: true);
         back.SetActive(false);
 
         var craft = player.GetComponent<VehicleMovement>()!;
         craft.frontcam = front;
         craft.backcam = back;
+    }
+
+    private static void ChaseView(SceneObject camera, SceneObject player, int depth, bool lookBack)
+    {
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = ChaseCamera.BaseFieldOfView;
+        view.Far = 3000f;
+        view.Depth = depth;
+        var rig = camera.AddComponent<ChaseCamera>();
+        rig.Target = player.Transform;
+        rig.LookBack = lookBack;
     }
 }

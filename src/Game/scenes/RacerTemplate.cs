@@ -12,7 +12,7 @@ namespace Hoverline.Game.scenes;
 
 /// <summary>
 /// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
-/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one).
+/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one) and the effect objects of <see cref="RacerEffects"/>.
 /// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
 /// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
 /// </summary>
@@ -51,10 +51,16 @@ public static class RacerTemplate
 
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
-    /// <summary>The racer template; each copy gets a hull material of its own.</summary>
-    public static Template Create(string name) => new(name, Build);
+    /// <summary>
+    /// The template of racer <paramref name="number"/> (1 the player's, 2 to 5 the computer racers'), named
+    /// "player" + number, with that racer's effect objects; each copy gets a hull material of its own.
+    /// </summary>
+    public static Template Create(int number) =>
+        number is >= 1 and <= 5
+            ? new("player" + number, root => Build(root, number))
+            : throw new ArgumentOutOfRangeException(nameof(number), number, "Racers are numbered 1 to 5.");
 
-    private static void Build(SceneObject root)
+    private static void Build(SceneObject root, int number)
     {
         root.Tag = Tags.Player;
         root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
@@ -80,7 +86,9 @@ public static class RacerTemplate
         record.color5 = HullPaints.White;
         record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
         record.normalcolor = Color.Clear;
-        record.sensitivity = 1.5f;
+        // Full lock turns at 1.3 rad/s: a 69 m radius at 90 m/s, and 100 m in a boost, still tighter than the
+        // circuits' tightest curves (about 100 m on the racing line), with little to spare for swerving.
+        record.sensitivity = 1.3f;
 
         var pid = root.AddComponent<PIDController>();
         pid.gain_P = GainP;
@@ -112,7 +120,15 @@ public static class RacerTemplate
         craft.anim9 = craft.body9.SceneObject.GetComponent<Animator>()!;
         craft.anim10 = craft.body10.SceneObject.GetComponent<Animator>()!;
         Arm(root, craft);
-        root.AddComponent<VehicleVFX>();
+        var effects = root.AddComponent<VehicleVFX>();
+        effects.thrustColor = RacerEffects.ThrustColor;
+        effects.brakeColor = RacerEffects.BrakeColor;
+        effects.player1 = number == 1;
+        effects.player2 = number == 2;
+        effects.player3 = number == 3;
+        effects.player4 = number == 4;
+        effects.player5 = number == 5;
+        RacerEffects.Build(root, number, [craft.body1, craft.body2, craft.body3, craft.body4, craft.body5, craft.body6, craft.body7, craft.body8, craft.body9, craft.body10]);
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
         // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A
