@@ -55,9 +55,9 @@ if (start is null)
 }
 
 // Without a display the window library would bring the process down; say what is missing instead.
-if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+if (!options.Headless && OperatingSystem.IsLinux() && X11Display.Problem() is { } noDisplay)
 {
-    Console.Error.WriteLine("hoverline: no display: set DISPLAY or run with --headless");
+    Console.Error.WriteLine($"hoverline: {noDisplay}");
     return 1;
 }
 
