@@ -30,6 +30,16 @@ if (options.Help)
 if (options.CheckScreenshot is not null)
     return ScreenshotCheck.Run(options.CheckScreenshot, options.Region, options.Colour);
 
+try
+{
+    ReplayFile.Apply(options);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"hoverline: {e.Message}");
+    return 2;
+}
+
 InputScript? script = null;
 if (options.InputScript is { } scriptPath)
 {
@@ -106,7 +116,7 @@ if (options.Bench)
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, options, scripted?.Device);
 desktop.Services.Set(GameSettingsFile.Load(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), desktop.Log));
-desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, Replay = options.ReplayRun });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
 Advertising.Install(desktop, options);

@@ -41,15 +41,23 @@ public sealed class RecordKeeper : Behaviour
     {
         clock = SceneObject.GetComponent<LapClock>()!;
         store = Host.Services.Find<IRecordStore>();
-        var progress = Host.Services.Get<IProgressStore>();
+        Name = NameFor(Host.Services.Get<IProgressStore>(), timeTrial);
+        if (Name is not null && store is not null && store.TryReadRecord(Name, out var record))
+            Before = record;
+    }
+
+    /// <summary>
+    /// The name the race that <paramref name="progress"/> has chosen keeps its record under: the level's, or with
+    /// <paramref name="timeTrial"/> the circuit's time trial; null when no level or circuit is chosen.
+    /// </summary>
+    public static string? NameFor(IProgressStore progress, bool timeTrial)
+    {
         int level = progress.Read(ProgressKeys.Level);
         int track = progress.Read(ProgressKeys.Track);
         // A race of a mode the set-up does not know awards nothing, and keeps no record either.
         bool race = progress.Read(ProgressKeys.Gamemode) is 0 or 1;
-        Name = timeTrial ? (track is >= 1 and <= 3 ? RecordNames.Trial(track) : null)
+        return timeTrial ? (track is >= 1 and <= 3 ? RecordNames.Trial(track) : null)
             : race && level is >= 1 and <= ProgressKeys.LevelCount ? RecordNames.Level(level) : null;
-        if (Name is not null && store is not null && store.TryReadRecord(Name, out var record))
-            Before = record;
     }
 
     protected override void OnLateFrame()
