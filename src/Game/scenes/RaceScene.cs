@@ -65,7 +65,7 @@ public static class RaceScene
         var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
         var clock = racers[0].GetComponent<LapClock>()!;
         if (settings.Ghost)
-            GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>(), timeTrial: false), clock);
+            GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
         if (options.Replay is { } replay)
             racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
