@@ -164,6 +164,7 @@ public static class InputSettings
                 ["gravity"] = a.Gravity,
                 ["snap"] = a.Snap,
                 ["deadZone"] = a.DeadZone,
+                ["exponent"] = a.Exponent,
             };
         }
         var buttons = new JsonObject();
@@ -231,6 +232,7 @@ public static class InputSettings
                 case "sensitivity": binding = binding with { Sensitivity = ReadNumber(value, at, 0f, 1000f, errors) ?? binding.Sensitivity }; break;
                 case "gravity": binding = binding with { Gravity = ReadNumber(value, at, 0f, 1000f, errors) ?? binding.Gravity }; break;
                 case "deadZone": binding = binding with { DeadZone = ReadNumber(value, at, 0f, 0.95f, errors) ?? binding.DeadZone }; break;
+                case "exponent": binding = binding with { Exponent = ReadNumber(value, at, 1f, 4f, errors) ?? binding.Exponent }; break;
                 case "snap":
                     if (value is JsonValue v && v.TryGetValue(out bool snap))
                         binding = binding with { Snap = snap };

@@ -52,8 +52,12 @@ public static class GameSetup
             PadPositive = [GamepadButton.DPadRight],
             PadNegative = [GamepadButton.DPadLeft],
             PadAxes = [new(GamepadAxis.LeftStickX)],
-            Sensitivity = 8f,
-            Gravity = 10f,
+            // A held key eases in over 0.6 s and the squared response keeps its first part gentle: a short tap corrects
+            // the line by a few degrees, a held key reaches full lock within 0.7 s, and letting go recentres in 0.2 s.
+            // The stick takes the same curve: half way over is a quarter of full lock.
+            Sensitivity = 1.6f,
+            Gravity = 5f,
+            Exponent = 2f,
             DeadZone = 0.15f,
         })
         .SetButton(ControlNames.Brake, new ButtonBinding { Keys = [Key.Space], PadButtons = [GamepadButton.FaceLeft] })

@@ -79,7 +79,7 @@ public sealed class ShopDisplay : Behaviour
             var card = cards[n - 1];
             bool owned = n == 1 || menu.OpenedShips(n - 1) == 1;
             card.State.Text = n == chosen ? Selected : owned ? Owned : "";
-            card.State.Color = n == chosen ? UIPalette.Accent : UIPalette.Muted;
+            card.State.Color = n == chosen ? UIPalette.Ink : UIPalette.Muted;
             card.Button.Color = n == chosen ? UIPalette.Primary : owned ? UIPalette.Owned : UIPalette.Quiet;
             card.Button.Preferred = n == chosen;
         }

@@ -86,7 +86,9 @@ public static class RacerTemplate
         record.color5 = HullPaints.White;
         record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
         record.normalcolor = Color.Clear;
-        record.sensitivity = 1.5f;
+        // Full lock turns at 1.3 rad/s: a 69 m radius at 90 m/s, and 100 m in a boost, still tighter than the
+        // circuits' tightest curves (about 100 m on the racing line), with little to spare for swerving.
+        record.sensitivity = 1.3f;
 
         var pid = root.AddComponent<PIDController>();
         pid.gain_P = GainP;

@@ -111,10 +111,23 @@ public sealed class InputSettingsTests : IDisposable
         Assert.Equal([Key.F, Key.RightControl], InputSettings.Load(SettingsPath, Stock, log).Buttons["shoot"].Keys);
     }
 
+    [Theory]
+    [InlineData("1.5", 1.5f, false)]
+    [InlineData("0.5", 2f, true)]    // below linear: refused, the stock curve kept
+    [InlineData("5", 2f, true)]
+    public void The_steering_response_curve_is_read_from_the_file_within_its_range(string exponent, float expected, bool refused)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "input": { "axes": { "Horzontal": { "exponent": {{exponent}} } } } }""");
+        var config = InputSettings.Load(SettingsPath, Stock, log);
+        Assert.Equal(expected, config.Axes["Horzontal"].Exponent);
+        Assert.Equal(refused, log.Recent.Any(l => l.Contains("input.axes.Horzontal.exponent")));
+    }
+
     private static readonly IEqualityComparer<AxisBinding> AxisBindingComparer = EqualityComparer<AxisBinding>.Create(
         static (a, b) => a is not null && b is not null
             && a.Positive.SequenceEqual(b.Positive) && a.Negative.SequenceEqual(b.Negative)
             && a.PadPositive.SequenceEqual(b.PadPositive) && a.PadNegative.SequenceEqual(b.PadNegative)
             && a.PadAxes.SequenceEqual(b.PadAxes)
-            && a.Sensitivity == b.Sensitivity && a.Gravity == b.Gravity && a.Snap == b.Snap && a.DeadZone == b.DeadZone);
+            && a.Sensitivity == b.Sensitivity && a.Gravity == b.Gravity && a.Snap == b.Snap && a.DeadZone == b.DeadZone
+            && a.Exponent == b.Exponent);
 }
