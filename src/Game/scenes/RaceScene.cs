@@ -64,12 +64,17 @@ public static class RaceScene
         display.Results.Connect(racers, records);
         var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
         var clock = racers[0].GetComponent<LapClock>()!;
-        if (settings.Ghost)
-            GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
+        // Built whatever the settings say, so that turning the ghost on from the pause panel shows it at once.
+        var ghost = GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
         if (options.Replay is { } replay)
             racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
         display.Readouts.Connect(racers[0], racers, settings);
+        var follow = racers[0].AddComponent<RaceSettings>();
+        follow.record = player;
+        follow.stockSensitivity = player.sensitivity;
+        follow.readouts = display.Readouts;
+        follow.ghost = ghost?.SceneObject;
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);

@@ -62,6 +62,17 @@ public sealed class GhostTests
         // The player's own racer stays on the grid; the ghost has gone round.
         Assert.True(Vector3.Distance(race.Racer(1).Transform.Position, craft.Transform.Position) > 50f);
         Assert.True(craft.FindChild("ghost hull")!.ActiveSelf);
+
+        // Turned off and on again from the pause panel's settings, it goes and comes back where the best run is now.
+        var service = SettingsService.Install(race.Host, race.Host.Services.Get<GameSettings>(), null);
+        service.Change(static s => s.Ghost = false);
+        race.Host.RunFrames(1);
+        Assert.False(craft.ActiveSelf);
+        service.Change(static s => s.Ghost = true);
+        race.Host.RunFrames(1);
+        Assert.True(craft.ActiveSelf);
+        Assert.True(run.PoseAt(clock.RaceTime, out expected, out _));
+        Assert.True(Vector3.Distance(expected, craft.Transform.Position) < 1e-3f);
     }
 
     [Fact]
