@@ -19,7 +19,7 @@ internal sealed class Options
         new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = CommandOption.Text(v, "--store")),
         new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
-        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
+        new("--settings", "PATH", "keep the settings and controls in PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
         new("--audio-out", "FILE", "also write the game's sound to FILE as a 16-bit 44.1 kHz stereo WAV (headless: in game time)", static (o, v) => o.AudioOut = CommandOption.OutputFile(v, "--audio-out")),
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = CommandOption.Size(v, "--window")),
@@ -36,9 +36,10 @@ internal sealed class Options
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--replay", "FILE", "race the recorded run in FILE again, on its level with its seed, its controls played through the input layer (headless: printed as --level prints a race)", static (o, v) => o.Replay = CommandOption.Text(v, "--replay")),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
         new("--ads", "FILL", "what the house adverts have to show: loaded (the default), fail (every show fails) or none (nothing loads)", static (o, v) => o.Ads = AdFill(v)),
-        new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
+        new("--menu-panel", "NAME", "open the menu on its start, levels, shop or settings panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
     public bool Help { get; set; }
@@ -72,6 +73,10 @@ internal sealed class Options
 
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
+    public string? Replay { get; set; }
+
+    /// <summary>The bytes of the run <see cref="Replay"/> names, once <see cref="ReplayFile.Apply"/> has read them.</summary>
+    public byte[]? ReplayRun { get; set; }
 
     /// <summary>Frames a race's --bench measures from the start unless --frames says otherwise: some 10 s of racing.</summary>
     public const int RaceBenchFrames = 3000;
@@ -123,8 +128,12 @@ internal sealed class Options
             throw new UsageException("--region and --colour only narrow --check-screenshot");
         if (options.Headless && (options.Screenshot is not null || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --window or --fullscreen");
-        if (options.Headless && options.Bench && options.Level is null)
-            throw new UsageException("--headless --bench times a race: it wants --level N");
+        if (options.Headless && options.Bench && options.Level is null && options.Replay is null)
+            throw new UsageException("--headless --bench times a race: it wants --level N or --replay");
+        if (options.Replay is not null && (options.Level is not null || given.Contains("--seed") || options.Scene is not null || options.Autopilot || options.Touch))
+            throw new UsageException("--replay races the run's own level with its own seed and controls: it cannot take --level, --seed, --scene, --autopilot or --touch");
+        if (options.Headless && options.Replay is not null && options.InputScript is not null)
+            throw new UsageException("--headless --replay runs the race to its end by itself: it cannot take --input-script");
         if (options.Headless && options.Level is not null && options.InputScript is not null)
             throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
         if (options.Level is not null && options.Store is null && options.ResetProgress)

@@ -39,6 +39,7 @@ public sealed class OptionsTests
         { "--at 500 --scene circuit", nameof(Options.At), "500" },
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
+        { "--replay best.run", nameof(Options.Replay), "best.run" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
         { "--ads loaded", nameof(Options.Ads), "Loaded" },
         { "--ads fail", nameof(Options.Ads), "FailsToShow" },
@@ -106,7 +107,7 @@ public sealed class OptionsTests
     [InlineData("--camera side", "--camera wants orbit, racer, above or drive, not 'side'")]
     [InlineData("--at -1", "--at wants a whole number from 0 to 100000, not '-1'")]
     [InlineData("--input-script", "--input-script wants a value (FILE)")]
-    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, not 'pause'")]
+    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, settings, not 'pause'")]
     [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]
