@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.hud;
 
@@ -31,6 +32,36 @@ public sealed class LockMarker : Behaviour
     public TextLabel word = null!;
 
     private long lastShownFrame = -2;
+
+    /// <summary>
+    /// Builds a marker named <paramref name="name"/> under <paramref name="parent"/>, hidden, its parts placed from
+    /// <paramref name="anchor"/> and drawn from <paramref name="order"/> up; whoever shows it places its sight.
+    /// </summary>
+    internal static LockMarker Build(ScreenBuilder ui, SceneObject parent, string name, Anchor anchor, int order)
+    {
+        var markerObject = ui.Scene.CreateObject(name, parent.Transform);
+        var marker = markerObject.AddComponent<LockMarker>();
+        marker.shade = ui.Image(markerObject, "shade", ImageShape.Crosshair, UIPalette.Shadow, anchor, Vector2.Zero, new Vector2(84, 84), order);
+        marker.shade.OutlineWidth = 9f;
+        marker.sight = markerObject.AddComponent<Image>();
+        marker.sight.Shape = ImageShape.Crosshair;
+        marker.sight.Color = UIPalette.Sight;
+        marker.sight.Anchor = anchor;
+        marker.sight.Size = new Vector2(80, 80);
+        marker.sight.OutlineWidth = 4f;
+        marker.sight.Order = order + 1;
+        var pointers = new Image[8];
+        for (int i = 0; i < 4; i++)
+        {
+            pointers[2 * i + 1] = ui.Image(markerObject, "pointer shade", ImageShape.Triangle, UIPalette.Shadow, anchor, Vector2.Zero, new Vector2(30, 26), order);
+            pointers[2 * i] = ui.Image(markerObject, "pointer", ImageShape.Triangle, UIPalette.Sight, anchor, Vector2.Zero, new Vector2(22, 18), order + 1);
+        }
+        marker.pointers = pointers;
+        marker.word = ui.Label(markerObject, "lock", "LOCK", 22f, anchor, Vector2.Zero, new Vector2(120, 30), TextAlign.Center, bold: true, order: order + 1);
+        marker.word.Color = UIPalette.Sight;
+        markerObject.SetActive(false);
+        return marker;
+    }
     private float lockedAt;
 
     protected override void OnLateFrame()

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
+using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
 
