@@ -169,23 +169,22 @@ internal sealed class TutorialCards
         }
     }
 
-    // The three pickups as they stand on the road, each turning, with what it gives.
+    // The three pickups as they stand on the road, one above another, each turning beside what it gives.
     private void PickupsPicture(SceneObject card)
     {
-        Pickup(card, PickupMeshes.Ammo, PickupMeshes.AmmoColor, "ROUNDS", 0.2f);
+        Pickup(card, PickupMeshes.Ammo, PickupMeshes.AmmoColor, "ROUNDS", 0.18f);
         Pickup(card, PickupMeshes.Rocket, PickupMeshes.RocketColor, "ROCKET", 0.5f);
-        Pickup(card, PickupMeshes.Boost, PickupMeshes.BoostColor, "BOOST", 0.8f);
+        Pickup(card, PickupMeshes.Boost, PickupMeshes.BoostColor, "BOOST", 0.82f);
     }
 
-    private void Pickup(SceneObject card, Mesh mesh, Color color, string caption, float x)
+    private void Pickup(SceneObject card, Mesh mesh, Color color, string caption, float y)
     {
-        var model = ui.Model(card, "pickup", [new MeshImagePart(mesh, color)], ModelPicture.Look(30f, 24f), Anchor.Top, In(x, 0.42f) - new Vector2(30), new Vector2(60),
+        var model = ui.Model(card, "pickup", [new MeshImagePart(mesh, color)], ModelPicture.Look(30f, 24f), Anchor.Top, In(0.28f, y) - new Vector2(30), new Vector2(60),
             CardOrder + 2);
         var turntable = model.SceneObject.AddComponent<Turntable>();
         turntable.model = model;
         turntable.degreesPerSecond = 90f;
-        ui.Label(card, "caption", caption, 15f, Anchor.Top, In(x, 0.62f) - new Vector2(34, 0), new Vector2(68, 22), TextAlign.Center, bold: true,
-            order: CardOrder + 2).Color = color;
+        ui.Label(card, "caption", caption, 20f, Anchor.Top, In(0.46f, y) - new Vector2(0, 13), new Vector2(100, 26), bold: true, order: CardOrder + 2).Color = color;
     }
 
     // The craft from behind, a rival ahead, and the rifle's tracers between them from both muzzles.
@@ -207,12 +206,17 @@ internal sealed class TutorialCards
     // A rival held in the lock marker, as the race shows it, and the rocket that will fly to it.
     private void RocketPicture(SceneObject card)
     {
-        Hull(card, 0.5f, 0.32f, 64f, FromAbove, ModelPicture.Hull(5, HullPaints.Yellow));
-        var marker = LockMarker.Build(ui, card, "lock marker", Anchor.Top, CardOrder + 3);
-        marker.sight.Position = In(0.5f, 0.32f) - marker.sight.Size / 2f;
+        var target = In(0.62f, 0.3f);
+        Hull(card, 0.62f, 0.3f, 50f, FromAbove, ModelPicture.Hull(5, HullPaints.Yellow));
+        var marker = LockMarker.Build(ui, card, "lock marker", Anchor.Top, CardOrder + 3, scale: 0.75f);
+        marker.realTime = true;
+        marker.sight.Position = target - marker.sight.Size / 2f;
         marker.SceneObject.SetActive(true);
-        ui.Model(card, "rocket", [new MeshImagePart(ProjectileMeshes.Rocket, PickupMeshes.RocketColor)], ModelPicture.Look(180f, 70f), Anchor.Top,
-            In(0.5f, 0.8f) - new Vector2(30), new Vector2(60), CardOrder + 2);
+        Vector2[] flight = [new(0.27f, 0.6f), new(0.31f, 0.5f), new(0.4f, 0.41f), new(0.5f, 0.36f)];
+        ui.Line(card, "flight", flight, PickupMeshes.RocketColor with { A = 0.6f }, 4f, Anchor.Top,
+            PictureAt, PictureSize, order: CardOrder + 2);
+        ui.Model(card, "rocket", [new MeshImagePart(ProjectileMeshes.Rocket, PickupMeshes.RocketColor)], ModelPicture.Look(0f, 70f), Anchor.Top,
+            In(0.26f, 0.76f) - new Vector2(36), new Vector2(72), CardOrder + 2);
     }
 
     private void FinishedPicture(SceneObject card)
