@@ -41,6 +41,12 @@ public sealed partial class gameManager
     /// <summary>Picture announcing the end of the tutorial, hidden as authored.</summary>
     public SceneObject? tutohasfinishedicon;
 
+    /// <summary>
+    /// Whether this race runs the tutorial. Its prompts change the game's speed at moments no input log holds, so a run
+    /// raced with it cannot be raced again from its controls.
+    /// </summary>
+    public bool Teaching { get; private set; }
+
     /// <summary>Waiting for the player to steer right.</summary>
     public bool shouldturnright;
 

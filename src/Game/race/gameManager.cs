@@ -110,8 +110,12 @@ public sealed partial class gameManager : Behaviour
         else if (gamemode == 0)
             fullplayers = true;
 
-        if (level == 1 && tuto == 0)
+        // A replay races a kept run again, and only runs raced without the tutorial are kept.
+        if (level == 1 && tuto == 0 && Host.Services.Find<LaunchOptions>()?.Replay is null)
+        {
+            Teaching = true;
             StartRoutine(nameof(turnright));
+        }
         if (Difficulty.For(level) is { } row)
         {
             float spacing = Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>()?.Spacing() ?? 0f;

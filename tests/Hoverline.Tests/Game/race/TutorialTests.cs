@@ -212,6 +212,8 @@ public sealed class TutorialTests
 
         Assert.Equal(1, race.Store.Read(ProgressKeys.tuto));
         Assert.False(race.Manager.tutohasfinishedicon!.ActiveSelf);
+        // Its prompts changed the game's speed at moments the input log does not hold: the run is not kept to race again.
+        Assert.Null(race.Racer(1).GetComponent<GhostRecorder>()!.Run());
     }
 
     [Theory]
