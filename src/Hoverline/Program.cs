@@ -7,6 +7,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.menu;
 using Hoverline.Game.scenes;
@@ -54,9 +55,9 @@ if (start is null)
 }
 
 // Without a display the window library would bring the process down; say what is missing instead.
-if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+if (!options.Headless && OperatingSystem.IsLinux() && X11Display.Problem() is { } noDisplay)
 {
-    Console.Error.WriteLine("hoverline: no display: set DISPLAY or run with --headless");
+    Console.Error.WriteLine($"hoverline: {noDisplay}");
     return 1;
 }
 
@@ -89,14 +90,17 @@ if (options.Headless)
     return RecordingStatus(ScriptStatus(headlessScript, 0));
 }
 
+// The player's settings shape the window; --window, --fullscreen and --vsync take their place for this run alone.
+var log = new GameLog();
+var settingsFile = GameSettingsFile.Load(options.SettingsPath ?? SettingsFile.DefaultPath(AppFolder.Name), log, out var settings);
 var window = new WindowSettings
 {
-    Width = options.Window?.Width ?? 1280,
-    Height = options.Window?.Height ?? 720,
-    Fullscreen = options.Fullscreen,
-    VSync = options.VSync,
+    Width = options.Window?.Width ?? settings.Window.Width,
+    Height = options.Window?.Height ?? settings.Window.Height,
+    Fullscreen = options.Fullscreen || settings.Fullscreen,
+    VSync = options.VSync || settings.VSync,
 };
-using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench);
+using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench, log);
 if (desktop is null)
     return 1;
 if (options.Bench)
@@ -104,11 +108,12 @@ if (options.Bench)
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them, a script's
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
-DesktopInput.Install(desktop, options, scripted?.Device);
-desktop.Services.Set(GameSettingsFile.Load(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), desktop.Log));
+DesktopInput.Install(desktop, settings.Controls, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
+using var settingsService = SettingsService.Install(desktop, settings, settingsFile);
+desktop.FullscreenKey += on => settingsService.Change(s => s.Fullscreen = on);
 Advertising.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : AttachStore(desktop);
 ShowCircuitAsAsked(desktop);

@@ -43,6 +43,16 @@ public sealed class CommandLineFaultTests : IDisposable
         ["a screenshot that is no image"] = new("--check-screenshot {dir}/shot.png", ["shot.png"], 2, "is not an image that can be read", ["shot.png"]),
         ["a screenshot of a blank frame"] = new("--check-screenshot {dir}/blank.png", ["blank.png"], 1, "blank: ", ["blank.png"]),
         ["a window without a display"] = new("--scene demo --frames 1 --store {dir}/p.db --settings {dir}/settings.json", [], 1, "no display: set DISPLAY or run with --headless", []),
+        ["a display that cannot be opened"] = new("--scene demo --frames 1 --store {dir}/p.db --settings {dir}/settings.json", [], 1, "no display: DISPLAY ':987' cannot be opened", []),
+        ["a display without OpenGL"] = new("--scene demo --frames 1 --store {dir}/p.db --settings {dir}/settings.json", [], 1, "has no GLX extension, so the window cannot draw; run with --headless", []),
+    };
+
+    // The display the cases that start a window see: none at all, or one that no X server answers on; the case without
+    // OpenGL gets an X server of its own.
+    private static readonly Dictionary<string, string?> Displays = new()
+    {
+        ["a window without a display"] = null,
+        ["a display that cannot be opened"] = ":987",
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
@@ -63,8 +73,11 @@ public sealed class CommandLineFaultTests : IDisposable
         string[] args = odd.CommandLine.Replace("{dir}", folder, StringComparison.Ordinal).Split(' ');
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (name == "a window without a display")
-            Environment.SetEnvironmentVariable("DISPLAY", null);
+        using var withoutOpenGl = name == "a display without OpenGL" ? XServer.WithoutOpenGl() : null;
+        if (withoutOpenGl is not null)
+            Environment.SetEnvironmentVariable("DISPLAY", withoutOpenGl.Display);
+        else if (Displays.TryGetValue(name, out string? asGiven))
+            Environment.SetEnvironmentVariable("DISPLAY", asGiven);
         (int status, string output, string error) result;
         try
         {

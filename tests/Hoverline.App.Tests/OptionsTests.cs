@@ -106,7 +106,7 @@ public sealed class OptionsTests
     [InlineData("--camera side", "--camera wants orbit, racer, above or drive, not 'side'")]
     [InlineData("--at -1", "--at wants a whole number from 0 to 100000, not '-1'")]
     [InlineData("--input-script", "--input-script wants a value (FILE)")]
-    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, not 'pause'")]
+    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, settings, not 'pause'")]
     [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]

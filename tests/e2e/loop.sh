@@ -6,9 +6,10 @@
 # "Mycoins". Run 3 (quit.txt) leaves a race half way: apart from the key the menu writes on every entry
 # ("wedaicanshow"), the store must be as it was. Run 4 (shop.txt) goes shopping with 300 coins: a refused hull, hull 2
 # bought with the keys, the fourth colour, Escape back; the store must hold the purchase and the choices, and the
-# shop's screenshot must show the hull in its new colour through the preview window. Screenshots are checked for drawn
-# frames and kept in $E2E_SHOTS when set.
-# Needs a built Release app (test.sh builds it), xvfb-run and sqlite3.
+# shop's screenshot must show the hull in its new colour through the preview window. Run 5 (settings.txt), on a fresh
+# store, sets the music volume and rebinds the brake from the settings panel; the settings file must hold both, and
+# the drift its stock keys. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
+# Needs a built Release app (test.sh builds it), xvfb-run, sqlite3 and jq.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root="$PWD"
@@ -18,7 +19,7 @@ trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
 # A kept folder may hold the last run's frames; the checks below must only see this run's.
-expected_shots=(menu locked pause end after interstitial video rewarded quit shop)
+expected_shots=(menu locked pause end after interstitial video rewarded quit shop settings rebind controls)
 for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
@@ -71,6 +72,18 @@ done
 # The preview window (93,199 484x372 in the window, below the banner) shows the hull in the green it was just painted.
 dotnet "$app" --check-screenshot "$shots/shop.png" --region 112,236,446,316 --colour 26B35A || fail "shop.png shows no green hull in the preview"
 echo "e2e: bought hull 2 for 300 coins, painted it green and saw it in the preview"
+
+# A first menu entry of its own, so no interstitial comes up over the panel.
+store="$work/settings-progress.db"
+settings="$work/settings.json"
+play settings.txt || fail "settings.txt: the game exited with status $?"
+music=$(jq -r '.sound.music' "$settings")
+brake=$(jq -c '.input.buttons.Brake.keys' "$settings")
+drift=$(jq -c '.input.buttons.drift.keys' "$settings")
+jq -e '.sound.music > 0.45 and .sound.music < 0.55' "$settings" >/dev/null || fail "settings.txt: the music volume is $music in $settings, not half way"
+[ "$brake" = '["F"]' ] || fail "settings.txt: the brake's keys are $brake in $settings, not [\"F\"]"
+[ "$drift" = '["LeftShift","RightShift","X"]' ] || fail "settings.txt: the drift's keys are $drift, not the stock ones"
+echo "e2e: the settings panel saved the music volume ($music) and the brake on F"
 
 for shot in "${expected_shots[@]}"; do
   [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"

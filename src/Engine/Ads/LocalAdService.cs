@@ -80,6 +80,7 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     private double interstitialDue = Never;
     private double videoDue = Never;
     private double nextTurn = Never;
+    private double lastFrame = double.NaN;
     private int interstitialsShown;
     private int videosShown;
 
@@ -237,6 +238,9 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     public void BeginFrame(GameHost host)
     {
         double now = Now;
+        // Time the window spends without the focus is time nobody watches: a card on screen stands still through it.
+        double unwatched = host.Services.Find<ScreenState>() is { Focused: false } && !double.IsNaN(lastFrame) ? now - lastFrame : 0.0;
+        lastFrame = now;
         if (now >= bannerDue)
         {
             bannerDue = Never;
@@ -270,6 +274,8 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
                 card = null;
             return;
         }
+        if (unwatched > 0.0)
+            card.Hold(unwatched);
         card.Update(now);
         if (card.Format == AdFormat.RewardedVideo && card.Progress(now) >= 1f)
             EndVideo(watched: true);

@@ -112,6 +112,36 @@ public sealed class InputSystem : IHostSystem
     /// <summary>Whether the raw <paramref name="key"/> went down this frame.</summary>
     public bool GetKeyDown(Key key) => key != Key.None && keysNow[(int)key] && !keysBefore[(int)key];
 
+    /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, for waiting on "press a key"; false when none did.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        foreach (var k in AllKeys)
+        {
+            if (keysNow[(int)k] && !keysBefore[(int)k])
+            {
+                key = k;
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad button, on any pad, that went down this frame, for waiting on "press a button"; false when none did.</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        for (int i = 0; i < padButtonsNow.Length; i++)
+        {
+            if (padButtonsNow[i] && !padButtonsBefore[i])
+            {
+                button = (GamepadButton)(i % ButtonCount);
+                return true;
+            }
+        }
+        button = default;
+        return false;
+    }
+
     /// <summary>Whether an axis of this name is configured.</summary>
     public bool HasAxis(string name) => axisIndex.ContainsKey(name);
 

@@ -4,11 +4,16 @@ using Hoverline.Engine.Input;
 namespace Hoverline.Engine.UI;
 
 /// <summary>
-/// Moves a focus through the shown <see cref="Button.Focusable"/> buttons with keys or a gamepad, at the start of each
-/// frame: the first direction pressed puts it on a <see cref="Button.Preferred"/> button (else the top-left one), later
-/// ones on the nearest button that way, and the select control clicks the focused button as a click at its centre
-/// would. A held direction repeats. A button that stops being reachable (hidden, covered, greyed) loses the focus, and
-/// so does every button once the pointer presses one, so the mouse and the keys never fight over a highlight.
+/// The one keyboard and gamepad navigation of every screen: moves a focus through the shown
+/// <see cref="UIElement.Focusable"/> controls (buttons, sliders) at the start of each frame. The first direction pressed
+/// puts it on a <see cref="UIElement.Preferred"/> control (else the top-left one); later directions move it
+/// to the nearest control that way, except that left and right first go to the focused control itself when it takes
+/// them (a slider's step, a choice's next value). The select control presses the focused control as a click at its
+/// centre would. A held direction repeats. When the focused control stops being reachable (hidden, covered, greyed,
+/// the screen changed) the focus moves to the new screen's first control, or back to the control it last left on that
+/// screen (a dialog closed over it), so a player on the keys never loses it;
+/// once the pointer presses a control the focus goes until the keys are used again, so the mouse and the keys never
+/// fight over a highlight. Going back (Escape, a gamepad's B) is a <see cref="Button.Hotkey"/> of a screen's back button.
 /// Add it to the frame after the <see cref="InputSystem"/>, so that it reads the snapshot of the same frame.
 /// </summary>
 public sealed class ButtonNavigation(InputSystem input, NavigationControls controls) : IHostSystem
@@ -20,23 +25,46 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
     public const float RepeatInterval = 0.12f;
 
     private const float PushThreshold = 0.5f;
+    private const int Remembered = 8;
 
-    private readonly List<Button> candidates = [];
-    private Button? focused;
+    private readonly List<UIElement> candidates = [];
+    private readonly List<UIElement> left = [];
+    private UIElement? focused;
+    private Scene? scene;
+    private bool keysInUse;
     private Vector2 held;
     private float repeatIn;
 
-    /// <summary>The button that holds the focus, or null.</summary>
-    public Button? Focused => focused;
+    /// <summary>The control that holds the focus, or null.</summary>
+    public UIElement? Focused => focused;
 
     /// <inheritdoc/>
     public void BeginFrame(GameHost host)
     {
-        var scene = host.Scene;
-        var windowSize = ScreenState.WindowSizeOf(host);
-        Gather(scene, windowSize);
-        if (focused is not null && (!candidates.Contains(focused) || PointerPressedAny()))
+        if (scene != host.Scene)
+        {
+            // A new scene: nothing of the old one can hold the focus or be gone back to.
+            scene = host.Scene;
+            left.Clear();
             SetFocus(null);
+        }
+        var windowSize = ScreenState.WindowSizeOf(host);
+        Gather(windowSize);
+        if (PointerHoldsAny())
+        {
+            keysInUse = false;
+            SetFocus(null);
+        }
+        else if (focused is not null && !candidates.Contains(focused))
+        {
+            Remember(focused);
+            SetFocus(keysInUse ? First(windowSize) : null);
+        }
+        else if (focused is null && keysInUse)
+        {
+            // A screen came back from under a dialog, or a new one opened with nothing to focus at first.
+            SetFocus(First(windowSize));
+        }
 
         var direction = Direction();
         bool move = false;
@@ -55,11 +83,20 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
                 move = true;
             }
         }
+        bool select = Pressed(controls.Select);
+        if (move && candidates.Count > 0)
+            keysInUse = true;
         if (move)
-            SetFocus(focused is null ? First(windowSize) : Nearest(focused, direction, windowSize) ?? focused);
-
-        if (focused is not null && Pressed(controls.Select))
-            focused.Click();
+        {
+            if (focused is null)
+                SetFocus(First(windowSize));
+            else if (direction.Y != 0f || !focused.FocusStep((int)direction.X))
+                SetFocus(Nearest(focused, direction, windowSize) ?? focused);
+        }
+        else if (select && focused is not null)
+        {
+            focused.FocusPress();
+        }
     }
 
     /// <inheritdoc/>
@@ -67,23 +104,25 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
     {
     }
 
-    private void Gather(Scene scene, Vector2 windowSize)
+    private void Gather(Vector2 windowSize)
     {
+        var scene = this.scene!;
         candidates.Clear();
         var elements = scene.Registry<UIElement>();
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i] is Button { IsActive: true, Interactable: true, Focusable: true } button &&
-                UILayout.HitTest(scene, button.GetWindowRect(windowSize).Center, windowSize) == button)
-                candidates.Add(button);
+            var element = elements[i];
+            if (element.IsActive && element.TakesFocus &&
+                UILayout.HitTest(scene, element.GetWindowRect(windowSize).Center, windowSize) == element)
+                candidates.Add(element);
         }
     }
 
-    private bool PointerPressedAny()
+    private bool PointerHoldsAny()
     {
-        foreach (var button in candidates)
+        foreach (var element in candidates)
         {
-            if (button.IsPressed)
+            if (element.HeldByPointer)
                 return true;
         }
         return false;
@@ -98,40 +137,53 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, -MathF.Sign(y));
     }
 
-    private Button? First(Vector2 windowSize)
+    private void Remember(UIElement element)
     {
-        Button? best = null;
-        var bestCorner = Vector2.Zero;
-        foreach (var button in candidates)
+        left.Remove(element);
+        if (left.Count == Remembered)
+            left.RemoveAt(0);
+        left.Add(element);
+    }
+
+    private UIElement? First(Vector2 windowSize)
+    {
+        for (int i = left.Count - 1; i >= 0; i--)
         {
-            if (button.Preferred)
-                return button;
-            var rect = button.GetWindowRect(windowSize);
+            if (candidates.Contains(left[i]))
+                return left[i];
+        }
+        UIElement? best = null;
+        var bestCorner = Vector2.Zero;
+        foreach (var element in candidates)
+        {
+            if (element.Preferred)
+                return element;
+            var rect = element.GetWindowRect(windowSize);
             var corner = new Vector2(rect.X, rect.Y);
             if (best is null || corner.Y < bestCorner.Y || (corner.Y == bestCorner.Y && corner.X < bestCorner.X))
             {
-                best = button;
+                best = element;
                 bestCorner = corner;
             }
         }
         return best;
     }
 
-    // The nearest button whose centre lies that way beyond the focused button's own edge (so a neighbour in the same
+    // The nearest control whose centre lies that way beyond the focused control's own edge (so a neighbour in the same
     // row, a little higher, is not "up"), a step aside counting double a step along.
-    private Button? Nearest(Button from, Vector2 direction, Vector2 windowSize)
+    private UIElement? Nearest(UIElement from, Vector2 direction, Vector2 windowSize)
     {
         var rect = from.GetWindowRect(windowSize);
         var start = rect.Center;
         float edge = 0.5f * MathF.Abs(Vector2.Dot(new Vector2(rect.Width, rect.Height), direction));
         var across = new Vector2(direction.Y, -direction.X);
-        Button? best = null;
+        UIElement? best = null;
         float bestScore = float.MaxValue;
-        foreach (var button in candidates)
+        foreach (var element in candidates)
         {
-            if (button == from)
+            if (element == from)
                 continue;
-            var delta = button.GetWindowRect(windowSize).Center - start;
+            var delta = element.GetWindowRect(windowSize).Center - start;
             float along = Vector2.Dot(delta, direction);
             if (along <= edge)
                 continue;
@@ -139,17 +191,17 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             if (score < bestScore)
             {
                 bestScore = score;
-                best = button;
+                best = element;
             }
         }
         return best;
     }
 
-    private void SetFocus(Button? button)
+    private void SetFocus(UIElement? element)
     {
         if (focused is not null)
             focused.IsFocused = false;
-        focused = button;
+        focused = element;
         if (focused is not null)
             focused.IsFocused = true;
     }

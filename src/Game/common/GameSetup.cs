@@ -15,10 +15,17 @@ public static class GameSetup
 {
     /// <summary>
     /// Gives <paramref name="host"/> headless devices with the game's controls: input from code, sound mixed to
-    /// <paramref name="audioOutput"/> or nowhere. Returns the synthetic input device.
+    /// <paramref name="audioOutput"/> or nowhere, and the default <see cref="GameSettings"/>, which live for the run
+    /// (or <paramref name="settings"/> kept in <paramref name="file"/>). Returns the synthetic input device.
     /// </summary>
-    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null) =>
-        HeadlessDevices.Install(host, StockControls(), ScreenControls(), audioOutput, Navigation());
+    public static SyntheticInputDevice InstallHeadless(GameHost host, IAudioOutput? audioOutput = null, GameSettings? settings = null,
+        GameSettingsFile? file = null)
+    {
+        settings ??= new GameSettings();
+        var device = HeadlessDevices.Install(host, settings.Controls, ScreenControls(), audioOutput, Navigation());
+        SettingsService.Install(host, settings, file);
+        return device;
+    }
 
     /// <summary>The controls that move the focus through the menu's buttons and press the focused one.</summary>
     public static NavigationControls Navigation() =>

@@ -353,10 +353,18 @@ public sealed class VehicleMovement : Behaviour
         string layer = Host.Layers.LayerToName(collision.OtherObject.Layer);
         if (layer != LayerNames.Wall && layer != LayerNames.Player)
             return;
-        // Walls and other racers may push the craft aside or back, never lift it or press it down.
+        // Walls and other racers may push the craft aside or back, never lift it or press it down. Only the part of the
+        // push that leaves the craft moving along its up axis is taken back: a craft resting on a wall's top or on
+        // another racer is held up by a push the solver renews every step, and taking all of it back would leave it
+        // a little more downward speed each step, unseen while the contact holds and a plunge through the road once
+        // it ends.
         Vector3 up = Transform.Up;
         float upwardImpulse = Vector3.Dot(collision.Impulse, up);
-        rigidbody.AddForce(-upwardImpulse * up, ForceMode.Impulse);
+        float upwardMomentum = Vector3.Dot(rigidbody.Velocity, up) * rigidbody.Mass;
+        float takenBack = upwardImpulse > 0f
+            ? Math.Min(upwardImpulse, Math.Max(upwardMomentum, 0f))
+            : Math.Max(upwardImpulse, Math.Min(upwardMomentum, 0f));
+        rigidbody.AddForce(-takenBack * up, ForceMode.Impulse);
     }
 
     private Transform? Hull(int n) => n switch

@@ -4,19 +4,21 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
+using Hoverline.Game.settings;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.hud;
 
 /// <summary>
 /// The race display's controls: the live position label, the pause button (pressed by the "pause" input button and by
-/// the window losing the focus), the pause panel with resume, quit and the steering-mode choice, and the on-screen
-/// stick and buttons of the on-screen control mode. Built with the display, then connected to the player's racer.
+/// the window losing the focus), the pause panel with resume, settings, quit and the steering-mode choice, the settings
+/// panel, and the on-screen stick and buttons of the on-screen control mode. Built with the display, then connected to the player's racer.
 /// </summary>
 internal sealed class RaceControls
 {
     private const int HudOrder = 5;
     private const int ModalOrder = 40;
+    private const int SettingsOrder = 60;
 
     private RaceControls(ScreenBuilder ui, SceneObject hud, bool onScreen)
     {
@@ -24,6 +26,8 @@ internal sealed class RaceControls
         PauseButton = BuildPauseButton(ui, hud);
         BuildPausePanel(ui, hud, onScreen);
         BuildOnScreenControls(ui, hud, onScreen);
+        Settings = SettingsScreen.Build(ui, hud, SettingsOrder);
+        SettingsButton.OnClick = Settings.Open;
     }
 
     /// <summary>"Pos 1st" to "Pos 5th", written by the standings on the player's racer.</summary>
@@ -37,6 +41,12 @@ internal sealed class RaceControls
 
     /// <summary>The pause panel's resume button.</summary>
     public Button ResumeButton { get; private set; } = null!;
+
+    /// <summary>The pause panel's button that opens the settings.</summary>
+    public Button SettingsButton { get; private set; } = null!;
+
+    /// <summary>The settings panel, over the pause panel.</summary>
+    public SettingsPanel Settings { get; }
 
     /// <summary>The pause panel's button back to the menu.</summary>
     public Button QuitButton { get; private set; } = null!;
@@ -111,7 +121,7 @@ internal sealed class RaceControls
         sheet.BlocksPointer = true;
         PausePanel = sheet.SceneObject;
 
-        float height = onScreen ? 420f : 300f;
+        float height = onScreen ? 500f : 380f;
         var card = ui.Panel(PausePanel, "card", UIPalette.Card, Anchor.Center, new Vector2(-250, -height / 2), new Vector2(500, height), 22f, ModalOrder + 1);
         card.BorderWidth = 2f;
 
@@ -120,17 +130,19 @@ internal sealed class RaceControls
 
         ResumeButton = CardButton(ui, PausePanel, "resume", "RESUME", 32f, UIPalette.Action, new Vector2(-190, top + 104), new Vector2(380, 76));
         ResumeButton.Hotkey = ControlNames.Pause;
-        QuitButton = CardButton(ui, PausePanel, "quit", "QUIT TO MENU", 26f, UIPalette.Quiet, new Vector2(-190, top + 198), new Vector2(380, 62));
+        ResumeButton.Preferred = true;
+        SettingsButton = CardButton(ui, PausePanel, "settings", "SETTINGS", 26f, UIPalette.Primary, new Vector2(-190, top + 198), new Vector2(380, 62));
+        QuitButton = CardButton(ui, PausePanel, "quit", "QUIT TO MENU", 26f, UIPalette.Quiet, new Vector2(-190, top + 278), new Vector2(380, 62));
 
         // The steering choice matters only with the on-screen controls; with keys and gamepads the panel leaves it out.
         var steering = ui.Scene.CreateObject("steering", PausePanel.Transform);
         steering.SetActive(onScreen);
-        ui.Label(steering, "caption", "STEERING", 20f, Anchor.Center, new Vector2(-190, top + 288), new Vector2(380, 26), TextAlign.Center, bold: true,
+        ui.Label(steering, "caption", "STEERING", 20f, Anchor.Center, new Vector2(-190, top + 368), new Vector2(380, 26), TextAlign.Center, bold: true,
             order: ModalOrder + 2).Color = UIPalette.Muted;
-        TouchButton = CardButton(ui, steering, "touch", "STICK", 24f, UIPalette.Quiet, new Vector2(-190, top + 322), new Vector2(180, 60));
-        TiltButton = CardButton(ui, steering, "tilt", "TILT", 24f, UIPalette.Quiet, new Vector2(10, top + 322), new Vector2(180, 60));
-        TouchAlert = Highlight(ui, steering, "touchalert", new Vector2(-196, top + 316));
-        TiltAlert = Highlight(ui, steering, "tiltalert", new Vector2(4, top + 316));
+        TouchButton = CardButton(ui, steering, "touch", "STICK", 24f, UIPalette.Quiet, new Vector2(-190, top + 402), new Vector2(180, 60));
+        TiltButton = CardButton(ui, steering, "tilt", "TILT", 24f, UIPalette.Quiet, new Vector2(10, top + 402), new Vector2(180, 60));
+        TouchAlert = Highlight(ui, steering, "touchalert", new Vector2(-196, top + 396));
+        TiltAlert = Highlight(ui, steering, "tiltalert", new Vector2(4, top + 396));
 
         PausePanel.SetActive(false);
     }
@@ -175,8 +187,9 @@ internal sealed class RaceControls
     private static SceneObject HoldButton(ScreenBuilder ui, SceneObject parent, string buttonName, string text, Anchor anchor, Vector2 position, float size) =>
         ui.HoldButton(parent, buttonName, buttonName, text, size > 120f ? 26f : 20f, anchor, position, size, HudOrder).SceneObject;
 
+    // The pause panel is a menu: its buttons take the keys' focus, unlike the race display's.
     private static Button CardButton(ScreenBuilder ui, SceneObject parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size) =>
-        ui.Button(parent, name, text, fontSize, color, Anchor.Center, position, size, corner: 16f, order: ModalOrder + 2);
+        (ui with { Focusable = true }).Button(parent, name, text, fontSize, color, Anchor.Center, position, size, corner: 16f, order: ModalOrder + 2);
 
     private static SceneObject Highlight(ScreenBuilder ui, SceneObject parent, string name, Vector2 position)
     {

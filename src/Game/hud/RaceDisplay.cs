@@ -59,9 +59,12 @@ internal sealed record RaceDisplay(
         BuildRecords(ui, end, results);
         ui.Image(end, "divider", ImageShape.Rectangle, UIPalette.Edge, Anchor.Center, new Vector2(-100, -226), new Vector2(2, 370), EndOrder + 1);
         BuildStandings(ui, end, results);
-        results.retryButton = ui.Button(end, "retry", "Retry", 28f, UIPalette.Quiet, Anchor.Center, new Vector2(-330, 166), new Vector2(200, 64), order: EndOrder + 2);
-        var button = ui.Button(end, "quit", "Menu", 28f, UIPalette.Primary, Anchor.Center, new Vector2(-100, 166), new Vector2(200, 64), order: EndOrder + 2);
-        results.nextButton = ui.Button(end, "next", "Next", 28f, UIPalette.Action, Anchor.Center, new Vector2(130, 166), new Vector2(200, 64), order: EndOrder + 2);
+        // The end panel is a menu: its buttons take the keys' focus, unlike the race display's.
+        var menu = ui with { Focusable = true };
+        results.retryButton = menu.Button(end, "retry", "Retry", 28f, UIPalette.Quiet, Anchor.Center, new Vector2(-330, 166), new Vector2(200, 64), order: EndOrder + 2);
+        var button = menu.Button(end, "quit", "Menu", 28f, UIPalette.Primary, Anchor.Center, new Vector2(-100, 166), new Vector2(200, 64), order: EndOrder + 2);
+        button.Preferred = true;
+        results.nextButton = menu.Button(end, "next", "Next", 28f, UIPalette.Action, Anchor.Center, new Vector2(130, 166), new Vector2(200, 64), order: EndOrder + 2);
         end.SetActive(false);
 
         var controls = RaceControls.Build(ui, hud, onScreen);

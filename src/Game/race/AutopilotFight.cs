@@ -35,6 +35,7 @@ public sealed class AutopilotFight : Behaviour
     private SyntheticInputDevice device = null!;
     private SceneObject? heading;
     private bool rocketPressed;
+    private bool engaged;
 
     protected override void OnFirstFrame()
     {
@@ -52,6 +53,15 @@ public sealed class AutopilotFight : Behaviour
 
     protected override void OnFrame()
     {
+        // The fight is the autopilot's: once the autopilot is switched off (a script takes the controls back) it lets
+        // go of the triggers and steers for nothing, until the autopilot is on again.
+        if (!autopilot.Enabled)
+        {
+            if (engaged)
+                LetGo();
+            return;
+        }
+        engaged = true;
         autopilot.Detour = NextPickup()?.Transform.Position;
         device.SetButton(record.shootkey, craft.bullets > 0 && RivalInLineOfFire());
         // The rocket key is read as pressed in a frame: down for one frame, up the next, again for a new lock.
@@ -63,10 +73,16 @@ public sealed class AutopilotFight : Behaviour
     /// <inheritdoc/>
     protected override void OnDeactivated()
     {
-        if (autopilot is not null)
-            autopilot.Detour = null;
-        if (device is null)
-            return;
+        if (device is not null)
+            LetGo();
+    }
+
+    private void LetGo()
+    {
+        engaged = false;
+        autopilot.Detour = null;
+        heading = null;
+        rocketPressed = false;
         device.SetButton(record.shootkey, false);
         device.SetButton(record.shootkey2, false);
     }

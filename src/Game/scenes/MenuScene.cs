@@ -7,6 +7,7 @@ using Hoverline.Engine.UI;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.menu;
+using Hoverline.Game.settings;
 using Hoverline.Game.racer;
 using Hoverline.Game.ui;
 
@@ -15,8 +16,9 @@ namespace Hoverline.Game.scenes;
 /// <summary>
 /// The menu scene (build index 0): the backdrop with the player's hull turning on its stand, the coins and
 /// experience totals, the start panel, the level panel with its fifteen levels, stars and padlocks, the shop panel
-/// with its hulls and colours, the help panel and the rewarded-video message, the music, and the menu controller on
-/// the object named "EventSystem". It opens on the start panel; everything the controller shows later starts hidden here.
+/// with its hulls and colours, the help panel and the rewarded-video message, the settings panel, the music, and the
+/// menu controller on the object named "EventSystem". It opens on the start panel; everything the controller shows
+/// later starts hidden here.
 /// </summary>
 public static class MenuScene
 {
@@ -45,6 +47,7 @@ public static class MenuScene
     private const int ControlOrder = 20;
     private const int OverlayOrder = 30;
     private const int MessageOrder = 50;
+    private const int SettingsOrder = 60;
 
     // The shop: the preview window on the left, the card of hulls and colours on the right.
     private const float ShopTop = 160f;
@@ -67,8 +70,8 @@ public static class MenuScene
     private const float HoverOverPad = 1.35f;
     private const float StandTurn = 20f;
 
-    /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels" and "shop".</summary>
-    public static readonly string[] PanelNames = ["start", "levels", "shop"];
+    /// <summary>The panels <see cref="OpenOnFirstEntry"/> can open: "start", "levels", "shop" and "settings" (over the start panel).</summary>
+    public static readonly string[] PanelNames = ["start", "levels", "shop", "settings"];
 
     /// <summary>
     /// Opens the first menu scene <paramref name="host"/> loads on the named panel instead of the start panel, as
@@ -88,7 +91,9 @@ public static class MenuScene
                 if (obj.Transform.Parent is not null)
                     continue;
                 if (obj.Name == StartPanel)
-                    obj.SetActive(panel == "start");
+                    obj.SetActive(panel is "start" or "settings");
+                else if (obj.Name == SettingsScreen.Name && panel == "settings")
+                    obj.GetComponent<SettingsPanel>()!.Open();
                 else if (obj.Name == LevelPanel)
                     obj.SetActive(panel == "levels");
                 else if (obj.Name == ShopPanel)
@@ -107,7 +112,8 @@ public static class MenuScene
         var stand = BuildStand(scene, menu);
         var ui = new ScreenBuilder(scene) { PanelOrder = PanelOrder, ControlOrder = ControlOrder, Focusable = true };
         BuildTotals(ui, menu);
-        BuildStartPanel(ui, menu);
+        var settings = SettingsScreen.Build(ui, null, SettingsOrder);
+        BuildStartPanel(ui, menu, settings);
         BuildLevelPanel(ui, menu);
         var preview = BuildShopPanel(ui, menu);
         var view = camera.AddComponent<MenuCamera>();
@@ -201,7 +207,7 @@ public static class MenuScene
         menu.xptext = ui.Label(totals, "xp", "Xp: 0", 26, Anchor.TopRight, new Vector2(-204, 20), new Vector2(172, 56), bold: true);
     }
 
-    private static void BuildStartPanel(ScreenBuilder ui, Mainmenu menu)
+    private static void BuildStartPanel(ScreenBuilder ui, Mainmenu menu, SettingsPanel settings)
     {
         var panel = ui.Scene.CreateObject(StartPanel);
         menu.startpanel = panel;
@@ -214,6 +220,7 @@ public static class MenuScene
         ui.Button(panel, "shop", "SHOP", 28, UIPalette.Primary, Anchor.TopLeft, new Vector2(72, 414), new Vector2(400, 66), menu.shop);
         ui.Button(panel, "multiplayer", "MULTIPLAYER", 28, UIPalette.Quiet, Anchor.TopLeft, new Vector2(72, 496), new Vector2(400, 66), menu.multiplayer);
         ui.Button(panel, "exit", "EXIT", 26, UIPalette.Exit, Anchor.TopLeft, new Vector2(72, 600), new Vector2(190, 58), menu.exit);
+        ui.Button(panel, "settings", "SETTINGS", 26, UIPalette.Quiet, Anchor.TopLeft, new Vector2(282, 600), new Vector2(190, 58), settings.Open);
         var watch = ui.Button(panel, "getcoins", "WATCH FOR 50 COINS", 24, UIPalette.Reward, Anchor.BottomRight, new Vector2(-472, -120), new Vector2(400, 66), menu.getcoins);
         // A play mark on the left says "video" at a glance.
         var mark = ui.Image(watch.SceneObject, "play mark", ImageShape.Triangle, UIPalette.Ink, Anchor.BottomRight, new Vector2(-448, -99), new Vector2(24, 24), ControlOrder + 1);

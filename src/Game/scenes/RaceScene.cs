@@ -65,7 +65,12 @@ public static class RaceScene
         player.mobile = onScreen;
         display.Results.Connect(racers, records);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
-        display.Readouts.Connect(racers[0], racers, scene.Host.Services.Find<GameSettings>() ?? new GameSettings());
+        var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
+        display.Readouts.Connect(racers[0], racers, settings);
+        var follow = racers[0].AddComponent<RaceSettings>();
+        follow.record = player;
+        follow.stockSensitivity = player.sensitivity;
+        follow.readouts = display.Readouts;
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);

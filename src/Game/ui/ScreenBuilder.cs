@@ -63,6 +63,27 @@ internal readonly struct ScreenBuilder(Scene scene)
         return button;
     }
 
+    /// <summary>
+    /// A horizontal slider in the palette's colours at <paramref name="value"/> (0..1) that moves by <paramref name="step"/>
+    /// on the keys and calls <paramref name="onChanged"/> with every new value.
+    /// </summary>
+    public Slider Slider(SceneObject? parent, string name, float value, float step, Anchor anchor, Vector2 at, Vector2 size,
+        Action<float>? onChanged = null, int? order = null)
+    {
+        var slider = Create(parent, name).AddComponent<Slider>();
+        slider.Value = value;
+        slider.Step = step;
+        slider.Color = UIPalette.Accent;
+        slider.TrackColor = UIPalette.Edge;
+        slider.Anchor = anchor;
+        slider.Position = at;
+        slider.Size = size;
+        slider.OnChanged = onChanged;
+        slider.Order = order ?? ControlOrder;
+        slider.Focusable = Focusable;
+        return slider;
+    }
+
     /// <summary>A panel of <paramref name="color"/>; its border, in the palette's edge colour, shows once it is given a width.</summary>
     public Panel Panel(SceneObject? parent, string name, Color color, Anchor anchor, Vector2 at, Vector2 size, float corner = 0f, int? order = null)
     {

@@ -137,6 +137,37 @@ public sealed class LocalAdServiceTests
     }
 
     [Fact]
+    public void A_card_stands_still_while_the_window_is_without_the_focus()
+    {
+        var net = new Network();
+        var screen = ScreenState.Of(net.Host);
+        net.Wait(LocalAdService.RewardedVideoLoadSeconds);
+        net.Events.Clear();
+        net.Ads.ShowRewardedVideo();
+        net.Wait(1);
+        screen.SetFocused(false);
+        net.Wait(LocalAdService.RewardedVideoSeconds * 2);
+        Assert.True(net.Ads.IsRewardedVideoShowing);
+        Assert.Equal("Reward in 4 s", net.Shown("remaining")!.GetComponent<TextLabel>()!.Text);
+
+        screen.SetFocused(true);
+        net.Wait(LocalAdService.RewardedVideoSeconds - 1.5);
+        Assert.True(net.Ads.IsRewardedVideoShowing);
+        net.Wait(1);
+        Assert.Equal(["video unavailable", "rewarded " + LocalAdService.Placement.Name], net.Events);
+
+        net.Ads.LoadInterstitial();
+        net.Wait(LocalAdService.InterstitialLoadSeconds);
+        net.Ads.ShowInterstitial();
+        screen.SetFocused(false);
+        net.Wait(LocalAdService.InterstitialCloseSeconds * 2);
+        Assert.False(net.Close.Interactable);
+        screen.SetFocused(true);
+        net.Wait(LocalAdService.InterstitialCloseSeconds);
+        Assert.True(net.Close.Interactable);
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_reports_a_failure_and_pays_nothing_later()
     {
         var net = new Network();

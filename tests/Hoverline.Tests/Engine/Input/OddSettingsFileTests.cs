@@ -64,7 +64,7 @@ public sealed class OddSettingsFileTests : IDisposable
             "sh\u001b[2Joot": { "keys": ["F"] }
             """), "input.buttons.\"sh\\x1B[2Joot\": the game has no such button"),
         ["many bad entries"] = new(Buttons(string.Join(", ", Enumerable.Range(1, 10).Select(i => $"\"b{i}\": {{}}"))), "; and 7 more"),
-        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default controls are used"),
+        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default settings are used"),
         ["a link to a device"] = new(Device, "is a device, not a regular file"),
         ["a folder"] = new(Folder, "is a folder, not a regular file"),
     };
@@ -79,12 +79,12 @@ public sealed class OddSettingsFileTests : IDisposable
         Arrange(odd.Content);
 
         var log = new GameLog(output);
-        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
-        // The game's and the advertising's sections are read from the same path after the controls, as the app reads
-        // them; a reader that waits on the path fails with a timeout instead of holding the run up.
+        // The whole file, then the advertising's section, are read from the same path, as the app reads them; a reader
+        // that waits on the path fails with a timeout instead of holding the run up.
+        InputConfig config = null!;
         await Task.Run(() =>
         {
-            GameSettingsFile.Load(SettingsPath, log);
+            config = Controls(SettingsPath, log);
             AdSettings.Read(SettingsPath, adtins.DefaultApplicationKey, log);
         }).WaitAsync(TimeSpan.FromSeconds(30));
 
@@ -107,7 +107,7 @@ public sealed class OddSettingsFileTests : IDisposable
         else
         {
             Assert.Equal(odd.Content, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"))));
-            Assert.Equal(stock.Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, Stock, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
+            Assert.Equal(stock.Buttons["shoot"].Keys, Controls(SettingsPath, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
         }
     }
 
@@ -135,5 +135,12 @@ public sealed class OddSettingsFileTests : IDisposable
         using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
+    }
+
+    // The controls as the game reads them: through the one reader of the whole settings file.
+    private static InputConfig Controls(string path, GameLog log)
+    {
+        GameSettingsFile.Load(path, log, out var settings);
+        return settings.Controls;
     }
 }

@@ -130,23 +130,91 @@ public sealed class ButtonNavigationTests
     }
 
     [Fact]
-    public void A_hidden_button_or_a_pointer_press_takes_the_focus_away()
+    public void A_hidden_button_passes_the_focus_on_and_a_pointer_press_takes_it_away()
     {
         var grid = Build();
         grid.Tap(Key.Right);
         grid.Tap(Key.Right);
         Assert.Equal("a2", grid.Focused);
+        // A player on the keys keeps a focus: it goes to the first button left on the screen.
         grid.Buttons["a2"].SceneObject.SetActive(false);
         grid.Host.RunFrames(1);
-        Assert.Null(grid.Focused);
+        Assert.Equal("a1", grid.Focused);
         Assert.False(grid.Buttons["a2"].IsFocused);
 
-        grid.Tap(Key.Right);
-        Assert.Equal("a1", grid.Focused);
         grid.Buttons["b3"].PointerDown(Vector2.Zero, default);
         grid.Host.RunFrames(1);
         Assert.Null(grid.Focused);
+        grid.Buttons["b3"].PointerUp(over: false);
         grid.Tap(Key.Enter);
         Assert.Empty(grid.Clicks);
+        // Once the mouse has been used, a screen that changes brings no focus until the keys are used again.
+        grid.Buttons["a2"].SceneObject.SetActive(true);
+        grid.Buttons["a1"].SceneObject.SetActive(false);
+        grid.Host.RunFrames(1);
+        Assert.Null(grid.Focused);
+    }
+
+    [Fact]
+    public void The_focus_goes_back_to_the_button_it_left_when_a_dialog_over_it_closes()
+    {
+        var grid = Build();
+        grid.Tap(Key.Down);
+        grid.Tap(Key.Down);
+        Assert.Equal("b1", grid.Focused);
+        var dialog = grid.Host.Scene.CreateObject("dialog");
+        var sheet = dialog.AddComponent<Panel>();
+        sheet.Size = new Vector2(UILayout.ReferenceWidth, UILayout.ReferenceHeight);
+        sheet.BlocksPointer = true;
+        sheet.Order = 10;
+        var ok = Add(grid.Host.Scene, grid, "ok", new Vector2(600, 600), focusable: true);
+        ok.SceneObject.Transform.SetParent(dialog.Transform);
+        ok.Order = 11;
+        grid.Host.RunFrames(1);
+        Assert.Equal("ok", grid.Focused);
+
+        dialog.SetActive(false);
+        grid.Host.RunFrames(1);
+        Assert.Equal("b1", grid.Focused);
+    }
+
+    [Fact]
+    public void Left_and_right_step_a_focused_slider_or_choice_and_up_and_down_leave_it()
+    {
+        var grid = Build();
+        var scene = grid.Host.Scene;
+        var slider = scene.CreateObject("slider").AddComponent<Slider>();
+        slider.Position = new Vector2(300, 500);
+        slider.Size = new Vector2(120, 40);
+        slider.Focusable = true;
+        slider.Value = 0.5f;
+        slider.Step = 0.1f;
+        var heard = new List<float>();
+        slider.OnChanged = heard.Add;
+        var choice = Add(scene, grid, "choice", new Vector2(300, 600), focusable: true);
+        int steps = 0;
+        choice.OnStep = direction => steps += direction;
+        grid.Host.RunFrames(1);
+
+        grid.Tap(Key.Down);
+        grid.Tap(Key.Down);
+        grid.Tap(Key.Down);
+        Assert.Equal("slider", grid.Focused);
+        Assert.True(slider.IsFocused);
+        grid.Tap(Key.Left);
+        grid.Tap(Key.Left);
+        grid.Tap(Key.Right);
+        Assert.Equal("slider", grid.Focused);
+        Assert.Equal(0.4f, slider.Value, 4);
+        Assert.Equal([0.4f, 0.3f, 0.4f], heard.Select(v => MathF.Round(v, 4)));
+
+        grid.Tap(Key.Down);
+        Assert.Equal("choice", grid.Focused);
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Right);
+        grid.Tap(Key.Left);
+        Assert.Equal(("choice", 1), (grid.Focused, steps));
+        grid.Tap(Key.Up);
+        Assert.Equal("slider", grid.Focused);
     }
 }

@@ -184,9 +184,10 @@ public sealed class ShopTests
         Tap(menu, keys, Key.Escape);
         Assert.True(menu.Menu.startpanel!.ActiveSelf);
         Assert.False(menu.Menu.shoppanel!.ActiveSelf);
-        Assert.Null(navigation.Focused);
-        Tap(menu, keys, Key.Down);
+        // The focus comes along to the front, on its first button, and moves on from there.
         Assert.Equal("play", navigation.Focused?.SceneObject.Name);
+        Tap(menu, keys, Key.Down);
+        Assert.Equal("shop", navigation.Focused?.SceneObject.Name);
     }
 
     [Fact]

@@ -37,6 +37,30 @@ public sealed class AutopilotFightTests
     }
 
     [Fact]
+    public void Switched_off_with_the_autopilot_it_lets_go_of_the_trigger_and_steers_for_no_pickup_until_it_is_on_again()
+    {
+        var c = CombatRace.Load(autopilot: true);
+        var autopilot = c.Race.Racer(1).GetComponent<Autopilot>()!;
+        var pickup = c.Race.Scene.FindWithTag(Tags.Boost)!;
+        c.Put(1, c.NearestNode(pickup.Transform.Position) - 3);
+        var shooter = c.Race.Racer(1).Transform;
+        c.Race.Racer(2).Transform.SetPositionAndRotation(shooter.Position + shooter.Forward * 25f, shooter.Rotation);
+        c.Race.Craft(1).bullets = 40;
+        c.Race.Host.RunFrames(3);
+        var key = c.Race.Record(1).shootkey;
+        Assert.True(Device(c).GetNamedButton(key) && autopilot.Detour is not null, "the autopilot fights before it is switched off");
+
+        autopilot.Enabled = false;
+        c.Race.Host.RunFrames(3);
+        Assert.False(Device(c).GetNamedButton(key));
+        Assert.Null(autopilot.Detour);
+
+        autopilot.Enabled = true;
+        c.Race.Host.RunFrames(3);
+        Assert.True(Device(c).GetNamedButton(key));
+    }
+
+    [Fact]
     public void It_fires_the_rocket_once_it_is_locked_with_one_press()
     {
         var c = CombatRace.Load(autopilot: true);
