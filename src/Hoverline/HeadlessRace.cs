@@ -29,12 +29,12 @@ internal static class HeadlessRace
         var host = new HeadlessHost(catalog, options.Seed);
         GameSetup.InstallHeadless(host, recording);
         GameSound.Install(host, rendered: recording is not null);
-        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
+        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
 
         var referee = new RaceReferee(host);
-        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot);
+        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot || options.ReplayRun is not null);
 
         var invariant = CultureInfo.InvariantCulture;
         foreach (var r in referee.Results())

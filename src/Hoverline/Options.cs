@@ -36,6 +36,7 @@ internal sealed class Options
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--replay", "FILE", "race the recorded run in FILE again, on its level with its seed, its controls played through the input layer (headless: printed as --level prints a race)", static (o, v) => o.Replay = CommandOption.Text(v, "--replay")),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
         new("--ads", "FILL", "what the house adverts have to show: loaded (the default), fail (every show fails) or none (nothing loads)", static (o, v) => o.Ads = AdFill(v)),
         new("--menu-panel", "NAME", "open the menu on its start, levels, shop or settings panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
@@ -72,6 +73,10 @@ internal sealed class Options
 
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
+    public string? Replay { get; set; }
+
+    /// <summary>The bytes of the run <see cref="Replay"/> names, once <see cref="ReplayFile.Apply"/> has read them.</summary>
+    public byte[]? ReplayRun { get; set; }
 
     /// <summary>Frames below which --bench measures nothing worth a figure: the first frames warm caches and shaders up.</summary>
     public const int FewestBenchFrames = 30;
@@ -120,6 +125,10 @@ internal sealed class Options
             throw new UsageException("--region and --colour only narrow --check-screenshot");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
+        if (options.Replay is not null && (options.Level is not null || given.Contains("--seed") || options.Scene is not null || options.Autopilot || options.Touch))
+            throw new UsageException("--replay races the run's own level with its own seed and controls: it cannot take --level, --seed, --scene, --autopilot or --touch");
+        if (options.Headless && options.Replay is not null && options.InputScript is not null)
+            throw new UsageException("--headless --replay runs the race to its end by itself: it cannot take --input-script");
         if (options.Headless && options.Level is not null && options.InputScript is not null)
             throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
         if (options.Level is not null && options.Store is null && options.ResetProgress)

@@ -31,6 +31,16 @@ if (options.Help)
 if (options.CheckScreenshot is not null)
     return ScreenshotCheck.Run(options.CheckScreenshot, options.Region, options.Colour);
 
+try
+{
+    ReplayFile.Apply(options);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"hoverline: {e.Message}");
+    return 2;
+}
+
 InputScript? script = null;
 if (options.InputScript is { } scriptPath)
 {
@@ -109,7 +119,7 @@ if (options.Bench)
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, settings.Controls, options, scripted?.Device);
-desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, Replay = options.ReplayRun });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
 using var settingsService = SettingsService.Install(desktop, settings, settingsFile);

@@ -39,6 +39,7 @@ public sealed class OptionsTests
         { "--at 500 --scene circuit", nameof(Options.At), "500" },
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
+        { "--replay best.run", nameof(Options.Replay), "best.run" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
         { "--ads loaded", nameof(Options.Ads), "Loaded" },
         { "--ads fail", nameof(Options.Ads), "FailsToShow" },

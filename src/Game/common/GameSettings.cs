@@ -48,14 +48,14 @@ public sealed class GameSettings
     /// <summary>The keyboard and gamepad bindings, the game's stock controls until the player changes them.</summary>
     public InputConfig Controls { get; set; } = GameSetup.StockControls();
 
-    /// <summary>The analogue steering's dead zone (the steering axis's), 0..<see cref="MaxDeadZone"/>.</summary>
+    /// <summary>The analogue steering's dead zone (the steering axis's), 0..<see cref="MaxDeadZone"/>, in hundredths.</summary>
     public float StickDeadZone
     {
         get => Controls.Axes.TryGetValue(ControlNames.Horizontal, out var steer) ? steer.DeadZone : 0f;
         set
         {
             if (Controls.Axes.TryGetValue(ControlNames.Horizontal, out var steer))
-                Controls.SetAxis(ControlNames.Horizontal, steer with { DeadZone = Math.Clamp(value, MinDeadZone, MaxDeadZone) });
+                Controls.SetAxis(ControlNames.Horizontal, steer with { DeadZone = MathF.Round(Math.Clamp(value, MinDeadZone, MaxDeadZone), 2) });
         }
     }
 

@@ -65,9 +65,9 @@ public sealed class GameSettingsFile
     {
         file.SetSection(Sound, new JsonObject
         {
-            ["master"] = settings.MasterVolume,
-            ["music"] = settings.MusicVolume,
-            ["effects"] = settings.EffectsVolume,
+            ["master"] = Rounded(settings.MasterVolume),
+            ["music"] = Rounded(settings.MusicVolume),
+            ["effects"] = Rounded(settings.EffectsVolume),
         });
         file.SetSection(Display, new JsonObject
         {
@@ -77,7 +77,7 @@ public sealed class GameSettingsFile
         });
         file.SetSection(Game, new JsonObject
         {
-            ["steering"] = settings.Steering,
+            ["steering"] = Rounded(settings.Steering),
             ["speedUnit"] = UnitName(settings.SpeedUnit),
             ["ghost"] = settings.Ghost,
             ["minimap"] = settings.Minimap,
@@ -134,6 +134,9 @@ public sealed class GameSettingsFile
         settings.Controls = InputSettings.Read(file.Section(InputSettings.Section, errors), GameSetup.StockControls(), errors);
         return settings;
     }
+
+    // A slider's steps are sums of binary fractions (0.90000004); the file shows the value the player chose (0.9).
+    private static double Rounded(float value) => Math.Round(value, 4);
 
     private static IEnumerable<KeyValuePair<string, JsonNode?>> Entries(JsonObject? section) => section ?? [];
 

@@ -6,7 +6,8 @@ namespace Hoverline.Game.hud;
 
 /// <summary>
 /// Keeps the race as the player's settings choose while it runs, so a change made from the pause panel shows at once:
-/// the player's steering gain (the stock gain times the chosen sensitivity), the speedometer's unit and the minimap.
+/// the player's steering gain (the stock gain times the chosen sensitivity), the speedometer's unit, the minimap and
+/// the ghost craft.
 /// </summary>
 internal sealed class RaceSettings : Behaviour
 {
@@ -18,6 +19,9 @@ internal sealed class RaceSettings : Behaviour
 
     /// <summary>The readouts that follow the settings.</summary>
     public RaceReadouts readouts = null!;
+
+    /// <summary>The ghost of the best run on the level, when one is kept.</summary>
+    public SceneObject? ghost;
 
     private int seenVersion = -1;
 
@@ -35,5 +39,6 @@ internal sealed class RaceSettings : Behaviour
     {
         record.sensitivity = stockSensitivity * settings.Steering;
         readouts.Apply(settings);
+        ghost?.SetActive(settings.Ghost);
     }
 }

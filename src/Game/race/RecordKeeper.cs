@@ -7,15 +7,12 @@ namespace Hoverline.Game.race;
 
 /// <summary>
 /// Keeps the player's records on the player's racer: when the player's race ends, its time and best lap are set
-/// against the record of the level (or of the circuit's time trial), and whatever was beaten is stored at once, in one
-/// write, with the replay of the run when the time itself was beaten. A race left before its end stores nothing.
+/// against the record of the level, and whatever was beaten is stored at once, in one write, with the recorded run
+/// (<see cref="GhostRun"/>) when the time itself was beaten. A race left before its end stores nothing.
 /// </summary>
 public sealed class RecordKeeper : Behaviour
 {
-    /// <summary>Whether this race is the circuit's time trial rather than the level's race.</summary>
-    public bool timeTrial;
-
-    /// <summary>Makes the replay of the run just finished, for a new best time; none when null.</summary>
+    /// <summary>Makes the bytes of the run just finished, kept with a new best time; none when null.</summary>
     public Func<byte[]?>? replay;
 
     private LapClock clock = null!;
@@ -41,15 +38,18 @@ public sealed class RecordKeeper : Behaviour
     {
         clock = SceneObject.GetComponent<LapClock>()!;
         store = Host.Services.Find<IRecordStore>();
-        var progress = Host.Services.Get<IProgressStore>();
-        int level = progress.Read(ProgressKeys.Level);
-        int track = progress.Read(ProgressKeys.Track);
-        // A race of a mode the set-up does not know awards nothing, and keeps no record either.
-        bool race = progress.Read(ProgressKeys.Gamemode) is 0 or 1;
-        Name = timeTrial ? (track is >= 1 and <= 3 ? RecordNames.Trial(track) : null)
-            : race && level is >= 1 and <= ProgressKeys.LevelCount ? RecordNames.Level(level) : null;
+        Name = NameFor(Host.Services.Get<IProgressStore>());
         if (Name is not null && store is not null && store.TryReadRecord(Name, out var record))
             Before = record;
+    }
+
+    /// <summary>The name the race that <paramref name="progress"/> has chosen keeps its record under; null when no level is chosen.</summary>
+    public static string? NameFor(IProgressStore progress)
+    {
+        int level = progress.Read(ProgressKeys.Level);
+        // A race of a mode the set-up does not know awards nothing, and keeps no record either.
+        bool race = progress.Read(ProgressKeys.Gamemode) is 0 or 1;
+        return race && level is >= 1 and <= ProgressKeys.LevelCount ? RecordNames.Level(level) : null;
     }
 
     protected override void OnLateFrame()

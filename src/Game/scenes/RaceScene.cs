@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Storage;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
@@ -56,16 +57,24 @@ public static class RaceScene
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
         var player = racers[0].GetComponent<PlayerInput>()!;
+        var recorder = racers[0].AddComponent<GhostRecorder>();
         var records = racers[0].AddComponent<RecordKeeper>();
+        records.replay = () => recorder.Run()?.ToBytes();
         player.mobile = onScreen;
         display.Results.Connect(racers, records);
-        display.Controls.Connect(player, display.EndButton, racers[1..]);
         var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
+        var clock = racers[0].GetComponent<LapClock>()!;
+        // Built whatever the settings say, so that turning the ghost on from the pause panel shows it at once.
+        var ghost = GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
+        if (options.Replay is { } replay)
+            racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
+        display.Controls.Connect(player, display.EndButton, racers[1..]);
         display.Readouts.Connect(racers[0], racers, settings);
         var follow = racers[0].AddComponent<RaceSettings>();
         follow.record = player;
         follow.stockSensitivity = player.sensitivity;
         follow.readouts = display.Readouts;
+        follow.ghost = ghost?.SceneObject;
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);

@@ -67,7 +67,8 @@ internal static class SettingsScreen
         panel.click = MenuSounds.Click();
         panel.hints = Hints;
 
-        var card = ui.Panel(root, "card", UIPalette.Card, Anchor.Center, new Vector2(-CardWidth / 2, Top), new Vector2(CardWidth, CardHeight), 22f, order + 1);
+        // Solid, unlike the pause panel's card: the panel opens over that one, which must not show through.
+        var card = ui.Panel(root, "card", UIPalette.Card with { A = 1f }, Anchor.Center, new Vector2(-CardWidth / 2, Top), new Vector2(CardWidth, CardHeight), 22f, order + 1);
         card.BorderWidth = 2f;
         ui.Label(root, "title", "SETTINGS", 40f, Anchor.Center, new Vector2(Left, Top + 22), new Vector2(300, 56), bold: true);
         BuildTabs(ui, root, panel);

@@ -13,13 +13,13 @@ internal static class DesktopInput
     /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons
     /// and the <see cref="ButtonNavigation"/> that moves a focus through the menu's buttons.
     /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
-    /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
+    /// (<paramref name="scripted"/>), the autopilot or a replay, which work the controls through it; the player's own keys and
     /// buttons still count then, so a race on autopilot can be paused.
     /// </summary>
     public static InputSystem Install(GameHost host, InputConfig controls, Options options, SyntheticInputDevice? scripted = null)
     {
         IInputDevice devices = new RaylibInputDevice();
-        var synthetic = scripted ?? (options.Autopilot ? new SyntheticInputDevice() : null);
+        var synthetic = scripted ?? (options.Autopilot || options.ReplayRun is not null ? new SyntheticInputDevice() : null);
         if (synthetic is not null)
         {
             host.Services.Set(synthetic);

@@ -53,9 +53,11 @@ internal sealed class RaceHost
     /// Loads the race scene with "Level", "Track" and "Gamemode" stored as given and "tuto" done, unless <paramref name="prepare"/>
     /// says otherwise; <paramref name="launch"/> is how the game was started (keyboard controls, no autopilot, by default).
     /// The sound goes to <paramref name="audio"/> (nowhere by default), with the music of <paramref name="music"/> when given.
+    /// Records are kept in <paramref name="records"/> (the store itself by default); <paramref name="settings"/> are the
+    /// player's game settings (the defaults when not given).
     /// </summary>
     public static RaceHost Load(int level, int track, int gamemode, int seed = 1, Action<MemoryProgressStore>? prepare = null, LaunchOptions? launch = null,
-        IAudioOutput? audio = null, MusicLibrary? music = null, IRecordStore? records = null)
+        IAudioOutput? audio = null, MusicLibrary? music = null, IRecordStore? records = null, GameSettings? settings = null)
     {
         var store = new MemoryProgressStore();
         store.Write(ProgressKeys.Level, level);
@@ -73,6 +75,8 @@ internal sealed class RaceHost
         host.Services.Set(records ?? store);
         if (launch is not null)
             host.Services.Set(launch);
+        if (settings is not null)
+            host.Services.Set(settings);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
         return new RaceHost(host, store);
     }
