@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : IDisposable
             // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
             AllowDeactivation = true,
             BroadPhaseFilter = pairFilter,
+            // Contacts solved in a fixed order within each island, not the order this process's hash seed gives the
+            // broad phase's pairs: the same seed then gives the same race in every process, not only in one.
+            SolveMode = SolveMode.Deterministic,
         };
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
