@@ -6,34 +6,38 @@ namespace Hoverline.Game.race;
 /// </summary>
 /// <remarks>
 /// <para>The gain, the bonus and the hulls do not rise steadily: each circuit starts with a lower gain than the boss
-/// match that closed the one before. The drag is what makes the levels climb. Every computer racer gets its own,
-/// so one field has a quicker racer or two and the next a slower one, and a race is decided by how the player drives
+/// match that closed the one before. The drag is what sets the levels apart. Every computer racer gets its own, so
+/// one field has a quicker racer or two and the next a slower one, and a race is decided by how the player drives
 /// and fights against that field, not by the level alone.</para>
-/// <para>The drag sets the speed a steady thrust levels off at, 17 × thrust / (0.17 + drag) (the player's body has
-/// 0.017 and tops out at 90.9 m/s). Level 1's racers, on a throttle of 1, have 0.024-0.030: 84.6-87.6 m/s, below
-/// the player. From level 2 on, a throttle of 1.1 levels off at 18.7 / (0.17 + drag): 94.9 m/s at 0.027, 100 m/s at
-/// 0.017, 104 m/s at 0.010, and after a hit or a boost, on a throttle of 1, at 17 / (0.17 + drag). A drag, unlike a
-/// lower throttle, survives the hits and boosts that reset a computer racer's throttle.</para>
+/// <para>The drag sets the speed a steady thrust levels off at (<c>VehicleMovement.LevelOffSpeed</c>; the player's
+/// body has 0.017 and tops out at 90.9 m/s). Level 1's racers, on a throttle of 1, have 0.030-0.036: 82.5-85.0 m/s,
+/// well below the player. From level 2 on, a throttle of 1.1 levels off at 18.7 / (0.17 + drag): 93.5 m/s at 0.030,
+/// 100 m/s at 0.017. Below 0.017 that speed passes <c>terminalVelocity</c>, where the drive's drag stops growing
+/// and only the body's drag holds the racer: at 0.016 it levels off at 1.7 / 0.016 = 106 m/s, and the bosses of
+/// level 10, down to 0.013, creep on past that along a straight, gaining at most 0.5 m/s each second. After a hit or
+/// a boost a computer racer's throttle is 1, levelling off at 17 / (0.17 + drag): 93.9 m/s at 0.013, so every hit
+/// the player lands brings even a boss down to about the player's pace. A drag, unlike a lower throttle, survives
+/// the hits and boosts that reset a computer racer's throttle.</para>
 /// </remarks>
 public sealed record Difficulty(float Steerforce, float Speed, int FirstHull, int LastHull, float LeastDrag, float MostDrag)
 {
     private static readonly Difficulty[] Rows =
     [
-        new(0.9f, 0f, 1, 3, 0.024f, 0.030f),
+        new(0.9f, 0f, 1, 3, 0.030f, 0.036f),
         new(1.5f, 0.1f, 1, 3, 0.024f, 0.030f),
         new(1.6f, 0.1f, 1, 3, 0.022f, 0.028f),
-        new(1.7f, 0.1f, 1, 3, 0.019f, 0.025f),
+        new(1.7f, 0.1f, 1, 3, 0.020f, 0.026f),
         new(1.8f, 0.1f, 4, 7, 0.017f, 0.021f),
         new(1.6f, 0.1f, 4, 7, 0.020f, 0.026f),
         new(1.7f, 0.1f, 4, 7, 0.018f, 0.024f),
         new(1.8f, 0.1f, 4, 7, 0.017f, 0.022f),
         new(1.8f, 0.1f, 4, 7, 0.017f, 0.022f),
-        new(1.9f, 0.1f, 8, 10, 0.017f, 0.019f),
+        new(1.9f, 0.1f, 8, 10, 0.013f, 0.016f),
         new(1.9f, 0.1f, 8, 10, 0.018f, 0.024f),
         new(1.9f, 0.1f, 8, 10, 0.017f, 0.022f),
         new(1.9f, 0.1f, 8, 10, 0.017f, 0.021f),
-        new(1.9f, 0.1f, 8, 10, 0.017f, 0.020f),
-        new(1.9f, 0.1f, 8, 10, 0.017f, 0.019f),
+        new(1.9f, 0.1f, 8, 10, 0.016f, 0.020f),
+        new(1.9f, 0.1f, 8, 10, 0.016f, 0.018f),
     ];
 
     /// <summary>The row for <paramref name="level"/>: levels 15 and above share the last; below 1 there is none.</summary>

@@ -75,10 +75,15 @@ public sealed class GameManagerSetUpTests
         float fastest = craft.LevelOffSpeed(1f + row.Speed, row.LeastDrag);
 
         if (level == 1)
-            Assert.InRange(fastest, 0.9f * player, 0.99f * player);
-        else
-            Assert.InRange(slowest, 1.02f * player, fastest);
-        Assert.InRange(fastest, slowest, 1.16f * player);
+        {
+            Assert.InRange(fastest, 0.85f * player, 0.95f * player);
+            return;
+        }
+        Assert.InRange(slowest, 1.02f * player, 1.2f * player);
+        // Only a boss's least drag lets a steady start throttle pass terminalVelocity by much; it stays bounded.
+        Assert.InRange(fastest, slowest, level % 5 == 0 ? 1.6f * player : 1.2f * player);
+        // After a hit or a boost the throttle is 1: never more than a tenth faster than the player.
+        Assert.InRange(craft.LevelOffSpeed(1f, row.LeastDrag), 0.9f * player, 1.1f * player);
     }
 
     [Theory]
