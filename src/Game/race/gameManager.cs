@@ -120,10 +120,13 @@ public sealed class gameManager : Behaviour
             DrawHull(player3!, row);
             DrawHull(player4!, row);
             DrawHull(player5!, row);
-            DrawDrag(player2!, row, spacing);
-            DrawDrag(player3!, row, spacing);
-            DrawDrag(player4!, row, spacing);
-            DrawDrag(player5!, row, spacing);
+            // One drag for the whole field, drawn after the hulls so that a seed's colours and hulls are as they
+            // always were: racers of one pace run in file, where a quicker one would ram a slower one it cannot pass.
+            float drag = Random.Range(row.LeastDrag, row.MostDrag);
+            SetDrag(player2!, row, drag, spacing);
+            SetDrag(player3!, row, drag, spacing);
+            SetDrag(player4!, row, drag, spacing);
+            SetDrag(player5!, row, drag, spacing);
         }
 
         if (bossmatch)
@@ -176,13 +179,13 @@ public sealed class gameManager : Behaviour
         driver.speed = row.Speed;
     }
 
-    // Drawn after the hulls, so the colours and hulls of a seed come out as they always have. The look-ahead follows from the gain and the speed the racer cruises at on its start throttle with that drag, on
+    // The look-ahead follows from the gain and the speed the racer cruises at on its start throttle with that drag, on
     // the waypoints of the circuit shown; without a circuit the authored look-ahead stands.
-    private void DrawDrag(SceneObject racer, Difficulty row, float spacing)
+    private static void SetDrag(SceneObject racer, Difficulty row, float drag, float spacing)
     {
         if (racer.GetComponent<Rigidbody>() is not { } body)
             return;
-        body.Drag = Random.Range(row.LeastDrag, row.MostDrag);
+        body.Drag = drag;
         var driver = racer.GetComponent<AI>()!;
         if (spacing > 0f && racer.GetComponent<VehicleMovement>() is { } craft)
             driver.distanceOffset = AI.LookAhead(row.Steerforce, craft.LevelOffSpeed(1f + row.Speed, body.Drag), spacing);

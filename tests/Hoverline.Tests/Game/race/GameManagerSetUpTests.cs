@@ -43,11 +43,11 @@ public sealed class GameManagerSetUpTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_computer_racer_draws_its_own_drag_from_its_levels_range_and_aims_as_far_ahead_as_that_drag_needs(int level)
+    public void Each_race_draws_one_drag_for_its_computer_racers_from_its_levels_range_and_they_aim_as_far_ahead_as_it_needs(int level)
     {
         var row = Difficulty.For(level)!;
         var drags = new HashSet<float>();
-        for (int seed = 1; seed <= 3; seed++)
+        for (int seed = 1; seed <= 4; seed++)
         {
             var race = RaceHost.Load(level, track: (level - 1) / 5 + 1, gamemode: 0, seed: seed);
             float spacing = race.Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!.Spacing();
@@ -55,12 +55,13 @@ public sealed class GameManagerSetUpTests
             {
                 float drag = race.Racer(n).GetComponent<Rigidbody>()!.Drag;
                 Assert.InRange(drag, row.LeastDrag, row.MostDrag);
+                Assert.Equal(race.Racer(2).GetComponent<Rigidbody>()!.Drag, drag);
                 drags.Add(drag);
                 float cruise = race.Craft(n).LevelOffSpeed(1f + row.Speed, drag);
                 Assert.Equal(AI.LookAhead(row.Steerforce, cruise, spacing), race.Driver(n).distanceOffset);
             }
         }
-        Assert.True(drags.Count >= 10, $"level {level}: only {drags.Count} different drags in twelve racers");
+        Assert.Equal(4, drags.Count);
     }
 
     [Theory]
