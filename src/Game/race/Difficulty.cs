@@ -15,8 +15,8 @@ namespace Hoverline.Game.race;
 /// well below the player. From level 2 on, a throttle of 1.1 levels off at 18.7 / (0.17 + drag): 93.5 m/s at 0.030,
 /// 100 m/s at 0.017. Below 0.017 that speed passes <c>terminalVelocity</c>, where the drive's drag stops growing
 /// and only the body's drag holds the racer: at 0.016 it levels off at 1.7 / 0.016 = 106 m/s, and the boss of
-/// level 10, down to 0.013, creep on past that along a straight, gaining at most 0.5 m/s each second. After a hit or
-/// a boost a computer racer's throttle is 1, levelling off at 17 / (0.17 + drag): 93.9 m/s at 0.013, so every hit
+/// level 10, down to 0.012, creep on past that along a straight, gaining at most 0.5 m/s each second. After a hit or
+/// a boost a computer racer's throttle is 1, levelling off at 17 / (0.17 + drag): 94.4 m/s at 0.012, so every hit
 /// the player lands brings even a boss down to about the player's pace. A drag, unlike a lower throttle, survives
 /// the hits and boosts that reset a computer racer's throttle.</para>
 /// </remarks>
@@ -33,7 +33,7 @@ public sealed record Difficulty(float Steerforce, float Speed, int FirstHull, in
         new(1.7f, 0.1f, 4, 7, 0.018f, 0.024f),
         new(1.8f, 0.1f, 4, 7, 0.017f, 0.022f),
         new(1.8f, 0.1f, 4, 7, 0.017f, 0.022f),
-        new(1.9f, 0.1f, 8, 10, 0.013f, 0.016f),
+        new(1.9f, 0.1f, 8, 10, 0.012f, 0.015f),
         new(1.9f, 0.1f, 8, 10, 0.018f, 0.024f),
         new(1.9f, 0.1f, 8, 10, 0.017f, 0.022f),
         new(1.9f, 0.1f, 8, 10, 0.017f, 0.021f),

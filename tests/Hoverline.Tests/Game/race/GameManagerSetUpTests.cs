@@ -80,9 +80,10 @@ public sealed class GameManagerSetUpTests
             Assert.InRange(fastest, 0.85f * player, 0.95f * player);
             return;
         }
-        Assert.InRange(slowest, 1.02f * player, 1.2f * player);
-        // Only a boss's least drag lets a steady start throttle pass terminalVelocity by much; it stays bounded.
-        Assert.InRange(fastest, slowest, level % 5 == 0 ? 1.6f * player : 1.2f * player);
+        // Only a boss may be drawn a drag that lets a steady start throttle pass terminalVelocity by much; it stays bounded.
+        bool boss = level % 5 == 0;
+        Assert.InRange(slowest, 1.02f * player, (boss ? 1.3f : 1.2f) * player);
+        Assert.InRange(fastest, slowest, (boss ? 1.6f : 1.2f) * player);
         // After a hit or a boost the throttle is 1: never more than a tenth faster than the player.
         Assert.InRange(craft.LevelOffSpeed(1f, row.LeastDrag), 0.9f * player, 1.1f * player);
     }
