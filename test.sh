@@ -2,13 +2,14 @@
 # Builds everything with warnings as errors, runs the unit and scene tests, a headless run, the window smoke test,
 # then the end-to-end test of the whole loop in the window (tests/e2e/loop.sh, about three minutes on software
 # OpenGL), naming each stage as it starts. The window stages' screenshots are kept in out/screenshots/.
-# Installs what a fresh Debian machine lacks for the window tests (xvfb, sqlite3) when it can.
+# Installs what a fresh Debian machine lacks for the window tests (xvfb, sqlite3, jq) when it can.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 command -v sqlite3 >/dev/null 2>&1 || need_pkgs+=(sqlite3)
+command -v jq >/dev/null 2>&1 || need_pkgs+=(jq)
 # Software OpenGL and the X libraries the window library loads.
 if command -v dpkg >/dev/null 2>&1; then
   for pkg in libgl1 libgl1-mesa-dri libxrandr2 libxi6 libxcursor1 libxinerama1; do
@@ -50,7 +51,7 @@ xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 -
   --mute --store "$scratch/progress.db" --settings "$scratch/settings.json"
 dotnet "$app" --check-screenshot "$shots/demo.png"
 
-# The loop as a player plays it: menu, level 1 won on autopilot, back to the menu; and a race left half way.
+# The loop as a player plays it: menu, level 1 won on autopilot, back to the menu; a race left half way; the settings.
 stage "end-to-end loop"
 E2E_SHOTS="$PWD/$shots" tests/e2e/loop.sh
 stage "all tests passed; screenshots kept in $shots/"

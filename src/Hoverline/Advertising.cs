@@ -1,6 +1,6 @@
 using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
-using Hoverline.Engine.Input;
+using Hoverline.Engine.Storage;
 using Hoverline.Game.ads;
 using Hoverline.Game.menu;
 
@@ -15,7 +15,7 @@ internal static class Advertising
     /// </summary>
     public static LocalAdService Install(GameHost host, Options options)
     {
-        host.Services.Set(AdSettings.Read(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), adtins.DefaultApplicationKey, host.Log));
+        host.Services.Set(AdSettings.Read(options.SettingsPath ?? SettingsFile.DefaultPath(AppFolder.Name), adtins.DefaultApplicationKey, host.Log));
         var service = LocalAdService.Install(host, new HouseAds(), HouseAds.Style);
         service.Fill = options.Ads;
         return service;

@@ -29,12 +29,12 @@ internal static class HeadlessRace
         var host = new HeadlessHost(catalog, options.Seed);
         GameSetup.InstallHeadless(host, recording);
         GameSound.Install(host, rendered: recording is not null);
-        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot });
+        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
 
         var referee = new RaceReferee(host);
-        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot);
+        bool ended = referee.RunToEnd(host, TimeLimit, withPlayer: options.Autopilot || options.ReplayRun is not null);
 
         var invariant = CultureInfo.InvariantCulture;
         foreach (var r in referee.Results())
@@ -43,7 +43,8 @@ internal static class HeadlessRace
             string time = r.Place == 0 ? "-" : r.Time.ToString("0.00", invariant);
             string lap = double.IsFinite(r.FastestLap) ? r.FastestLap.ToString("0.00", invariant) : "-";
             output.WriteLine($"{place} {r.Name} time={time} respawns={r.Respawns} rescues={r.Rescues} " +
-                $"top={r.TopSpeed.ToString("0.0", invariant)} lap={lap} wall={(r.NearWall * 100).ToString("0", invariant)}%");
+                $"top={r.TopSpeed.ToString("0.0", invariant)} lap={lap} wall={(r.NearWall * 100).ToString("0", invariant)}% " +
+                $"shots={r.Shots} rockets={r.Rockets} hits={r.Hits} pickups={r.Pickups}");
             if (r.Rescues > 0)
                 host.Log.Warn($"{r.Name} was put back on the racing line {r.Rescues.ToString(invariant)} times after a standstill");
             if (r.LongestStill > 5)

@@ -40,6 +40,8 @@ internal sealed class LevelStart : IDisposable
         LevelChoice.Store(inner, level);
         var recording = new RecordingProgressStore(inner);
         host.Services.Set<IProgressStore>(recording);
+        // The records go with the progress: kept in memory too when the progress is.
+        host.Services.Set((IRecordStore)inner);
         return new LevelStart(session, recording);
     }
 

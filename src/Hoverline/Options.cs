@@ -19,24 +19,27 @@ internal sealed class Options
         new("--store", "PATH", "keep progress in this file (default: $HOVERLINE_STORE, else the data folder)", static (o, v) => o.Store = CommandOption.Text(v, "--store")),
         new("--reset-progress", null, "move the saved progress aside (it is kept, never deleted) and start afresh; needs --yes", static (o, _) => o.ResetProgress = true),
         new("--yes", null, "confirm --reset-progress", static (o, _) => o.Yes = true),
-        new("--settings", "PATH", "read the controls from PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
+        new("--settings", "PATH", "keep the settings and controls in PATH instead of ~/.config/hoverline/settings.json", static (o, v) => o.SettingsPath = CommandOption.Text(v, "--settings")),
         new("--mute", null, "play no sound and leave the audio device alone", static (o, _) => o.Mute = true),
-        new("--audio-out", "FILE", "also write the game's sound to FILE as a 16-bit 44.1 kHz stereo WAV (headless: in game time)", static (o, v) => o.AudioOut = CommandOption.Text(v, "--audio-out")),
+        new("--audio-out", "FILE", "also write the game's sound to FILE as a 16-bit 44.1 kHz stereo WAV (headless: in game time)", static (o, v) => o.AudioOut = CommandOption.OutputFile(v, "--audio-out")),
         new("--window", "WxH", "open the window at this size in pixels (default 1280x720)", static (o, v) => o.Window = CommandOption.Size(v, "--window")),
         new("--fullscreen", null, "start as a borderless window covering the screen (F11 toggles)", static (o, _) => o.Fullscreen = true),
         new("--vsync", null, "wait for the display's refresh before showing each frame", static (o, _) => o.VSync = true),
-        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = CommandOption.Text(v, "--screenshot")),
+        new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = CommandOption.OutputFile(v, "--screenshot")),
         new("--touch", null, "steer with the on-screen stick and buttons, as on a phone", static (o, _) => o.Touch = true),
         new("--autopilot", null, "let the autopilot drive the player's craft (in races; on the test track one lap, printing the hover figures)", static (o, _) => o.Autopilot = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
+        new("--region", "X,Y,W,H", "with --check-screenshot: look only at this box of the 1280x720 layout, scaled to the picture", static (o, v) => o.Region = CommandOption.Box(v, "--region")),
+        new("--colour", "RRGGBB", "with --check-screenshot: also want one pixel in a hundred of this colour, however brightly lit", static (o, v) => o.Colour = CommandOption.Rgb(v, "--colour")),
         new("--bench", null, "draw frames as fast as possible (600, or --frames N) and print fps=N", static (o, _) => o.Bench = true),
         new("--track", "N", "the circuit that --scene circuit shows, 1 to 3", static (o, v) => o.Track = CommandOption.Int(v, "--track", 1, 3)),
         new("--camera", "MODE", "how --scene circuit looks at it: orbit, racer, above or drive", static (o, v) => o.Camera = CameraMode(v)),
         new("--at", "M", "where the racer and drive cameras start, metres past the finish line", static (o, v) => o.At = CommandOption.Int(v, "--at", 0, 100000)),
         new("--debug-path", null, "draw the racing line's waypoints over the scene", static (o, _) => o.DebugPath = true),
+        new("--replay", "FILE", "race the recorded run in FILE again, on its level with its seed, its controls played through the input layer (headless: printed as --level prints a race)", static (o, v) => o.Replay = CommandOption.Text(v, "--replay")),
         new("--input-script", "FILE", "drive the game with the timed clicks, keys and screenshots in FILE (see the README)", static (o, v) => o.InputScript = CommandOption.Text(v, "--input-script")),
         new("--ads", "FILL", "what the house adverts have to show: loaded (the default), fail (every show fails) or none (nothing loads)", static (o, v) => o.Ads = AdFill(v)),
-        new("--menu-panel", "NAME", "open the menu on its start, levels or shop panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
+        new("--menu-panel", "NAME", "open the menu on its start, levels, shop or settings panel (for screenshots)", static (o, v) => o.MenuPanel = MenuPanelName(v)),
     ];
 
     public bool Help { get; set; }
@@ -59,6 +62,8 @@ internal sealed class Options
     public bool Touch { get; set; }
     public bool Autopilot { get; set; }
     public string? CheckScreenshot { get; set; }
+    public (int X, int Y, int Width, int Height)? Region { get; set; }
+    public (byte R, byte G, byte B)? Colour { get; set; }
     public int Track { get; set; } = 1;
     public CircuitCameraMode Camera { get; set; }
     public int At { get; set; }
@@ -68,6 +73,10 @@ internal sealed class Options
 
     public string? MenuPanel { get; set; }
     public string? InputScript { get; set; }
+    public string? Replay { get; set; }
+
+    /// <summary>The bytes of the run <see cref="Replay"/> names, once <see cref="ReplayFile.Apply"/> has read them.</summary>
+    public byte[]? ReplayRun { get; set; }
 
     /// <summary>Frames below which --bench measures nothing worth a figure: the first frames warm caches and shaders up.</summary>
     public const int FewestBenchFrames = 30;
@@ -107,12 +116,19 @@ internal sealed class Options
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
         if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
-        if (options.CheckScreenshot is not null && given.Count > 1)
-            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", given.Where(static g => g != "--check-screenshot"))}");
+        string[] besideCheck = [.. given.Where(static g => g is not ("--check-screenshot" or "--region" or "--colour"))];
+        if (options.CheckScreenshot is not null && besideCheck.Length > 0)
+            throw new UsageException($"--check-screenshot only checks a file: it cannot take {string.Join(", ", besideCheck)}");
         if (options.Level is not null && options.Scene is not null)
             throw new UsageException("--level starts the race scene itself: it cannot take --scene");
+        if ((options.Region is not null || options.Colour is not null) && options.CheckScreenshot is null && !options.Help)
+            throw new UsageException("--region and --colour only narrow --check-screenshot");
         if (options.Headless && (options.Screenshot is not null || options.Bench || options.Window is not null || options.Fullscreen))
             throw new UsageException("--headless has no window: it cannot take --screenshot, --bench, --window or --fullscreen");
+        if (options.Replay is not null && (options.Level is not null || given.Contains("--seed") || options.Scene is not null || options.Autopilot || options.Touch))
+            throw new UsageException("--replay races the run's own level with its own seed and controls: it cannot take --level, --seed, --scene, --autopilot or --touch");
+        if (options.Headless && options.Replay is not null && options.InputScript is not null)
+            throw new UsageException("--headless --replay runs the race to its end by itself: it cannot take --input-script");
         if (options.Headless && options.Level is not null && options.InputScript is not null)
             throw new UsageException("--headless --level runs the race to its end by itself: it cannot take --input-script");
         if (options.Level is not null && options.Store is null && options.ResetProgress)

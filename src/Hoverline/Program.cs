@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoverline.App;
 using Hoverline.App.Audio;
 using Hoverline.App.Desktop;
@@ -6,6 +7,7 @@ using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.menu;
 using Hoverline.Game.scenes;
@@ -27,7 +29,17 @@ if (options.Help)
 }
 
 if (options.CheckScreenshot is not null)
-    return ScreenshotCheck.Run(options.CheckScreenshot);
+    return ScreenshotCheck.Run(options.CheckScreenshot, options.Region, options.Colour);
+
+try
+{
+    ReplayFile.Apply(options);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"hoverline: {e.Message}");
+    return 2;
+}
 
 InputScript? script = null;
 if (options.InputScript is { } scriptPath)
@@ -53,9 +65,9 @@ if (start is null)
 }
 
 // Without a display the window library would bring the process down; say what is missing instead.
-if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+if (!options.Headless && OperatingSystem.IsLinux() && X11Display.Problem() is { } noDisplay)
 {
-    Console.Error.WriteLine("hoverline: no display: set DISPLAY or run with --headless");
+    Console.Error.WriteLine($"hoverline: {noDisplay}");
     return 1;
 }
 
@@ -72,7 +84,7 @@ catch (UsageException e)
 using var recordingFile = recording;
 
 if (options.Headless && options.Level is { } headlessLevel)
-    return HeadlessRace.Run(options, headlessLevel, Console.Out, recording);
+    return RecordingStatus(HeadlessRace.Run(options, headlessLevel, Console.Out, recording));
 if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
@@ -85,17 +97,20 @@ if (options.Headless)
     using var progress = AttachStore(host);
     host.LoadSceneNow(start);
     host.RunFrames(options.Frames ?? int.MaxValue);
-    return ScriptStatus(headlessScript, 0);
+    return RecordingStatus(ScriptStatus(headlessScript, 0));
 }
 
+// The player's settings shape the window; --window, --fullscreen and --vsync take their place for this run alone.
+var log = new GameLog();
+var settingsFile = GameSettingsFile.Load(options.SettingsPath ?? SettingsFile.DefaultPath(AppFolder.Name), log, out var settings);
 var window = new WindowSettings
 {
-    Width = options.Window?.Width ?? 1280,
-    Height = options.Window?.Height ?? 720,
-    Fullscreen = options.Fullscreen,
-    VSync = options.VSync,
+    Width = options.Window?.Width ?? settings.Window.Width,
+    Height = options.Window?.Height ?? settings.Window.Height,
+    Fullscreen = options.Fullscreen || settings.Fullscreen,
+    VSync = options.VSync || settings.VSync,
 };
-using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench);
+using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench, log);
 if (desktop is null)
     return 1;
 if (options.Bench)
@@ -103,18 +118,19 @@ if (options.Bench)
 // The window, the on-screen pointer and the renderer are in place; the devices join the frame after them, a script's
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
-DesktopInput.Install(desktop, options, scripted?.Device);
-desktop.Services.Set(GameSettingsFile.Load(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), desktop.Log));
-desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+DesktopInput.Install(desktop, settings.Controls, options, scripted?.Device);
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, Replay = options.ReplayRun });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
+using var settingsService = SettingsService.Install(desktop, settings, settingsFile);
+desktop.FullscreenKey += on => settingsService.Change(s => s.Fullscreen = on);
 Advertising.Install(desktop, options);
 using IDisposable store = options.Level is { } level ? LevelStart.Prepare(desktop, options, level) : AttachStore(desktop);
 ShowCircuitAsAsked(desktop);
 if (options.MenuPanel is { } panel)
     MenuScene.OpenOnFirstEntry(desktop, panel);
 int? frames = options.Frames ?? (options.Bench ? 600 : options.Screenshot is not null ? 60 : null);
-return ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench));
+return RecordingStatus(ScriptStatus(scripted, desktop.Run(start, frames, options.Screenshot, options.Bench)));
 
 // A script that could not run to its end fails the run, with its reason.
 static int ScriptStatus(InputScriptRun? run, int status)
@@ -123,6 +139,16 @@ static int ScriptStatus(InputScriptRun? run, int status)
         return status;
     Console.Error.WriteLine($"hoverline: input script {failure}");
     return 1;
+}
+
+// A recording that stopped early (the disk full) fails the run, though the game itself went on to the end.
+int RecordingStatus(int status)
+{
+    if (recording?.Failure is not { } failure)
+        return status;
+    double seconds = (double)recording.FramesWritten / Mixer.SampleRate;
+    Console.Error.WriteLine($"hoverline: --audio-out stopped after {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s of sound ({failure}); '{recording.Path}' holds the sound until then");
+    return status == 0 ? 1 : status;
 }
 
 // The run's progress store. The race scene races the level the menu chose: started without the menu before any level

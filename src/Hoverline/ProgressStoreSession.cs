@@ -5,7 +5,7 @@ namespace Hoverline.App;
 
 /// <summary>
 /// The run's progress store: found from the command line or the environment, reset when asked, opened, and offered
-/// to the game as the host's <see cref="IProgressStore"/> service. Disposing it closes the file.
+/// to the game as the host's <see cref="IProgressStore"/> and <see cref="IRecordStore"/> services. Disposing it closes the file.
 /// </summary>
 internal sealed class ProgressStoreSession : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed class ProgressStoreSession : IDisposable
             Reset(path, host.Log);
         var session = new ProgressStoreSession(ProgressStoreFiles.OpenOrMemory(path, host.Log));
         host.Services.Set(session.Store);
+        host.Services.Set((IRecordStore)session.Store);
         return session;
     }
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.App.Tests;
 
 public sealed partial class HeadlessRaceTests
 {
-    [GeneratedRegex(@"^(?<place>[1-5]|-) (?<racer>player[1-5]) time=(?<time>\d+\.\d\d|-) respawns=\d+ rescues=\d+ top=\d+\.\d lap=(\d+\.\d\d|-) wall=\d+%$")]
+    [GeneratedRegex(@"^(?<place>[1-5]|-) (?<racer>player[1-5]) time=(?<time>\d+\.\d\d|-) respawns=\d+ rescues=\d+ top=\d+\.\d lap=(\d+\.\d\d|-) wall=\d+% shots=\d+ rockets=\d+ hits=\d+ pickups=\d+$")]
     private static partial Regex RacerLine();
 
     [GeneratedRegex(@"^store [A-Za-z0-9]+=-?\d+$")]
@@ -17,6 +19,33 @@ public sealed partial class HeadlessRaceTests
         var output = new StringWriter();
         int status = HeadlessRace.Run(options, options.Level!.Value, output);
         return (status, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void The_run_kept_with_a_new_record_raced_again_with_replay_finishes_as_it_did()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hoverline-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string store = Path.Combine(folder, "progress.db");
+            var (_, raced) = Race("--headless", "--level", "1", "--autopilot", "--seed", "7", "--store", store);
+            string file = Path.Combine(folder, "level1.run");
+            using (var saved = SqliteProgressStore.Open(store, new GameLog(TextWriter.Null)))
+                File.WriteAllBytes(file, saved.ReadReplay("level1")!);
+
+            var options = Options.Parse(["--headless", "--replay", file]);
+            ReplayFile.Apply(options);
+            var output = new StringWriter();
+            Assert.Equal(0, HeadlessRace.Run(options, options.Level!.Value, output));
+
+            string Player(IEnumerable<string> lines) => lines.Single(l => l.Contains(" player1 ", StringComparison.Ordinal));
+            Assert.Equal(Player(raced), Player(output.ToString().Split('\n')));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -48,6 +77,6 @@ public sealed partial class HeadlessRaceTests
         var rival = RacerLine().Match(lines[0]);
         Assert.True(rival.Success, lines[0]);
         Assert.Equal(("1", "player2"), (rival.Groups["place"].Value, rival.Groups["racer"].Value));
-        Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0%", lines[1]);
+        Assert.Equal("- player1 time=- respawns=0 rescues=0 top=0.0 lap=- wall=0% shots=0 rockets=0 hits=0 pickups=0", lines[1]);
     }
 }

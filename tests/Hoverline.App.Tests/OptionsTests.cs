@@ -29,6 +29,8 @@ public sealed class OptionsTests
         { "--touch", nameof(Options.Touch), "True" },
         { "--autopilot", nameof(Options.Autopilot), "True" },
         { "--check-screenshot shot.png", nameof(Options.CheckScreenshot), "shot.png" },
+        { "--region 100,160,520,400 --check-screenshot shot.png", nameof(Options.Region), "(100, 160, 520, 400)" },
+        { "--colour 26b35A --check-screenshot shot.png", nameof(Options.Colour), "(38, 179, 90)" },
         { "--bench", nameof(Options.Bench), "True" },
         { "--track 3 --scene circuit", nameof(Options.Track), "3" },
         { "--camera Drive --scene circuit", nameof(Options.Camera), "Drive" },
@@ -37,8 +39,8 @@ public sealed class OptionsTests
         { "--at 500 --scene circuit", nameof(Options.At), "500" },
         { "--debug-path", nameof(Options.DebugPath), "True" },
         { "--input-script tests/e2e/win.txt", nameof(Options.InputScript), "tests/e2e/win.txt" },
+        { "--replay best.run", nameof(Options.Replay), "best.run" },
         { "--menu-panel levels", nameof(Options.MenuPanel), "levels" },
-        { "--audio-out race.wav", nameof(Options.AudioOut), "race.wav" },
         { "--ads loaded", nameof(Options.Ads), "Loaded" },
         { "--ads fail", nameof(Options.Ads), "FailsToShow" },
         { "--ads none", nameof(Options.Ads), "NothingLoaded" },
@@ -93,12 +95,19 @@ public sealed class OptionsTests
     [InlineData("--window 1600x", "--window wants a size such as 1280x720")]
     [InlineData("--screenshot", "--screenshot wants a value (PATH)")]
     [InlineData("--check-screenshot", "--check-screenshot wants a value (PATH)")]
+    [InlineData("--region 0,0,1281,10 --check-screenshot a.png", "--region wants a box X,Y,W,H inside the 1280x720 layout")]
+    [InlineData("--region 10,10,0,10 --check-screenshot a.png", "--region wants a box X,Y,W,H inside the 1280x720 layout")]
+    [InlineData("--region 1,2,3 --check-screenshot a.png", "--region wants a box X,Y,W,H inside the 1280x720 layout")]
+    [InlineData("--colour green --check-screenshot a.png", "--colour wants a colour as six hex digits RRGGBB")]
+    [InlineData("--colour 12345 --check-screenshot a.png", "--colour wants a colour as six hex digits RRGGBB")]
+    [InlineData("--region 0,0,10,10", "--region and --colour only narrow --check-screenshot")]
+    [InlineData("--colour 26B35A --frames 3", "--region and --colour only narrow --check-screenshot")]
     [InlineData("--track 0", "--track wants a whole number from 1 to 3, not '0'")]
     [InlineData("--track 4", "--track wants a whole number from 1 to 3, not '4'")]
     [InlineData("--camera side", "--camera wants orbit, racer, above or drive, not 'side'")]
     [InlineData("--at -1", "--at wants a whole number from 0 to 100000, not '-1'")]
     [InlineData("--input-script", "--input-script wants a value (FILE)")]
-    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, not 'pause'")]
+    [InlineData("--menu-panel pause", "--menu-panel wants one of start, levels, shop, settings, not 'pause'")]
     [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]

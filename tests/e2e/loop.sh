@@ -4,8 +4,12 @@
 # the end panel, and back in the menu. It must leave "Mycoins" raised, "Openedlevels" 1 and "level1won" 1. Run 2
 # (reward.txt) is the third menu entry: the interstitial, then a rewarded video watched to its end, which must add 50 to
 # "Mycoins". Run 3 (quit.txt) leaves a race half way: apart from the key the menu writes on every entry
-# ("wedaicanshow"), the store must be as it was. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
-# Needs a built Release app (test.sh builds it), xvfb-run and sqlite3.
+# ("wedaicanshow"), the store must be as it was. Run 4 (shop.txt) goes shopping with 300 coins: a refused hull, hull 2
+# bought with the keys, the fourth colour, Escape back; the store must hold the purchase and the choices, and the
+# shop's screenshot must show the hull in its new colour through the preview window. Run 5 (settings.txt), on a fresh
+# store, sets the music volume and rebinds the brake from the settings panel; the settings file must hold both, and
+# the drift its stock keys. Screenshots are checked for drawn frames and kept in $E2E_SHOTS when set.
+# Needs a built Release app (test.sh builds it), xvfb-run, sqlite3 and jq.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root="$PWD"
@@ -15,7 +19,7 @@ trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
 mkdir -p "$shots"
 # A kept folder may hold the last run's frames; the checks below must only see this run's.
-expected_shots=(menu locked pause end after interstitial video rewarded quit)
+expected_shots=(menu locked pause end after interstitial video rewarded quit shop settings rebind controls)
 for shot in "${expected_shots[@]}"; do rm -f "$shots/$shot.png"; done
 store="$work/progress.db"
 
@@ -58,6 +62,28 @@ play quit.txt || fail "quit.txt: the game exited with status $?"
 after="$(progress_without_menu_entries)"
 [ "$before" = "$after" ] || fail "quit.txt: a race left half way changed the store: $(diff <(echo "$before") <(echo "$after") | tr '\n' ' ')"
 echo "e2e: a race left half way stored nothing"
+
+# 300 coins, and a menu entry count that brings no interstitial over the shop (quit.txt left it one short of the next).
+sqlite3 "$store" "INSERT INTO progress (key, value) VALUES ('Mycoins', 300), ('wedaicanshow', 0) ON CONFLICT (key) DO UPDATE SET value = excluded.value"
+play shop.txt || fail "shop.txt: the game exited with status $?"
+for expected in Mycoins=0 Openedships1=1 Openedships2=0 bodynumber=2 Color=3; do
+  [ "$(value "${expected%%=*}")" = "${expected#*=}" ] || fail "shop.txt: ${expected%%=*} is $(value "${expected%%=*}"), not ${expected#*=}"
+done
+# The preview window (93,199 484x372 in the window, below the banner) shows the hull in the green it was just painted.
+dotnet "$app" --check-screenshot "$shots/shop.png" --region 112,236,446,316 --colour 26B35A || fail "shop.png shows no green hull in the preview"
+echo "e2e: bought hull 2 for 300 coins, painted it green and saw it in the preview"
+
+# A first menu entry of its own, so no interstitial comes up over the panel.
+store="$work/settings-progress.db"
+settings="$work/settings.json"
+play settings.txt || fail "settings.txt: the game exited with status $?"
+music=$(jq -r '.sound.music' "$settings")
+brake=$(jq -c '.input.buttons.Brake.keys' "$settings")
+drift=$(jq -c '.input.buttons.drift.keys' "$settings")
+jq -e '.sound.music > 0.45 and .sound.music < 0.55' "$settings" >/dev/null || fail "settings.txt: the music volume is $music in $settings, not half way"
+[ "$brake" = '["F"]' ] || fail "settings.txt: the brake's keys are $brake in $settings, not [\"F\"]"
+[ "$drift" = '["LeftShift","RightShift","X"]' ] || fail "settings.txt: the drift's keys are $drift, not the stock ones"
+echo "e2e: the settings panel saved the music volume ($music) and the brake on F"
 
 for shot in "${expected_shots[@]}"; do
   [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"

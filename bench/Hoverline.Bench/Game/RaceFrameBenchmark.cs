@@ -9,7 +9,10 @@ namespace Hoverline.Bench.Game;
 /// One headless frame (1/150 s) of a full race on each circuit, twenty seconds after the start, with the autopilot
 /// driving the player's craft and four computer racers: every racer record, driver (with its scan of the whole
 /// waypoint list) and craft, and every third frame a physics step. No drawing. A racing frame should allocate nothing.
-/// Each iteration starts a fresh race, so the frames measured are always frames of racing.
+/// With <see cref="Fight"/> every racer has rounds and a rocket all the time and the computer racers hold the rifle
+/// trigger: what it allocates then is the copies of shots, rockets and impacts (several a second), on top of the
+/// pickups the racers take as they come. Each iteration starts a fresh race, so the frames measured are always frames
+/// of racing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,10 +25,19 @@ public class RaceFrameBenchmark
     [Params(1, 6, 11)]
     public int Level { get; set; }
 
+    /// <summary>Every racer armed and the computer racers firing without a pause.</summary>
+    [Params(false, true)]
+    public bool Fight { get; set; }
+
     [IterationSetup]
     public void StartRace()
     {
         host = BenchRaces.Load(Level, seed: 1);
+        if (Fight)
+        {
+            foreach (var racer in host.Scene.Objects.Where(static o => o.Tag == Tags.Player).ToList())
+                racer.AddComponent<HeldTriggers>();
+        }
         host.RunGameTime(20);
     }
 

@@ -36,7 +36,8 @@ public sealed record AdSettings(string ApplicationKey)
         JsonNode? root;
         try
         {
-            if (!File.Exists(path))
+            // The controls' reader has named a path that is no regular file already; a named pipe would be waited on for ever.
+            if (FileKind.NotRegular(path) is not null || !File.Exists(path))
                 return fallback;
             root = JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions);
         }

@@ -6,7 +6,7 @@ namespace Hoverline.Engine.Ads;
 /// <summary>
 /// The <see cref="LocalAdService"/>'s banner: a strip across the top of the window, <see cref="LocalAdService.BannerHeight"/>
 /// reference pixels high, with the "AD" badge and the game's banner pictures, which take turns. Every picture is built
-/// once, when the banner is first displayed, so turning them over costs nothing while a scene runs.
+/// once, when the banner loads (out of sight until it is displayed), so turning them over costs nothing while a scene runs.
 /// </summary>
 internal sealed class LocalAdBanner
 {

@@ -27,7 +27,7 @@ internal sealed class LocalAdCard
     private readonly TextLabel countdown;
     private readonly Image? progress;
     private readonly TextLabel? remaining;
-    private readonly double openedAt;
+    private double openedAt;
     private readonly float seconds;
 
     private LocalAdCard(SceneObject root, Button close, Image cross, TextLabel countdown, Image? progress, TextLabel? remaining, double openedAt, float seconds)
@@ -106,6 +106,12 @@ internal sealed class LocalAdCard
 
     /// <summary>Fraction of the card's time that has passed at <paramref name="now"/> (real seconds), 0 to 1.</summary>
     public float Progress(double now) => seconds <= 0f ? 1f : (float)Math.Clamp((now - openedAt) / seconds, 0.0, 1.0);
+
+    /// <summary>
+    /// Holds the card's clock back by <paramref name="seconds"/> the player was not there for (the window had no focus),
+    /// so a video does not play on, nor an interstitial count down, unwatched.
+    /// </summary>
+    public void Hold(double seconds) => openedAt += seconds;
 
     /// <summary>Whether the player may close the card now: a video at any time, an interstitial once its countdown is over.</summary>
     public bool Closable(double now) => Format == AdFormat.RewardedVideo || Progress(now) >= 1f;

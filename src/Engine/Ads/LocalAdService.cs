@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoverline.Engine.UI;
 
 namespace Hoverline.Engine.Ads;
@@ -79,6 +80,7 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     private double interstitialDue = Never;
     private double videoDue = Never;
     private double nextTurn = Never;
+    private double lastFrame = double.NaN;
     private int interstitialsShown;
     private int videosShown;
 
@@ -101,7 +103,8 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     public bool IsBannerLoaded { get; private set; }
 
     /// <summary>Whether the banner is on screen.</summary>
-    public bool IsBannerShown => banner is not null;
+    [MemberNotNullWhen(true, nameof(banner))]
+    public bool IsBannerShown => banner is { Root: { IsDestroyed: false, ActiveSelf: true } };
 
     /// <summary>Whether an interstitial is loaded and waiting to be shown.</summary>
     public bool IsInterstitialLoaded { get; private set; }
@@ -141,20 +144,23 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     {
         if (!Ready("load a banner") || IsBannerLoaded || Fill == LocalAdFill.NothingLoaded)
             return;
+        // The pictures are built now, out of sight, as a network fetches its creative on loading: building them takes
+        // a frame a good many milliseconds, which the start of a scene hides and a running menu would show as a stutter.
+        PrepareBanner();
         bannerDue = Math.Min(bannerDue, Now + BannerLoadSeconds);
     }
 
     /// <inheritdoc/>
     public override void DisplayBanner()
     {
-        if (banner is not null && !banner.Root.IsDestroyed)
+        if (IsBannerShown)
             return;
         if (!IsBannerLoaded)
         {
             Host.Log.Warn("advertising: no banner is loaded to display");
             return;
         }
-        banner = LocalAdBanner.Build(Overlay(), ads, style, BannerOrder);
+        PrepareBanner().Root.SetActive(true);
         ScreenState.Of(Host).ReservedTop = BannerHeight;
         nextTurn = Now + BannerTurnSeconds;
     }
@@ -232,6 +238,9 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
     public void BeginFrame(GameHost host)
     {
         double now = Now;
+        // Time the window spends without the focus is time nobody watches: a card on screen stands still through it.
+        double unwatched = host.Services.Find<ScreenState>() is { Focused: false } && !double.IsNaN(lastFrame) ? now - lastFrame : 0.0;
+        lastFrame = now;
         if (now >= bannerDue)
         {
             bannerDue = Never;
@@ -249,7 +258,7 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
             IsRewardedVideoAvailable = true;
             RaiseRewardedVideoAvailabilityChanged(true);
         }
-        if (now >= nextTurn && banner is not null)
+        if (now >= nextTurn && IsBannerShown)
         {
             banner.Turn();
             nextTurn = now + BannerTurnSeconds;
@@ -265,6 +274,8 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
                 card = null;
             return;
         }
+        if (unwatched > 0.0)
+            card.Hold(unwatched);
         card.Update(now);
         if (card.Format == AdFormat.RewardedVideo && card.Progress(now) >= 1f)
             EndVideo(watched: true);
@@ -294,6 +305,17 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
             return true;
         Host.Log.Warn($"advertising: cannot {what} before the service is initialised");
         return false;
+    }
+
+    // The banner built and hidden, ready to display; built again if something took it away.
+    private LocalAdBanner PrepareBanner()
+    {
+        if (banner is null || banner.Root.IsDestroyed)
+        {
+            banner = LocalAdBanner.Build(Overlay(), ads, style, BannerOrder);
+            banner.Root.SetActive(false);
+        }
+        return banner;
     }
 
     private int PictureCount(AdFormat format) => Math.Max(1, ads.Count(format));

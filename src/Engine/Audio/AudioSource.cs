@@ -154,6 +154,17 @@ public sealed class AudioSource : Component
     /// <summary>Continues a paused clip from where it was held.</summary>
     public void UnPause() => paused = false;
 
+    /// <summary>Whether a one-shot of <paramref name="clip"/> is still sounding.</summary>
+    public bool IsSounding(AudioClip clip)
+    {
+        for (int i = 0; i < oneShotCount; i++)
+        {
+            if (oneShots[i].Clip == clip)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Plays <paramref name="clip"/> once on top of everything this source plays, at its natural pitch and at
     /// <paramref name="volumeScale"/> (through the source's <see cref="Channel"/>, not its <see cref="Volume"/> or

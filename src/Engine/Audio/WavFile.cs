@@ -31,28 +31,41 @@ public static class WavFile
     public static void Write(string path, AudioClip clip) =>
         Write(path, clip.Pcm16 ?? throw new ArgumentException($"Clip '{clip.Name}' does not hold 16-bit samples.", nameof(clip)), clip.Channels, clip.SampleRate);
 
-    /// <summary>Writes 16-bit <paramref name="pcm"/> samples to <paramref name="path"/>, replacing the file only once it is whole.</summary>
+    /// <summary>
+    /// Writes 16-bit <paramref name="pcm"/> samples to <paramref name="path"/>, replacing the file only once it is whole;
+    /// a write that fails (the disk full) leaves the file as it was and nothing beside it.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
     public static void Write(string path, ReadOnlySpan<short> pcm, int channels, int sampleRate)
     {
         string partial = path + ".partial";
-        using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            WriteHeader(header, channels, sampleRate, pcm.Length * 2L);
-            file.Write(header);
-            if (BitConverter.IsLittleEndian)
+            using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                file.Write(MemoryMarshal.AsBytes(pcm));
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                WriteHeader(header, channels, sampleRate, pcm.Length * 2L);
+                file.Write(header);
+                if (BitConverter.IsLittleEndian)
+                {
+                    file.Write(MemoryMarshal.AsBytes(pcm));
+                }
+                else
+                {
+                    var bytes = new byte[pcm.Length * 2];
+                    for (int i = 0; i < pcm.Length; i++)
+                        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), pcm[i]);
+                    file.Write(bytes);
+                }
             }
-            else
-            {
-                var bytes = new byte[pcm.Length * 2];
-                for (int i = 0; i < pcm.Length; i++)
-                    BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), pcm[i]);
-                file.Write(bytes);
-            }
+            File.Move(partial, path, overwrite: true);
         }
-        File.Move(partial, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Half a file would keep the space it took for good, and be tried again and left again at every start.
+            File.Delete(partial);
+            throw;
+        }
     }
 
     /// <summary>

@@ -38,6 +38,12 @@ public static partial class FileKind
         };
     }
 
+    /// <summary>
+    /// What <paramref name="path"/> names when it exists and is not a regular file: "a folder", or what
+    /// <see cref="Special"/> tells; null for a regular file or a missing path.
+    /// </summary>
+    public static string? NotRegular(string path) => Directory.Exists(path) ? "a folder" : Special(path);
+
     // statx's record has the same layout on every Linux architecture, unlike stat's.
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int folder, string path, int flags, uint mask, ref byte status);

@@ -46,8 +46,8 @@ public sealed class InputScript
     /// </summary>
     public static InputScript Load(string path, IReadOnlyCollection<string> buttons, IReadOnlyList<InputScriptCommand>? commands = null)
     {
-        // A named pipe would be waited on for ever; a device is nothing a script is written in.
-        if (FileKind.Special(path) is { } kind)
+        // A named pipe would be waited on for ever; a device or a folder is nothing a script is written in.
+        if (FileKind.NotRegular(path) is { } kind)
             throw new InputScriptException($"{path}: is {kind}, not a regular file");
         string text;
         try

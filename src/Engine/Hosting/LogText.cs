@@ -40,6 +40,16 @@ public static class LogText
         return word.Length <= limit && !word.Contains('\'') && quoted.Length == word.Length + 2 ? $"'{word}'" : quoted;
     }
 
+    /// <summary>
+    /// A name from a file as one step of an entry's path (<c>game.ghost</c>): as it is when it is plain letters and
+    /// digits, else as <see cref="Quote"/> gives it, cut after 30 characters.
+    /// </summary>
+    public static string Segment(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : Quote(name, 30);
+    }
+
     private static void Append(StringBuilder quoted, char c, char next, char previous)
     {
         switch (c)

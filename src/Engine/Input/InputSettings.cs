@@ -1,150 +1,31 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Engine.Input;
 
 /// <summary>
-/// Reads and writes the controls in the settings file (<c>$XDG_CONFIG_HOME/APP/settings.json</c>, else
-/// <c>~/.config/APP/settings.json</c>, APP being the application's folder name), under its <c>"input"</c> object with
-/// <c>"axes"</c> and <c>"buttons"</c>. Entries the file leaves out keep the game's stock controls, so a file may hold just the bindings a player changed.
-/// A file that cannot be used is never lost and never stops the game: it is kept as <c>settings.json.bad-&lt;time&gt;</c>,
-/// one line says so, and the defaults stand in: for the whole file when it is not readable JSON, for the bad
-/// entries alone when the rest is sound.
+/// The controls' section of the settings file (<see cref="SettingsFile"/>): its <c>"input"</c> object with <c>"axes"</c>
+/// and <c>"buttons"</c>, each entry named as the game names its controls. Entries the file leaves out keep the game's stock
+/// controls, so a file may hold just the bindings a player changed; a bad entry keeps its stock binding, and a name the
+/// game does not have is refused, so that a typo is reported rather than read as a new control nobody uses.
 /// </summary>
 public static class InputSettings
 {
-    private const string Section = "input";
-    private const int ShownErrors = 3;
-
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        // Of two entries with one name, neither can be taken for the one the player meant.
-        AllowDuplicateProperties = false,
-    };
-
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
-    /// <summary>The settings file's standard place in the folder <paramref name="appFolder"/>, from <c>XDG_CONFIG_HOME</c> (when absolute) or the home folder.</summary>
-    public static string DefaultPath(string appFolder)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(appFolder);
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, appFolder, "settings.json");
-    }
+    /// <summary>The section's name in the settings file.</summary>
+    public const string Section = "input";
 
     /// <summary>
-    /// The controls from the file at <paramref name="path"/>, over <paramref name="defaults"/>. A bad file is moved aside and
-    /// reported on <paramref name="log"/>; when no usable file is left there afterwards, the controls in use
-    /// are written to it, so the player always finds a complete file to edit.
+    /// The controls of <paramref name="input"/> (the section, or null when the file has none) over a copy of
+    /// <paramref name="defaults"/>, which stay untouched; each entry that cannot be used goes to <paramref name="errors"/>.
     /// </summary>
-    public static InputConfig LoadOrCreate(string path, InputConfig defaults, GameLog log)
-    {
-        var config = Load(path, defaults, log);
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            try
-            {
-                Save(config, path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warn($"could not write the settings file '{path}' ({e.Message}); the controls work but are not saved");
-            }
-        }
-        return config;
-    }
-
-    /// <summary>
-    /// The controls from the file at <paramref name="path"/> over <paramref name="defaults"/> (which stay untouched);
-    /// a missing file gives a copy of the defaults.
-    /// </summary>
-    public static InputConfig Load(string path, InputConfig defaults, GameLog log)
+    public static InputConfig Read(JsonObject? input, InputConfig defaults, List<string> errors)
     {
         ArgumentNullException.ThrowIfNull(defaults);
-        defaults = defaults.Clone();
-        if (NotAFile(path) is { } what)
-        {
-            log.Warn($"settings file '{path}' is {what}, not a regular file; it is left alone and the default controls are used");
-            return defaults;
-        }
-        if (!File.Exists(path))
-            return defaults;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings file '{path}' could not be read ({e.Message}); using the default controls");
-            return defaults;
-        }
-
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: ReadOptions);
-        }
-        catch (JsonException e)
-        {
-            Reject(path, log, $"is not valid JSON ({OneLine(e.Message)})", "using the default controls");
-            return defaults;
-        }
-        if (root is not JsonObject rootObject)
-        {
-            Reject(path, log, "does not hold a JSON object", "using the default controls");
-            return defaults;
-        }
-        if (!rootObject.TryGetPropertyValue(Section, out var section) || section is null)
-            return defaults;
-        if (section is not JsonObject input)
-        {
-            Reject(path, log, $"has an \"{Section}\" entry that is not an object", "using the default controls");
-            return defaults;
-        }
-
-        var errors = new List<string>();
-        var config = defaults;
-        Read(input, config, errors);
-        if (errors.Count > 0)
-            Reject(path, log, $"has bad entries ({Summary(errors)})", "using the defaults for those entries");
+        var config = defaults.Clone();
+        if (input is not null)
+            ReadEntries(input, config, errors);
         return config;
-    }
-
-    /// <summary>
-    /// Writes <paramref name="config"/> to the file at <paramref name="path"/> (folders created as needed), keeping
-    /// any other settings the file holds. The file is replaced in one step, so a crash cannot leave half of it.
-    /// </summary>
-    /// <exception cref="IOException">The file cannot be written, or the path names a folder, a pipe, a device or a socket.</exception>
-    public static void Save(InputConfig config, string path)
-    {
-        if (NotAFile(path) is { } what)
-            throw new IOException($"'{path}' is {what}, not a regular file");
-        JsonObject root = new();
-        if (File.Exists(path))
-        {
-            try
-            {
-                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions) is JsonObject existing)
-                    root = existing;
-            }
-            catch (JsonException)
-            {
-                // An unreadable file has nothing worth keeping beside the controls.
-            }
-        }
-        root[Section] = ToJson(config);
-        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, root.ToJsonString(WriteOptions) + "\n");
-        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>The controls as the settings file's <c>"input"</c> object.</summary>
@@ -164,6 +45,7 @@ public static class InputSettings
                 ["gravity"] = a.Gravity,
                 ["snap"] = a.Snap,
                 ["deadZone"] = a.DeadZone,
+                ["exponent"] = a.Exponent,
             };
         }
         var buttons = new JsonObject();
@@ -178,13 +60,13 @@ public static class InputSettings
         return new JsonObject { ["axes"] = axes, ["buttons"] = buttons };
     }
 
-    private static void Read(JsonObject input, InputConfig config, List<string> errors)
+    private static void ReadEntries(JsonObject input, InputConfig config, List<string> errors)
     {
         foreach (var (key, value) in input)
         {
             if (key is not ("axes" or "buttons"))
             {
-                errors.Add($"{Section}.{Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
+                errors.Add($"{Section}.{LogText.Segment(key)}: unknown entry, expected \"axes\" or \"buttons\"");
                 continue;
             }
             if (value is not JsonObject entries)
@@ -196,7 +78,7 @@ public static class InputSettings
             bool namesListed = false;
             foreach (var (name, entry) in entries)
             {
-                string where = $"{Section}.{key}.{Segment(name)}";
+                string where = $"{Section}.{key}.{LogText.Segment(name)}";
                 if (!names.Contains(name))
                 {
                     // The names the game has are listed once, with the first name it lacks.
@@ -220,7 +102,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "positive": binding = binding with { Positive = ReadNames<Key>(value, at, "a key", errors) ?? binding.Positive }; break;
@@ -231,6 +113,7 @@ public static class InputSettings
                 case "sensitivity": binding = binding with { Sensitivity = ReadNumber(value, at, 0f, 1000f, errors) ?? binding.Sensitivity }; break;
                 case "gravity": binding = binding with { Gravity = ReadNumber(value, at, 0f, 1000f, errors) ?? binding.Gravity }; break;
                 case "deadZone": binding = binding with { DeadZone = ReadNumber(value, at, 0f, 0.95f, errors) ?? binding.DeadZone }; break;
+                case "exponent": binding = binding with { Exponent = ReadNumber(value, at, 1f, 4f, errors) ?? binding.Exponent }; break;
                 case "snap":
                     if (value is JsonValue v && v.TryGetValue(out bool snap))
                         binding = binding with { Snap = snap };
@@ -252,7 +135,7 @@ public static class InputSettings
         int before = errors.Count;
         foreach (var (field, value) in fields)
         {
-            string at = $"{where}.{Segment(field)}";
+            string at = $"{where}.{LogText.Segment(field)}";
             switch (field)
             {
                 case "keys": binding = binding with { Keys = ReadNames<Key>(value, at, "a key", errors) ?? binding.Keys }; break;
@@ -314,31 +197,6 @@ public static class InputSettings
         return null;
     }
 
-    private static void Reject(string path, GameLog log, string problem, string fallback)
-    {
-        string kept;
-        try
-        {
-            kept = Quarantine(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings file '{path}' {problem}; could not move it aside ({e.Message}); {fallback}");
-            return;
-        }
-        log.Warn($"settings file '{path}' {problem}; kept it as '{kept}'; {fallback}");
-    }
-
-    private static string Quarantine(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
-            target = $"{path}.bad-{stamp}-{n}";
-        File.Move(path, target);
-        return target;
-    }
-
     private static JsonArray Names<T>(IEnumerable<T> items) => new([.. items.Select(static i => (JsonNode?)JsonValue.Create(i!.ToString()))]);
 
     private static string Quote(JsonNode? node) => node switch
@@ -347,17 +205,4 @@ public static class InputSettings
         JsonValue v when v.TryGetValue(out string? text) => LogText.Quote(text, 30),
         _ => LogText.Quote(node.ToJsonString(), 30),
     };
-
-    // A name of the file as one step of an entry's path: as it is when plain, quoted and escaped when not.
-    private static string Segment(string name) =>
-        name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : LogText.Quote(name, 30);
-
-    private static string Summary(List<string> errors) => errors.Count <= ShownErrors
-        ? string.Join("; ", errors)
-        : $"{string.Join("; ", errors.Take(ShownErrors))}; and {(errors.Count - ShownErrors).ToString(CultureInfo.InvariantCulture)} more";
-
-    // Reading a named pipe would wait for a writer for ever, and moving a device aside would change the system.
-    private static string? NotAFile(string path) => Directory.Exists(path) ? "a folder" : FileKind.Special(path);
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -83,10 +83,10 @@ public sealed class InputSystem : IHostSystem
             buttonNow[i] = buttonBefore[i] = IsHeld(i);
     }
 
-    /// <summary>The axis <paramref name="name"/>, -1..1, with keys ramped by the binding's sensitivity and gravity.</summary>
+    /// <summary>The axis <paramref name="name"/>, -1..1, with keys ramped by the binding's sensitivity and gravity and shaped by its response curve.</summary>
     public float GetAxis(string name) => axisValue[AxisOf(name)];
 
-    /// <summary>The axis <paramref name="name"/>, -1..1, without the keys' ramp (keys give -1, 0 or 1).</summary>
+    /// <summary>The axis <paramref name="name"/>, -1..1, without the keys' ramp or the response curve (keys give -1, 0 or 1).</summary>
     public float GetAxisRaw(string name) => axisRaw[AxisOf(name)];
 
     /// <summary>Whether the button <paramref name="name"/> is held this frame.</summary>
@@ -111,6 +111,36 @@ public sealed class InputSystem : IHostSystem
 
     /// <summary>Whether the raw <paramref name="key"/> went down this frame.</summary>
     public bool GetKeyDown(Key key) => key != Key.None && keysNow[(int)key] && !keysBefore[(int)key];
+
+    /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, for waiting on "press a key"; false when none did.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        foreach (var k in AllKeys)
+        {
+            if (keysNow[(int)k] && !keysBefore[(int)k])
+            {
+                key = k;
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad button, on any pad, that went down this frame, for waiting on "press a button"; false when none did.</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        for (int i = 0; i < padButtonsNow.Length; i++)
+        {
+            if (padButtonsNow[i] && !padButtonsBefore[i])
+            {
+                button = (GamepadButton)(i % ButtonCount);
+                return true;
+            }
+        }
+        button = default;
+        return false;
+    }
 
     /// <summary>Whether an axis of this name is configured.</summary>
     public bool HasAxis(string name) => axisIndex.ContainsKey(name);
@@ -218,9 +248,12 @@ public sealed class InputSystem : IHostSystem
             axisValue[i] = axisRaw[i] = Math.Clamp(named, -1f, 1f);
             return;
         }
-        axisValue[i] = MathF.Abs(analogue) > MathF.Abs(level) ? analogue : level;
+        axisValue[i] = Curve(MathF.Abs(analogue) > MathF.Abs(level) ? analogue : level, b.Exponent);
         axisRaw[i] = MathF.Abs(analogue) > MathF.Abs(target) ? analogue : target;
     }
+
+    private static float Curve(float value, float exponent) =>
+        exponent == 1f ? value : MathF.CopySign(MathF.Pow(MathF.Abs(value), exponent), value);
 
     private float PadAxisValue(AxisBinding b)
     {

@@ -21,6 +21,12 @@ public sealed class SyntheticInputDevice : IInputDevice
     private Vector2? pointer;
     private Vector3? acceleration;
 
+    /// <summary>
+    /// Called when the input snapshot of a frame polls the device, before it reads anything: a player of recorded
+    /// input sets the frame's values here, once the frame's physics steps are known.
+    /// </summary>
+    public Action? Polling { get; set; }
+
     /// <summary>Holds (true) or releases <paramref name="key"/>.</summary>
     public void SetKey(Key key, bool down)
     {
@@ -79,9 +85,7 @@ public sealed class SyntheticInputDevice : IInputDevice
     }
 
     /// <inheritdoc/>
-    public void Poll()
-    {
-    }
+    public void Poll() => Polling?.Invoke();
 
     /// <inheritdoc/>
     public bool IsKeyDown(Key key) => keys.Contains(key);

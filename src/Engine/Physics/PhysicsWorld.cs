@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactPairFilter pairFilter = new();
     private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
+    private Rigidbody? rayIgnore;
     private bool dispatching;
     private bool disposed;
 
@@ -71,11 +72,11 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at most
     /// <paramref name="maxDistance"/> metres, against colliders on the layers of <paramref name="mask"/> (all layers when
-    /// null). Trigger volumes, back faces of mesh triangles and colliders the ray starts inside are never hit.
-    /// Allocates nothing.
+    /// null). Trigger volumes, back faces of mesh triangles, colliders the ray starts inside and the colliders of
+    /// <paramref name="ignore"/> (the body casting the ray, say) are never hit. Allocates nothing.
     /// </summary>
     /// <returns>True and the nearest hit, or false.</returns>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, Rigidbody? ignore = null)
     {
         hit = default;
         float length = direction.Length();
@@ -83,6 +84,7 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         var unit = direction / length;
         rayMask = mask?.Value ?? -1;
+        rayIgnore = ignore;
         if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
         {
             // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not.
@@ -496,6 +498,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
+        && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
         && (uint)collider.SceneObject.Layer < LayerTable.Count
         && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
 

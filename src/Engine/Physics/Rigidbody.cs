@@ -63,7 +63,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position in metres. Setting it teleports the body: nothing is swept along the way.</summary>
+    /// <summary>
+    /// World position in metres. Setting it teleports the body: nothing is swept along the way. A pose game code has
+    /// given the transform since the last step is the body's from then on, so reading it here sees that pose.
+    /// </summary>
     public Vector3 Position
     {
         get
@@ -87,7 +90,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World rotation. Setting it teleports the body's orientation (cached contacts are dropped).</summary>
+    /// <summary>
+    /// World rotation. Setting it teleports the body's orientation (cached contacts are dropped). Like
+    /// <see cref="Position"/>, reading it sees a pose the transform was given since the last step.
+    /// </summary>
     public Quaternion Rotation
     {
         get

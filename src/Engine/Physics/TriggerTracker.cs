@@ -56,16 +56,20 @@ internal sealed class TriggerTracker(DynamicTree tree)
         (previous, current) = (current, previous);
     }
 
-    /// <summary>Delivers this step's entries to both objects; a collider switched off meanwhile gets nothing more.</summary>
+    /// <summary>
+    /// Delivers this step's entries to both objects. An entry is one touch: both sides hear of it even when the first
+    /// one's hook switches its collider off (a pickup hiding itself, a bullet bursting), while a collider switched off
+    /// by an earlier entry of the step gets nothing more.
+    /// </summary>
     public void Dispatch()
     {
         for (int i = 0; i < entries.Count; i++)
         {
             var (a, b) = entries[i];
-            if (a.Live && b.Live)
-                a.SendTriggerEntry(b);
-            if (a.Live && b.Live)
-                b.SendTriggerEntry(a);
+            if (!a.Live || !b.Live)
+                continue;
+            a.SendTriggerEntry(b);
+            b.SendTriggerEntry(a);
         }
     }
 

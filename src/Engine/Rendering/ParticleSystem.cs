@@ -12,7 +12,11 @@ public sealed class ParticleSystem : Behaviour
     private readonly List<ParticleSystem> family = [];
     private Particle[] particles = [];
     private int count;
+    /// <summary>Longest an emitter that stands still holds back the particles it owes, s of game time.</summary>
+    private const float MaxHoldTime = 0.03f;
+
     private float emitDebt;
+    private float heldTime;
     private float elapsed;
     private Vector3 lastEmitterPosition;
     private bool emitterPlaced;
@@ -164,22 +168,32 @@ public sealed class ParticleSystem : Behaviour
             lastEmitterPosition = position;
             emitterPlaced = true;
         }
-        if (IsPlaying)
+        if (!IsPlaying)
         {
-            emitDebt += EmissionRate * dt;
+            lastEmitterPosition = position;
+            heldTime = 0f;
+            return;
+        }
+        emitDebt += EmissionRate * dt;
+        heldTime += dt;
+        // An emitter carried by a body that moves only in physics steps stands still for a frame or two and then
+        // jumps: the particles owed while it stood are laid along the jump, as though it had moved all along, so a
+        // fast emitter draws an even streak instead of a clump at every step. One that stays put emits in place.
+        if (position != lastEmitterPosition || heldTime >= MaxHoldTime)
+        {
             int due = (int)emitDebt;
             emitDebt -= due;
             for (int i = 0; i < due; i++)
             {
-                // Spread the frame's particles along the emitter's path so a fast emitter leaves no gaps.
                 float along = (i + 1f) / due;
-                Spawn(Vector3.Lerp(lastEmitterPosition, position, along), dt * (1f - along));
+                Spawn(Vector3.Lerp(lastEmitterPosition, position, along), heldTime * (1f - along));
             }
-            elapsed += dt;
-            if (!Loop && elapsed >= Duration)
-                IsPlaying = false;
+            lastEmitterPosition = position;
+            heldTime = 0f;
         }
-        lastEmitterPosition = position;
+        elapsed += dt;
+        if (!Loop && elapsed >= Duration)
+            IsPlaying = false;
     }
 
     private void PlayIfAwake()

@@ -1,9 +1,10 @@
 namespace Hoverline.Engine.Storage;
 
-/// <summary>A progress store that lives only as long as the process: for tests, and for runs that cannot save.</summary>
-public sealed class MemoryProgressStore : IProgressStore
+/// <summary>A progress store, with its records, that lives only as long as the process: for tests, and for runs that cannot save.</summary>
+public sealed class MemoryProgressStore : IProgressStore, IRecordStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TimeRecord Record, byte[]? Replay)> records = new(StringComparer.Ordinal);
 
     /// <summary>The keys written so far with their values.</summary>
     public IReadOnlyDictionary<string, int> Values => values;
@@ -25,5 +26,23 @@ public sealed class MemoryProgressStore : IProgressStore
             ArgumentNullException.ThrowIfNull(key, nameof(changes));
         foreach (var (key, value) in changes)
             values[key] = value;
+    }
+
+    /// <inheritdoc/>
+    public bool TryReadRecord(string name, out TimeRecord record)
+    {
+        bool found = records.TryGetValue(name, out var entry);
+        record = entry.Record;
+        return found;
+    }
+
+    /// <inheritdoc/>
+    public byte[]? ReadReplay(string name) => records.TryGetValue(name, out var entry) ? entry.Replay : null;
+
+    /// <inheritdoc/>
+    public void WriteRecord(string name, TimeRecord record, byte[]? replay)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        records[name] = (record, replay ?? ReadReplay(name));
     }
 }

@@ -15,6 +15,7 @@ internal sealed class ProgressSchema
     private static readonly string[] Migrations =
     [
         "CREATE TABLE IF NOT EXISTS progress (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID",
+        RecordTable.Create,
     ];
 
     private ProgressSchema(long version, bool hasTable, IReadOnlyList<string> otherTables)

@@ -5,8 +5,9 @@ using Microsoft.Data.Sqlite;
 namespace Hoverline.Engine.Storage;
 
 /// <summary>
-/// The progress store in a SQLite file. Every value is loaded into memory when the store opens, so reads
-/// never touch the disk or allocate; every write is committed to the file before <see cref="Write(string, int)"/> returns.
+/// The progress store in a SQLite file, with the records beside it (<see cref="RecordTable"/>). Every value is loaded
+/// into memory when the store opens, so reads never touch the disk or allocate; every write is committed to the file
+/// before <see cref="Write(string, int)"/> or <see cref="WriteRecord"/> returns.
 /// </summary>
 /// <remarks>
 /// The file runs in WAL mode with synchronous=FULL: a commit appends to the log and syncs it once, so a write
@@ -16,12 +17,13 @@ namespace Hoverline.Engine.Storage;
 /// the fault is reported once, and each later write tries again with everything still unsaved.
 /// Not thread-safe: use it from the game thread.
 /// </remarks>
-public sealed class SqliteProgressStore : IProgressStore, IDisposable
+public sealed class SqliteProgressStore : IProgressStore, IRecordStore, IDisposable
 {
     private const int ShownTables = 4;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private readonly RecordTable records;
     private readonly GameLog log;
     private ProgressFile? file;
     private SqliteCommand? upsert;
@@ -36,6 +38,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     {
         Path = path;
         this.log = log;
+        records = new RecordTable(path, log);
     }
 
     /// <summary>The schema version this build writes (the file's PRAGMA user_version).</summary>
@@ -45,7 +48,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public string Path { get; }
 
     /// <summary>False while some written values are only in memory because the file could not take them.</summary>
-    public bool IsSaved => unsaved.Count == 0;
+    public bool IsSaved => unsaved.Count == 0 && !records.HasUnsaved;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file and its folder when missing. A file that is
@@ -98,17 +101,33 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             SaveUnsaved();
     }
 
+    /// <inheritdoc/>
+    public bool TryReadRecord(string name, out TimeRecord record) => records.TryRead(name, out record);
+
+    /// <inheritdoc/>
+    public byte[]? ReadReplay(string name) => records.ReadReplay(name);
+
+    /// <inheritdoc/>
+    public void WriteRecord(string name, TimeRecord record, byte[]? replay)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        records.Write(name, record, replay);
+        SaveUnsaved();
+    }
+
     /// <summary>Tries once more to save what is unsaved, reports what could not be, and closes the file.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
-        if (unsaved.Count > 0 && refusal is null)
+        if (!IsSaved && refusal is null)
         {
             SaveUnsaved();
             if (unsaved.Count > 0)
                 log.Error($"{unsaved.Count} progress value(s) could not be saved to {Path}: {string.Join(", ", unsaved.Order(StringComparer.Ordinal))}");
+            if (records.HasUnsaved)
+                log.Error($"records could not be saved to {Path}: {string.Join(", ", records.UnsavedNames.Order(StringComparer.Ordinal))}");
         }
         upsert?.Dispose();
         file?.Dispose();
@@ -118,9 +137,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     // that belongs to another program, which is then left as it was.
     private ProgressSchema? Attach()
     {
-        if (Directory.Exists(Path))
-            throw new IOException($"{Path} is a folder, not a file");
-        if (FileKind.Special(Path) is { } kind)
+        if (FileKind.NotRegular(Path) is { } kind)
             throw new IOException($"{Path} is {kind}, not a regular file");
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         ProgressFile? opened = OpenChecked(out SqliteException? cannotWrite);
@@ -145,6 +162,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             }
             if (schema.HasTable)
                 Load(opened.Connection);
+            records.Load(opened.Connection, mayRepair: opened.Writable && refusal is null && cannotWrite is null);
             if (opened.Writable && refusal is null)
             {
                 Use(opened);
@@ -247,8 +265,10 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
                 valueParameter!.Value = values[key];
                 upsert.ExecuteNonQuery();
             }
+            records.Save(file.Connection, transaction);
             transaction.Commit();
             unsaved.Clear();
+            records.Saved();
             if (failing)
             {
                 failing = false;

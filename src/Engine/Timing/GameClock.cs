@@ -61,6 +61,12 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// The physics steps the frame under way runs, known from its start (before the input snapshot): a player of
+    /// recorded input works out from it which step the values it gives now will first drive.
+    /// </summary>
+    public int StepsThisFrame { get; private set; }
+
     /// <summary>Begins a frame of <paramref name="realSeconds"/> real time and returns how many physics steps are due.</summary>
     internal int BeginFrame(double realSeconds)
     {
@@ -86,6 +92,7 @@ public sealed class GameClock
             accumulator = 0;
         TimeAsDouble += scaled;
         frameDelta = (float)scaled;
+        StepsThisFrame = due;
         return due;
     }
 

@@ -6,7 +6,8 @@ namespace Hoverline.Engine.UI;
 /// A labelled button. A pointer pressed and released on it calls <see cref="OnClick"/> once, on the game
 /// thread at the start of the frame. A hidden button, or one that is not <see cref="Interactable"/>, cannot be clicked.
 /// A <see cref="Hotkey"/> or the window losing the focus (<see cref="PressOnFocusLoss"/>) can press it too, as
-/// <see cref="ButtonShortcuts"/> describes.
+/// <see cref="ButtonShortcuts"/> describes, and a <see cref="UIElement.Focusable"/> one can be reached with keys or a
+/// gamepad through <see cref="ButtonNavigation"/>.
 /// </summary>
 public sealed class Button : UIElement
 {
@@ -40,6 +41,12 @@ public sealed class Button : UIElement
     /// <summary>Whether the window losing the focus clicks this button (a pause button, so the game stops while the player is away).</summary>
     public bool PressOnFocusLoss { get; set; }
 
+    /// <summary>
+    /// What left (-1) and right (+1) do while the button holds the keys' focus, for a button that shows a choice and
+    /// steps through its values; null lets them move the focus on.
+    /// </summary>
+    public Action<int>? OnStep { get; set; }
+
     /// <summary>Whether the mouse is over it.</summary>
     public bool IsHovered { get; private set; }
 
@@ -47,6 +54,20 @@ public sealed class Button : UIElement
     public bool IsPressed { get; private set; }
 
     internal override bool TakesPointer => Interactable;
+
+    internal override bool TakesFocus => Focusable && Interactable;
+
+    internal override bool HeldByPointer => IsPressed;
+
+    internal override void FocusPress() => Click();
+
+    internal override bool FocusStep(int direction)
+    {
+        if (OnStep is null)
+            return false;
+        Host.Guard(this, "OnStep", c => ((Button)c).OnStep?.Invoke(direction));
+        return true;
+    }
 
     internal override void PointerDown(Vector2 windowPoint, UIRect rect) => IsPressed = true;
 
@@ -69,5 +90,6 @@ public sealed class Button : UIElement
     {
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
     }
 }

@@ -31,7 +31,33 @@ public abstract class UIElement : Component
     /// </summary>
     public bool FullWindow { get; set; }
 
+    /// <summary>Whether keys or a gamepad can move the focus onto it (<see cref="ButtonNavigation"/>).</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>Whether the focus lands here first when it enters a screen on which this element is shown.</summary>
+    public bool Preferred { get; set; }
+
+    /// <summary>Whether it holds the keyboard and gamepad focus.</summary>
+    public bool IsFocused { get; internal set; }
+
     internal long Sequence { get; private set; }
+
+    /// <summary>Whether the focus may rest on it now (shown is checked apart).</summary>
+    internal virtual bool TakesFocus => Focusable;
+
+    /// <summary>Whether a pointer holds it down now; the keys' focus then gives way to the pointer.</summary>
+    internal virtual bool HeldByPointer => false;
+
+    /// <summary>The select control was pressed while it held the focus.</summary>
+    internal virtual void FocusPress()
+    {
+    }
+
+    /// <summary>
+    /// Left (-1) or right (+1) was pressed while it held the focus: true when the element used it (a slider's step,
+    /// a choice's next value), false to let the focus move on.
+    /// </summary>
+    internal virtual bool FocusStep(int direction) => false;
 
     /// <summary>Whether the element takes a pointer pressed on it now.</summary>
     internal virtual bool TakesPointer => BlocksPointer;

@@ -4,6 +4,7 @@ using Hoverline.Engine.Ads;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
 using Hoverline.Game.content;
+using Hoverline.Game.menu;
 using Hoverline.Game.ui;
 
 namespace Hoverline.Game.ads;
@@ -13,9 +14,6 @@ internal static class HullAds
 {
     private static readonly Color[] Paints = [UIPalette.Action, UIPalette.Accent, UIPalette.Gold, UIPalette.Reward, UIPalette.CircuitFaces[1], UIPalette.Boss];
 
-    /// <summary>What hull <paramref name="hull"/> (2 to 10) costs in the shop: 300 coins for each hull before it.</summary>
-    public static int Price(int hull) => 300 * (hull - 1);
-
     public static void Banner(int hull, AdCanvas canvas)
     {
         var p = new AdPainter(canvas);
@@ -23,7 +21,7 @@ internal static class HullAds
         p.Hull(hull, Paint(hull), HouseAds.Look(90f, 90f), new Vector2(4, -14), new Vector2(104, 72));
         p.Label($"{HullModels.Name(hull).ToUpperInvariant()}  ·  HULL {Number(hull)}, NOW IN THE SHOP", 20, new Vector2(124, 1), new Vector2(620, 24), UIPalette.Ink);
         p.Label("Buy it once, race it for good; all five colours are free", 15, new Vector2(125, 24), new Vector2(620, 18), UIPalette.Muted, bold: false);
-        p.Price(Price(hull), new Vector2(canvas.Size.X - 330, 9), 26);
+        p.Price(Mainmenu.PriceOf(hull), new Vector2(canvas.Size.X - 330, 9), 26);
         p.Pill("SHOP", UIPalette.Primary, new Vector2(canvas.Size.X - 150, 5), new Vector2(140, 34), 17);
     }
 
@@ -64,7 +62,7 @@ internal static class HullAds
         p.Label(HullModels.Name(hull).ToUpperInvariant(), 60, new Vector2(left - 2, top + 34), new Vector2(width, 72), UIPalette.Ink);
         p.Image(ImageShape.Rectangle, Paint(hull), new Vector2(left, top + 116), new Vector2(90, 6));
         p.Image(ImageShape.Rectangle, UIPalette.Accent, new Vector2(left + 96, top + 116), new Vector2(180, 6));
-        p.Price(Price(hull), new Vector2(left, top + 142), 40);
+        p.Price(Mainmenu.PriceOf(hull), new Vector2(left, top + 142), 40);
         p.Label("Buy it once and race it for good.", 24, new Vector2(left, top + 204), new Vector2(width, 34), UIPalette.Ink, bold: false);
         p.Label("Paint it in any of five colours, free.", 24, new Vector2(left, top + 240), new Vector2(width, 34), UIPalette.Muted, bold: false);
     }

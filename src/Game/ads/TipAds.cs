@@ -12,7 +12,7 @@ internal static class TipAds
     [
         ("DRIFT THE HAIRPINS", "Hold Shift through a tight bend to swing the tail round and keep your speed.", ImageShape.Arrow),
         ("WIN TO MOVE ON", "First place opens the next level and earns its star.", ImageShape.Star),
-        ("MIND THE BOSS", "Boss matches ask for coins to enter, and second place costs you 500 of them.", ImageShape.Diamond),
+        ("MIND THE BOSS", "A boss match needs coins in the bank to enter, and second place there costs you 500.", ImageShape.Diamond),
         ("LOOK BEHIND YOU", "Hold Tab or Q for the rear view and see who is closing in.", ImageShape.Crosshair),
         ("FREE COINS", "Watch a video in the menu for 50 coins.", ImageShape.Circle),
     ];

@@ -29,4 +29,16 @@ public static class ControlNames
 
     /// <summary>Pause button, which also presses the race's pause and resume buttons.</summary>
     public const string Pause = "pause";
+
+    /// <summary>Back button: presses the menu's back buttons.</summary>
+    public const string Back = "back";
+
+    /// <summary>Axes that move the focus through the menu's buttons: right and up positive.</summary>
+    public const string MenuX = "menu x";
+
+    /// <inheritdoc cref="MenuX"/>
+    public const string MenuY = "menu y";
+
+    /// <summary>Presses the menu button that has the focus.</summary>
+    public const string Select = "select";
 }

@@ -1,73 +1,176 @@
-using System.Text.Json;
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Input;
+using Hoverline.Engine.Storage;
 
 namespace Hoverline.Game.common;
 
 /// <summary>
-/// Reads the <see cref="GameSettings"/> from the settings file's <c>"game"</c> object, beside the controls:
-/// <c>"speedUnit"</c> ("km/h" or "m/s"), <c>"ghost"</c> and <c>"minimap"</c> (true or false). Entries left out keep
-/// their defaults; a bad entry is named in one line and keeps its default. The file itself is the controls' business
-/// (<see cref="Hoverline.Engine.Input.InputSettings"/>), which sets aside a file that is not JSON.
+/// The <see cref="GameSettings"/> in the settings file, the one place they are read from and written to:
+/// <code>
+/// "sound":   { "master": 1, "music": 0.8, "effects": 1 }                 (0 to 1)
+/// "display": { "fullscreen": false, "vsync": false, "window": "1280x720" }
+/// "game":    { "steering": 1, "speedUnit": "km/h", "ghost": true, "minimap": true }
+/// "input":   { "axes": { ... }, "buttons": { ... } }                     (<see cref="InputSettings"/>)
+/// </code>
+/// "steering" is the share of the stock steering gain (0.5 to 2), "speedUnit" "km/h" or "m/s". Entries left out keep
+/// their defaults; a bad entry keeps its default alone, and all of them are named in one line. Sections of other
+/// readers (the advertising key) are kept as they are when the file is written.
 /// </summary>
-public static class GameSettingsFile
+public sealed class GameSettingsFile
 {
-    private const string Section = "game";
+    private const string Sound = "sound";
+    private const string Display = "display";
+    private const string Game = "game";
+    private const string Fallback = "the default settings";
 
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
+    private readonly SettingsFile file;
 
-    /// <summary>The settings in the file at <paramref name="path"/>, over the defaults; a missing or unreadable file gives the defaults.</summary>
-    public static GameSettings Load(string path, GameLog log)
+    private GameSettingsFile(SettingsFile file) => this.file = file;
+
+    /// <summary>Where the file lives.</summary>
+    public string Path => file.Path;
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> into <paramref name="settings"/> (the defaults for what it leaves out or
+    /// gets wrong). A bad file is kept aside and reported on <paramref name="log"/>; when no usable file is left there
+    /// afterwards, the settings in use are written to it, so the player always finds a complete file to edit.
+    /// </summary>
+    public static GameSettingsFile Load(string path, GameLog log, out GameSettings settings)
     {
-        var settings = new GameSettings();
-        JsonObject? section;
-        try
-        {
-            if (!File.Exists(path) || JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions) is not JsonObject root
-                || !root.TryGetPropertyValue(Section, out var node) || node is null)
-                return settings;
-            section = node as JsonObject;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return settings;
-        }
-        if (section is null)
-        {
-            log.Warn($"settings file '{path}': \"{Section}\" is not an object; using the default game settings");
-            return settings;
-        }
+        var file = SettingsFile.Read(path, log, Fallback);
         var errors = new List<string>();
-        foreach (var (key, value) in section)
+        settings = Read(file, errors);
+        file.ReportBadEntries(errors, log, "using the defaults for those entries");
+        var result = new GameSettingsFile(file);
+        if (!SettingsFile.Exists(path))
         {
-            switch (key)
+            try
             {
-                case "speedUnit" when value is JsonValue v && v.TryGetValue(out string? unit) && unit is "km/h" or "m/s":
-                    settings.SpeedUnit = unit == "m/s" ? SpeedUnit.MetresPerSecond : SpeedUnit.KilometresPerHour;
-                    break;
-                case "speedUnit":
-                    errors.Add($"{Section}.speedUnit: expected \"km/h\" or \"m/s\"");
-                    break;
-                case "ghost" or "minimap" when value is JsonValue v && v.TryGetValue(out bool on):
-                    if (key == "ghost")
-                        settings.Ghost = on;
-                    else
-                        settings.Minimap = on;
-                    break;
-                case "ghost" or "minimap":
-                    errors.Add($"{Section}.{key}: expected true or false");
-                    break;
-                default:
-                    errors.Add($"{Section}.{key}: unknown entry, expected \"speedUnit\", \"ghost\" or \"minimap\"");
-                    break;
+                result.Save(settings);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"could not write the settings file '{path}' ({e.Message}); the settings work but are not saved");
             }
         }
-        if (errors.Count > 0)
-            log.Warn($"settings file '{path}' has bad entries ({string.Join("; ", errors)}); using the defaults for those entries");
+        return result;
+    }
+
+    /// <summary>Writes <paramref name="settings"/> to the file in one step, keeping the sections of other readers.</summary>
+    /// <exception cref="IOException">The file cannot be written, or the path names something other than a file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
+    public void Save(GameSettings settings)
+    {
+        file.SetSection(Sound, new JsonObject
+        {
+            ["master"] = Rounded(settings.MasterVolume),
+            ["music"] = Rounded(settings.MusicVolume),
+            ["effects"] = Rounded(settings.EffectsVolume),
+        });
+        file.SetSection(Display, new JsonObject
+        {
+            ["fullscreen"] = settings.Fullscreen,
+            ["vsync"] = settings.VSync,
+            ["window"] = settings.Window.ToString(),
+        });
+        file.SetSection(Game, new JsonObject
+        {
+            ["steering"] = Rounded(settings.Steering),
+            ["speedUnit"] = UnitName(settings.SpeedUnit),
+            ["ghost"] = settings.Ghost,
+            ["minimap"] = settings.Minimap,
+        });
+        file.SetSection(InputSettings.Section, InputSettings.ToJson(settings.Controls));
+        file.Write();
+    }
+
+    private static GameSettings Read(SettingsFile file, List<string> errors)
+    {
+        var settings = new GameSettings();
+        var fields = new Fields(errors);
+        foreach (var (name, value) in Entries(file.Section(Sound, errors)))
+        {
+            switch (name)
+            {
+                case "master": settings.MasterVolume = fields.Number(Sound, name, value, 0f, 1f) ?? settings.MasterVolume; break;
+                case "music": settings.MusicVolume = fields.Number(Sound, name, value, 0f, 1f) ?? settings.MusicVolume; break;
+                case "effects": settings.EffectsVolume = fields.Number(Sound, name, value, 0f, 1f) ?? settings.EffectsVolume; break;
+                default: fields.Unknown(Sound, name, "\"master\", \"music\" or \"effects\""); break;
+            }
+        }
+        foreach (var (name, value) in Entries(file.Section(Display, errors)))
+        {
+            switch (name)
+            {
+                case "fullscreen": settings.Fullscreen = fields.Flag(Display, name, value) ?? settings.Fullscreen; break;
+                case "vsync": settings.VSync = fields.Flag(Display, name, value) ?? settings.VSync; break;
+                case "window":
+                    if (value is JsonValue v && v.TryGetValue(out string? text) && WindowSize.TryParse(text, out var size))
+                        settings.Window = size;
+                    else
+                        fields.Bad(Display, name, $"expected a size such as \"1280x720\", from {WindowSize.Smallest} to {WindowSize.Largest}");
+                    break;
+                default: fields.Unknown(Display, name, "\"fullscreen\", \"vsync\" or \"window\""); break;
+            }
+        }
+        foreach (var (name, value) in Entries(file.Section(Game, errors)))
+        {
+            switch (name)
+            {
+                case "steering": settings.Steering = fields.Number(Game, name, value, GameSettings.MinSteering, GameSettings.MaxSteering) ?? settings.Steering; break;
+                case "ghost": settings.Ghost = fields.Flag(Game, name, value) ?? settings.Ghost; break;
+                case "minimap": settings.Minimap = fields.Flag(Game, name, value) ?? settings.Minimap; break;
+                case "speedUnit":
+                    if (value is JsonValue v && v.TryGetValue(out string? unit) && UnitOf(unit) is { } speedUnit)
+                        settings.SpeedUnit = speedUnit;
+                    else
+                        fields.Bad(Game, name, "expected \"km/h\" or \"m/s\"");
+                    break;
+                default: fields.Unknown(Game, name, "\"steering\", \"speedUnit\", \"ghost\" or \"minimap\""); break;
+            }
+        }
+        settings.Controls = InputSettings.Read(file.Section(InputSettings.Section, errors), GameSetup.StockControls(), errors);
         return settings;
+    }
+
+    // A slider's steps are sums of binary fractions (0.90000004); the file shows the value the player chose (0.9).
+    private static double Rounded(float value) => Math.Round(value, 4);
+
+    private static IEnumerable<KeyValuePair<string, JsonNode?>> Entries(JsonObject? section) => section ?? [];
+
+    private static string UnitName(SpeedUnit unit) => unit == SpeedUnit.MetresPerSecond ? "m/s" : "km/h";
+
+    private static SpeedUnit? UnitOf(string? name) => name switch
+    {
+        "km/h" => SpeedUnit.KilometresPerHour,
+        "m/s" => SpeedUnit.MetresPerSecond,
+        _ => null,
+    };
+
+    // Reads one entry of a section; what it cannot use goes to the list of bad entries, and the caller keeps the default.
+    private readonly struct Fields(List<string> errors)
+    {
+        public float? Number(string section, string name, JsonNode? value, float min, float max)
+        {
+            if (value is JsonValue v && v.TryGetValue(out double d) && d >= min && d <= max)
+                return (float)d;
+            Bad(section, name, $"expected a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+            return null;
+        }
+
+        public bool? Flag(string section, string name, JsonNode? value)
+        {
+            if (value is JsonValue v && v.TryGetValue(out bool on))
+                return on;
+            Bad(section, name, "expected true or false");
+            return null;
+        }
+
+        public void Unknown(string section, string name, string expected) =>
+            errors.Add($"{section}.{LogText.Segment(name)}: unknown entry, expected {expected}");
+
+        public void Bad(string section, string name, string expected) => errors.Add($"{section}.{name}: {expected}");
     }
 }

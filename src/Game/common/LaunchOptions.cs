@@ -12,4 +12,7 @@ public sealed class LaunchOptions
 
     /// <summary>Let the autopilot drive the player's racer, through the input layer.</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>A recorded run (the bytes of a <c>GhostRun</c>) whose controls drive the player's racer, through the input layer.</summary>
+    public byte[]? Replay { get; init; }
 }

@@ -32,13 +32,23 @@ public static class HullModels
 
     private sealed record Piece(string Name, Vector3 Hinge, Mesh? Paint, Mesh? Trim, Mesh? Glow, Quaternion Left, Quaternion Right);
 
-    private sealed record Model(string Name, Piece Body, Piece[] Parts, int Triangles);
+    private sealed record Model(string Name, Piece Body, Piece[] Parts, int Triangles, Vector3 LeftThruster, Vector3 RightThruster, Vector3 RightTip);
 
     /// <summary>The name a player knows hull <paramref name="number"/> (1-10) by.</summary>
     public static string Name(int number) => Built.Value[Index(number)].Name;
 
     /// <summary>Triangles of hull <paramref name="number"/> (1-10), all parts together.</summary>
     public static int TriangleCount(int number) => Built.Value[Index(number)].Triangles;
+
+    /// <summary>Where hull <paramref name="number"/>'s two thruster plumes leave (hull space, m), left and right.</summary>
+    public static (Vector3 Left, Vector3 Right) Thrusters(int number)
+    {
+        var model = Built.Value[Index(number)];
+        return (model.LeftThruster, model.RightThruster);
+    }
+
+    /// <summary>The tip of hull <paramref name="number"/>'s right side, its widest point (hull space, m); the left tip mirrors it.</summary>
+    public static Vector3 RightTip(int number) => Built.Value[Index(number)].RightTip;
 
     /// <summary>
     /// The meshes of hull <paramref name="number"/> (1-10) at rest, each with where it sits in hull space and the coat it
@@ -108,7 +118,9 @@ public static class HullModels
         {
             var plan = HullDesigns.Plan(i + 1);
             string prefix = $"hull{i + 1}";
-            models[i] = new Model(plan.Name, Freeze(plan.Body, prefix), [.. plan.Parts.Select(p => Freeze(p, $"{prefix} {p.Name}"))], plan.TriangleCount);
+            var (left, right) = plan.Thrusters;
+            models[i] = new Model(plan.Name, Freeze(plan.Body, prefix), [.. plan.Parts.Select(p => Freeze(p, $"{prefix} {p.Name}"))], plan.TriangleCount,
+                left, right, plan.RightTip);
         }
         return models;
     }

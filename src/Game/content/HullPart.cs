@@ -14,6 +14,7 @@ public sealed class HullPart
     private readonly ColorMeshBuilder paint = new();
     private readonly ColorMeshBuilder trim = new();
     private readonly ColorMeshBuilder glow = new();
+    private readonly List<Vector3> nozzleExits = [];
 
     internal HullPart(string name, Vector3 hinge)
     {
@@ -32,6 +33,29 @@ public sealed class HullPart
 
     /// <summary>The part's turn while the craft steers right.</summary>
     public Quaternion Right { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Where the part's engine nozzles open, in hull space, in the order they were added.</summary>
+    public IReadOnlyList<Vector3> NozzleExits => nozzleExits;
+
+    /// <summary>The point of the part farthest to the right (largest x), in hull space; the origin for a part with no facets.</summary>
+    public Vector3 RightmostPoint
+    {
+        get
+        {
+            var best = Vector3.Zero;
+            bool any = false;
+            foreach (var coat in new[] { paint, trim, glow })
+            {
+                foreach (var v in coat.Vertices)
+                {
+                    if (!any || v.X > best.X - Hinge.X)
+                        best = v + Hinge;
+                    any = true;
+                }
+            }
+            return best;
+        }
+    }
 
     /// <summary>Triangles in all three coats.</summary>
     public int TriangleCount => (paint.Indices.Count + trim.Indices.Count + glow.Indices.Count) / 3;
@@ -178,6 +202,7 @@ public sealed class HullPart
     public void Nozzle(Vector3 exit, Vector3 back, float radius, float length, HullFinish shell, HullFinish core, int segments = 10)
     {
         back = Vector3.Normalize(back);
+        nozzleExits.Add(exit);
         var start = exit - back * length;
         Tube(shell, start, exit, radius * 0.82f, radius, segments, fromCap: shell);
         var outer = Ring(exit, back, radius, segments);

@@ -8,6 +8,9 @@ namespace Hoverline.Game.content;
 /// </summary>
 public sealed class HullPlan
 {
+    /// <summary>How far ahead of the rearmost nozzle another nozzle may open and still count as a rear thruster, m.</summary>
+    private const float RearNozzleDepth = 0.25f;
+
     private readonly List<HullPart> parts = [];
 
     internal HullPlan(string name)
@@ -34,6 +37,39 @@ public sealed class HullPlan
             foreach (var part in parts)
                 count += part.TriangleCount;
             return count;
+        }
+    }
+
+    /// <summary>
+    /// Where the two thruster plumes leave, left and right, in hull space: the outermost of the nozzles that open
+    /// at the very back (within <see cref="RearNozzleDepth"/> of the rearmost); a hull with one rear nozzle gives it twice.
+    /// </summary>
+    public (Vector3 Left, Vector3 Right) Thrusters
+    {
+        get
+        {
+            var exits = Body.NozzleExits;
+            if (exits.Count == 0)
+                throw new InvalidOperationException($"The hull {Name} has no engine nozzle.");
+            float rear = exits.Min(e => e.Z);
+            var back = exits.Where(e => e.Z <= rear + RearNozzleDepth).ToList();
+            return (back.MinBy(e => e.X), back.MaxBy(e => e.X));
+        }
+    }
+
+    /// <summary>The tip of the hull's right side, its widest point in hull space (the left tip mirrors it).</summary>
+    public Vector3 RightTip
+    {
+        get
+        {
+            var tip = Body.RightmostPoint;
+            foreach (var part in parts)
+            {
+                var p = part.RightmostPoint;
+                if (p.X > tip.X)
+                    tip = p;
+            }
+            return tip;
         }
     }
 

@@ -5,26 +5,30 @@ using Hoverline.Engine.Scenes;
 namespace Hoverline.Game.content;
 
 /// <summary>
-/// What the menu shows behind its panels: a dusk sky over a slice of circuit, and a hover craft idling
-/// over its launch pad, turning slowly so the player sees it from every side.
+/// What the menu shows behind its panels: a dusk sky over a slice of circuit and a launch pad, the stand
+/// that the player's hull turns on.
 /// </summary>
 public static class MenuBackdrop
 {
     private static readonly Vector3 PadCentre = new(0f, 0f, 0f);
+
+    /// <summary>The middle of the pad's top face, where a hull hovers over.</summary>
+    public static readonly Vector3 PadTop = PadCentre + new Vector3(0f, 0.31f, 0f);
+
     /// <summary>The cyan of the kerbs, the pad's rim and the craft's engines.</summary>
     public static readonly Color Glow = new(0.25f, 0.85f, 1f);
 
     private static readonly Color Ember = new(1f, 0.45f, 0.15f);
 
-    /// <summary>Adds sky, light, camera, ground, track and the craft to <paramref name="scene"/>.</summary>
-    public static void Build(Scene scene)
+    /// <summary>Adds sky, light, ground, track and the pad to <paramref name="scene"/>, and returns the camera looking at the pad.</summary>
+    public static SceneObject Build(Scene scene)
     {
         BuildSky(scene);
-        BuildCamera(scene);
+        var camera = BuildCamera(scene);
         BuildGround(scene);
         BuildTrack(scene);
         BuildPad(scene);
-        BackdropCraft.Build(scene, PadCentre + new Vector3(0f, 1.1f, 0f));
+        return camera;
     }
 
     private static void BuildSky(Scene scene)
@@ -54,17 +58,18 @@ public static class MenuBackdrop
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Radians(205f), Radians(38f), 0f);
     }
 
-    private static void BuildCamera(Scene scene)
+    private static SceneObject BuildCamera(Scene scene)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 36f;
         view.Background = new Color(0.04f, 0.06f, 0.2f);
-        // Seen from behind the left shoulder and a little above, the craft sits right of the menu's buttons.
+        // Seen from behind the left shoulder and a little above, the pad sits right of the menu's buttons.
         camera.Transform.SetPositionAndRotation(
             new Vector3(-6.6f, 3.0f, -11f),
             Quaternion.CreateFromYawPitchRoll(Radians(18f), Radians(5f), 0f));
+        return camera;
     }
 
     private static void BuildGround(Scene scene)

@@ -62,12 +62,11 @@ internal sealed class RaceReadouts
         Timing.Watch(player, field);
         var body = player.GetComponent<Rigidbody>()!;
         Speed.body = body;
-        Speed.Use(settings.SpeedUnit);
+        Apply(settings);
         WrongWay.record = player.GetComponent<PlayerInput>()!;
         WrongWay.driver = player.GetComponent<AI>()!;
         WrongWay.body = body;
 
-        map.SetActive(settings.Minimap);
         // Computer racers first, so the player's dot and ring draw over theirs.
         for (int i = field.Count - 1; i >= 0; i--)
         {
@@ -77,6 +76,13 @@ internal sealed class RaceReadouts
             var dot = ui.Image(map, "dot " + field[i].Name, ImageShape.Circle, Color.White, Anchor.TopRight, MapAt, new Vector2(size), HudOrder + (mine ? 4 : 3));
             Map.Add(record, dot);
         }
+    }
+
+    /// <summary>Shows the speed in the unit <paramref name="settings"/> choose, and the minimap when they want it.</summary>
+    public void Apply(GameSettings settings)
+    {
+        Speed.Use(settings.SpeedUnit);
+        map.SetActive(settings.Minimap);
     }
 
     private static TimingDisplay BuildTiming(ScreenBuilder ui, SceneObject timing)

@@ -15,6 +15,15 @@ public static class LevelChoice
     /// <summary>Every fifth level is a boss match (game mode 1) against a single rival; the others are full races (0).</summary>
     public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
 
+    /// <summary>Level 1 is always open; level n once level n - 1 has been won (<paramref name="openedlevels"/> is at least n - 1).</summary>
+    public static bool IsOpen(int level, int openedlevels) => level == 1 || openedlevels >= level - 1;
+
+    /// <summary>
+    /// Whether a level button lets the player into <paramref name="level"/>: it is open, and a boss level finds the coins
+    /// it asks for (<see cref="Mainmenu.CoinsNeededFor"/>) in <paramref name="coins"/>.
+    /// </summary>
+    public static bool MayStart(int level, int openedlevels, int coins) => IsOpen(level, openedlevels) && coins >= Mainmenu.CoinsNeededFor(level);
+
     /// <summary>
     /// Stores "Level", "Track" and "Gamemode" for <paramref name="level"/> (1 to 15), which the race scene reads when it
     /// loads, as one change: a crash never leaves a level with another level's circuit.

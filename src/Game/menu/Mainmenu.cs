@@ -1,4 +1,5 @@
 using Hoverline.Engine.Audio;
+using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
@@ -9,8 +10,9 @@ namespace Hoverline.Game.menu;
 
 /// <summary>
 /// The menu scene's controller: coins and experience, the start, level and shop panels, stars and
-/// padlocks, and the level buttons that check a level's unlock rule and coin requirement before they
-/// store the choice and load the race. Every menu entry is a fresh instance that starts from the store.
+/// padlocks, the level buttons that check a level's unlock rule and coin requirement before they
+/// store the choice and load the race, and the shop's hull and colour buttons with its price tags and
+/// preview. Every menu entry is a fresh instance that starts from the store.
 /// </summary>
 public sealed class Mainmenu : Behaviour
 {
@@ -87,6 +89,15 @@ public sealed class Mainmenu : Behaviour
     public SceneObject? padlock12;
     public SceneObject? padlock13;
     public SceneObject? padlock14;
+    public SceneObject? amount1;
+    public SceneObject? amount2;
+    public SceneObject? amount3;
+    public SceneObject? amount4;
+    public SceneObject? amount5;
+    public SceneObject? amount6;
+    public SceneObject? amount7;
+    public SceneObject? amount8;
+    public SceneObject? amount9;
     public int openedlevels;
     public int coins;
     public int xp;
@@ -95,6 +106,22 @@ public sealed class Mainmenu : Behaviour
     public SceneObject? levelpanel;
     public SceneObject? shoppanel;
     public SceneObject? startpanel;
+    public SceneObject? body1;
+    public SceneObject? body2;
+    public SceneObject? body3;
+    public SceneObject? body4;
+    public SceneObject? body5;
+    public SceneObject? body6;
+    public SceneObject? body7;
+    public SceneObject? body8;
+    public SceneObject? body9;
+    public SceneObject? body10;
+    public Material? mat;
+    public Color color1;
+    public Color color2;
+    public Color color3;
+    public Color color4;
+    public Color color5;
     public int bodynumber;
     public int colornumber;
     public int openedships1;
@@ -116,6 +143,12 @@ public sealed class Mainmenu : Behaviour
     private string coinsLine = "";
     private string xpLine = "";
 
+    /// <summary>A hull button was refused for want of coins: the hull's number (2-10). Only the display listens.</summary>
+    public event Action<int>? HullRefused;
+
+    /// <summary>A hull was bought: the hull's number (2-10) and its price.</summary>
+    public event Action<int, int>? HullBought;
+
     /// <summary>The level panel shows level n's star once "level n won" reads exactly 1.</summary>
     public SceneObject? Star(int n) => n switch
     {
@@ -136,6 +169,55 @@ public sealed class Mainmenu : Behaviour
         15 => star15,
         _ => throw new ArgumentOutOfRangeException(nameof(n), n, "Levels run from 1 to 15."),
     };
+
+    /// <summary>Price tag k belongs to hull k + 1 (k = 1 to 9).</summary>
+    public SceneObject? Amount(int k) => k switch
+    {
+        1 => amount1,
+        2 => amount2,
+        3 => amount3,
+        4 => amount4,
+        5 => amount5,
+        6 => amount6,
+        7 => amount7,
+        8 => amount8,
+        9 => amount9,
+        _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Price tags run from 1 to 9."),
+    };
+
+    /// <summary>Preview model of hull n (1-10).</summary>
+    public SceneObject? Body(int n) => n switch
+    {
+        1 => body1,
+        2 => body2,
+        3 => body3,
+        4 => body4,
+        5 => body5,
+        6 => body6,
+        7 => body7,
+        8 => body8,
+        9 => body9,
+        10 => body10,
+        _ => throw new ArgumentOutOfRangeException(nameof(n), n, "Hulls are numbered 1 to 10."),
+    };
+
+    /// <summary>The copy of "Openedships" k (k = 1 to 9): 1 once hull k + 1 is bought.</summary>
+    public int OpenedShips(int k) => k switch
+    {
+        1 => openedships1,
+        2 => openedships2,
+        3 => openedships3,
+        4 => openedships4,
+        5 => openedships5,
+        6 => openedships6,
+        7 => openedships7,
+        8 => openedships8,
+        9 => openedships9,
+        _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Bought hulls are numbered 1 to 9."),
+    };
+
+    /// <summary>Coins hull n (1-10) costs: 300 for each hull before it; hull 1 is free.</summary>
+    public static int PriceOf(int hull) => 300 * (hull - 1);
 
     /// <summary>Padlock k lies over the button of level k + 1.</summary>
     public SceneObject? Padlock(int k) => k switch
@@ -189,9 +271,12 @@ public sealed class Mainmenu : Behaviour
         openedships7 = store.Read(ProgressKeys.OpenedShips(7));
         openedships8 = store.Read(ProgressKeys.OpenedShips(8));
         openedships9 = store.Read(ProgressKeys.OpenedShips(9));
+        ShowPriceTags();
         ShowPadlocks();
         colornumber = store.Read(ProgressKeys.Color);
         ShowTotals();
+        ShowPreviewColour();
+        ShowHullPreview();
     }
 
     /// <summary>Start panel to level panel.</summary>
@@ -228,6 +313,55 @@ public sealed class Mainmenu : Behaviour
     public void multiplayer()
     {
     }
+
+    /// <summary>Hull button 1: the free hull, selected whatever the balance.</summary>
+    public void ship1()
+    {
+        asus!.PlayOneShot(click);
+        store.Write(ProgressKeys.bodynumber, 1);
+    }
+
+    /// <summary>Hull button 2 (300 coins).</summary>
+    public void ship2() => BuyOrSelect(2);
+
+    /// <summary>Hull button 3 (600 coins).</summary>
+    public void ship3() => BuyOrSelect(3);
+
+    /// <summary>Hull button 4 (900 coins).</summary>
+    public void ship4() => BuyOrSelect(4);
+
+    /// <summary>Hull button 5 (1200 coins).</summary>
+    public void ship5() => BuyOrSelect(5);
+
+    /// <summary>Hull button 6 (1500 coins).</summary>
+    public void ship6() => BuyOrSelect(6);
+
+    /// <summary>Hull button 7 (1800 coins).</summary>
+    public void ship7() => BuyOrSelect(7);
+
+    /// <summary>Hull button 8 (2100 coins).</summary>
+    public void ship8() => BuyOrSelect(8);
+
+    /// <summary>Hull button 9 (2400 coins).</summary>
+    public void ship9() => BuyOrSelect(9);
+
+    /// <summary>Hull button 10 (2700 coins).</summary>
+    public void ship10() => BuyOrSelect(10);
+
+    /// <summary>Colour button 1: the first colour ("Color" 0).</summary>
+    public void skin1() => ChooseColour(0);
+
+    /// <summary>Colour button 2.</summary>
+    public void skin2() => ChooseColour(1);
+
+    /// <summary>Colour button 3.</summary>
+    public void skin3() => ChooseColour(2);
+
+    /// <summary>Colour button 4.</summary>
+    public void skin4() => ChooseColour(3);
+
+    /// <summary>Colour button 5.</summary>
+    public void skin5() => ChooseColour(4);
 
     /// <summary>Button of level 1.</summary>
     public void level1() => StartLevel(1);
@@ -299,7 +433,7 @@ public sealed class Mainmenu : Behaviour
     {
         if (num == 0)
         {
-            coins += RewardCoins;
+            coins = ProgressTotals.Add(coins, RewardCoins);
             store.Write(ProgressKeys.Mycoins, coins);
             asus!.PlayOneShot(rewardsound);
         }
@@ -332,7 +466,7 @@ public sealed class Mainmenu : Behaviour
 
     private void StartLevel(int level)
     {
-        if (level != 1 && openedlevels < level - 1)
+        if (!LevelChoice.IsOpen(level, openedlevels))
         {
             Refuse(LockedMessage);
             return;
@@ -345,6 +479,36 @@ public sealed class Mainmenu : Behaviour
         asus!.PlayOneShot(click);
         LevelChoice.Store(store, level);
         Host.LoadScene(RaceBuildIndex);
+    }
+
+    private void BuyOrSelect(int hull)
+    {
+        int k = hull - 1;
+        string owned = ProgressKeys.OpenedShips(k);
+        // The copy is refreshed by the next frame hook; the stored flag also counts, so a second press within the
+        // same frame cannot charge for the hull again.
+        if (OpenedShips(k) != 1 && store.Read(owned) != 1)
+        {
+            int price = PriceOf(hull);
+            if (coins < price)
+            {
+                asus!.PlayOneShot(nonclick);
+                HullRefused?.Invoke(hull);
+                return;
+            }
+            coins -= price;
+            // The coins and the hull change hands in one step: a crash between them never loses either.
+            store.Write([(ProgressKeys.Mycoins, coins), (owned, 1)]);
+            HullBought?.Invoke(hull, price);
+        }
+        asus!.PlayOneShot(click);
+        store.Write(ProgressKeys.bodynumber, hull);
+    }
+
+    private void ChooseColour(int colour)
+    {
+        asus!.PlayOneShot(click);
+        store.Write(ProgressKeys.Color, colour);
     }
 
     private static string CoinsMessageFor(int level) => level switch
@@ -447,5 +611,36 @@ public sealed class Mainmenu : Behaviour
         }
         coinstext!.Text = coinsLine;
         xptext!.Text = xpLine;
+    }
+
+    private void ShowPriceTags()
+    {
+        // Hull 2's tag goes with the others once it is bought, rather than staying up over an owned hull.
+        for (int k = 1; k <= 9; k++)
+            Amount(k)!.SetActive(OpenedShips(k) != 1);
+    }
+
+    private void ShowPreviewColour()
+    {
+        Color? chosen = colornumber switch
+        {
+            0 => color1,
+            1 => color2,
+            2 => color3,
+            3 => color4,
+            4 => color5,
+            _ => null,
+        };
+        if (chosen is { } colour)
+            mat!.Color = colour;
+    }
+
+    private void ShowHullPreview()
+    {
+        int n = bodynumber;
+        if (n < 1 || n > 10)
+            return;
+        for (int i = 1; i <= 10; i++)
+            Body(i)!.SetActive(i == n);
     }
 }

@@ -30,6 +30,9 @@ public sealed class LapClock : Behaviour
     /// <summary>True once the racer's start gate has opened.</summary>
     public bool Started => startStep >= 0;
 
+    /// <summary>The host's step count when the gate opened: the race's first step is the one after it; -1 before the start.</summary>
+    public long StartStep => startStep;
+
     /// <summary>Crossings the race has counted so far, 0 to 4.</summary>
     public int Crossings => counted;
 

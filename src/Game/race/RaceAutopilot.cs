@@ -8,7 +8,8 @@ namespace Hoverline.Game.race;
 /// <summary>
 /// Hands the player's racer to the autopilot for a whole race. Which circuit is raced is only known once the
 /// race manager has shown one, so in its first frame it gives the autopilot the racing line of the active path,
-/// and the autopilot takes the controls from the next frame on, well before the start. Once the racer has
+/// and the autopilot takes the controls from the next frame on, well before the start; its <see cref="AutopilotFight"/>
+/// takes the pickups and fires the weapons. Once the racer has
 /// finished it coasts to a stop; the autopilot then steers it off the racing line to the edge of the track, as a
 /// considerate driver would, so the racers still on their last lap do not run into it.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class RaceAutopilot : Behaviour
     public List<Vector3[]> pullOverLines = [];
 
     private Autopilot? autopilot;
+    private AutopilotFight? fight;
     private PlayerInput? record;
     private int pathIndex = -1;
 
@@ -35,6 +37,8 @@ public sealed class RaceAutopilot : Behaviour
         for (int i = 0; i < line.Length; i++)
             line[i] = path.nodes[i].Position;
         record = SceneObject.GetComponent<PlayerInput>()!;
+        // Added first, so that it chooses its detour before the autopilot steers in the same frame.
+        fight = SceneObject.AddComponent<AutopilotFight>();
         autopilot = SceneObject.AddComponent<Autopilot>();
         autopilot.Line = line;
         autopilot.LookAhead = lookAhead;
@@ -45,6 +49,7 @@ public sealed class RaceAutopilot : Behaviour
         if (record is not { end: true } || autopilot is null || pathIndex < 0)
             return;
         autopilot.Line = pullOverLines[pathIndex];
+        fight!.Enabled = false;
         Enabled = false;
     }
 }

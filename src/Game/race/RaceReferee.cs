@@ -119,7 +119,8 @@ public sealed class RaceReferee
         [.. entries
             .OrderBy(static e => e.Place == 0 ? int.MaxValue : e.Place)
             .Select(e => new RacerResult(e.Racer.Name, e.Place, e.Time, e.Driver.Respawns, e.Driver.Rescues, e.LongestStill, e.Record.lap,
-                e.TopSpeed, e.FastestLap, NearWallShare(e)))];
+                e.TopSpeed, e.FastestLap, NearWallShare(e),
+                e.Craft?.ShotsFired ?? 0, e.Craft?.RocketsFired ?? 0, e.Record.HitsTaken, e.Craft?.PickupsCollected ?? 0))];
 
     // A lap is timed from one counted crossing of the line to the next; the run from the grid to the first is no lap.
     private static void CountLaps(Entry e, double now)

@@ -11,5 +11,9 @@ namespace Hoverline.Game.race;
 /// <param name="TopSpeed">Its highest forward speed while it raced, m/s.</param>
 /// <param name="FastestLap">Its fastest whole lap, line to line, in seconds of game time; infinity before it has driven one.</param>
 /// <param name="NearWall">The share of its race, 0 to 1, that its side spent within <see cref="RaceReferee.NearWall"/> metres of a wall.</param>
+/// <param name="Shots">Rifle shots it fired.</param>
+/// <param name="Rockets">Rockets it fired.</param>
+/// <param name="Hits">Rifle and rocket hits it took.</param>
+/// <param name="Pickups">Pickups it collected.</param>
 public sealed record RacerResult(string Name, int Place, double Time, int Respawns, int Rescues, double LongestStill, int Laps,
-    float TopSpeed, double FastestLap, double NearWall);
+    float TopSpeed, double FastestLap, double NearWall, int Shots, int Rockets, int Hits, int Pickups);

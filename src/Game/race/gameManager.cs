@@ -143,24 +143,32 @@ public sealed class gameManager : Behaviour
     /// </summary>
     public void checkforwinner(SceneObject who)
     {
+        var record = who.GetComponent<PlayerInput>()!;
+        // A racer that crosses the line again after its finish keeps its place and takes no other: a second place
+        // flag would be a place taken from a racer still racing, who would then be placed one lower, or not at all.
+        bool placed = record.first || record.second || record.third || record.forth || record.fifth;
         if (fullplayers)
         {
             whototell = who;
-            var record = who.GetComponent<PlayerInput>()!;
-            if (!first) { first = true; record.first = true; }
-            else if (!second) { second = true; record.second = true; }
-            else if (!third) { third = true; record.third = true; }
-            else if (!forth) { forth = true; record.forth = true; }
-            else if (!fifth) { fifth = true; record.fifth = true; }
+            if (!placed)
+                AwardNextOfFive(record);
             // Kept on purpose: one of the game's few diagnostic lines, written for every finish report in a full race.
             Log.Info("i checked");
         }
-        if (bossmatch)
+        if (bossmatch && !placed)
         {
-            var record = who.GetComponent<PlayerInput>()!;
             if (!first) { first = true; record.first = true; }
             else if (!second) { second = true; record.second = true; }
         }
+    }
+
+    private void AwardNextOfFive(PlayerInput record)
+    {
+        if (!first) { first = true; record.first = true; }
+        else if (!second) { second = true; record.second = true; }
+        else if (!third) { third = true; record.third = true; }
+        else if (!forth) { forth = true; record.forth = true; }
+        else if (!fifth) { fifth = true; record.fifth = true; }
     }
 
     private void Activate(SkyMaterial? sky, SceneObject circuit)

@@ -25,6 +25,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>How far ahead along the line it aims, m.</summary>
     public float LookAhead { get; set; } = 30f;
 
+    /// <summary>A point off the line to steer for instead (a pickup ahead), or null to follow the line.</summary>
+    public Vector3? Detour { get; set; }
+
     /// <summary>The thrust axis value it holds, -1 to 1.</summary>
     public float Throttle { get; set; } = 1f;
 
@@ -69,10 +72,12 @@ public sealed class Autopilot : Behaviour
 
         float spacing = Vector3.Distance(Line[0], Line[1]);
         int ahead = Math.Max(1, (int)MathF.Round(LookAhead / spacing));
-        var local = Transform.InverseTransformDirection(Line[(nearest + ahead) % count] - position);
+        var aim = Detour ?? Line[(nearest + ahead) % count];
+        var local = Transform.InverseTransformDirection(aim - position);
         float bearing = MathF.Atan2(local.X, local.Z);
+        float reach = Detour is null ? LookAhead : MathF.Max(local.Length(), 1f);
         // Pure pursuit: the yaw rate that puts the craft on the arc through the aiming point.
-        float yawRate = 2f * MathF.Max(craft.speed, 10f) * MathF.Sin(bearing) / LookAhead;
+        float yawRate = 2f * MathF.Max(craft.speed, 10f) * MathF.Sin(bearing) / reach;
         float steer = record.sensitivity > 0f ? Math.Clamp(yawRate / record.sensitivity, -1f, 1f) : 0f;
         device!.SetAxis(record.horizontalAxisName, steer);
         device.SetAxis(record.verticalAxisName, Throttle);

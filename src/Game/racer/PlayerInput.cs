@@ -8,6 +8,7 @@ using Hoverline.Engine.Storage;
 using Hoverline.Engine.Timing;
 using Hoverline.Engine.UI;
 using Hoverline.Game.common;
+using Hoverline.Game.craft;
 using Hoverline.Game.race;
 
 namespace Hoverline.Game.racer;
@@ -95,6 +96,9 @@ public sealed class PlayerInput : Behaviour
     public float sensitivity;
     public bool tilt;
     public int inputnumber;
+
+    /// <summary>Rifle and rocket hits this racer has taken this race.</summary>
+    public int HitsTaken { get; private set; }
 
     private AI? driver;
     private Rigidbody? body;
@@ -341,6 +345,11 @@ public sealed class PlayerInput : Behaviour
         string tag = other.SceneObject.Tag;
         if (tag == Tags.Endline)
             CrossFinishLine(other);
+        // A racer's own shots fly out of its hull and, when it is faster than they are, back into it: they never hit it.
+        // Nor do shots hurt a racer that has finished: the end of the hit's lock would give it thrust again, and it
+        // would race on past the line, out of the race but in everyone's way.
+        if ((tag == Tags.Bullet1 || tag == Tags.Bullet2) && (end || Projectile.ShooterOf(other) == SceneObject))
+            return;
         if (tag == Tags.Bullet1)
             Hit(hit1sound, rifle: true);
         if (tag == Tags.Bullet2)
@@ -384,6 +393,7 @@ public sealed class PlayerInput : Behaviour
     // Each hit restarts its own lock, so a lock ends a fixed time after the last hit of its kind.
     private void Hit(AudioClip sound, bool rifle)
     {
+        HitsTaken++;
         asus.PlayOneShot(sound);
         string routine;
         if (rifle)

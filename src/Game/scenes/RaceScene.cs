@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Storage;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
@@ -56,9 +57,24 @@ public static class RaceScene
         for (int i = 0; i < RacerCount; i++)
             racers[i] = BuildRacer(scene, i + 1, tracks[0].Grid[i], display);
         var player = racers[0].GetComponent<PlayerInput>()!;
+        var recorder = racers[0].AddComponent<GhostRecorder>();
+        var records = racers[0].AddComponent<RecordKeeper>();
+        records.replay = () => recorder.Run()?.ToBytes();
         player.mobile = onScreen;
+        display.Results.Connect(racers, records);
+        var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();
+        var clock = racers[0].GetComponent<LapClock>()!;
+        // Built whatever the settings say, so that turning the ghost on from the pause panel shows it at once.
+        var ghost = GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
+        if (options.Replay is { } replay)
+            racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
         display.Controls.Connect(player, display.EndButton, racers[1..]);
-        display.Readouts.Connect(racers[0], racers, scene.Host.Services.Find<GameSettings>() ?? new GameSettings());
+        display.Readouts.Connect(racers[0], racers, settings);
+        var follow = racers[0].AddComponent<RaceSettings>();
+        follow.record = player;
+        follow.stockSensitivity = player.sensitivity;
+        follow.readouts = display.Readouts;
+        follow.ghost = ghost?.SceneObject;
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
@@ -86,7 +102,7 @@ public static class RaceScene
 
     private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
     {
-        var racer = scene.Instantiate(RacerTemplate.Create("player" + number), start.Position, start.Rotation);
+        var racer = scene.Instantiate(RacerTemplate.Create(number), start.Position, start.Rotation);
         var record = racer.GetComponent<PlayerInput>()!;
         bool player = number == 1;
         record.ai = !player;
@@ -111,6 +127,15 @@ public static class RaceScene
         record.tiltalert = display.Controls.TiltAlert;
         record.movebutton1 = display.Controls.MoveButton1;
         record.movebutton2 = display.Controls.MoveButton2;
+
+        if (player)
+        {
+            var craft = racer.GetComponent<VehicleMovement>()!;
+            craft.fire1button = display.Controls.Fire1Button;
+            craft.fire1button1 = display.Controls.Fire1Button1;
+            craft.fire2button = display.Controls.Fire2Button;
+            display.Combat.Connect(craft);
+        }
 
         var driver = racer.AddComponent<AI>();
         driver.distanceOffset = SteeringLookahead;
@@ -167,23 +192,29 @@ public static class RaceScene
 
     private static void BuildCameras(Scene scene, SceneObject player)
     {
-        // Behind and above, looking a little down the track; the rear view sits on the nose looking back.
-        var front = scene.CreateObject("frontcam", player.Transform);
+        // One rig for both views: behind and above looking down the track, and the rear view ahead of the craft
+        // looking back over it, shown while the player looks back.
+        var front = scene.CreateObject("frontcam");
         front.Tag = Camera.MainCameraTag;
-        front.Transform.LocalPosition = new Vector3(0f, 3.4f, -8.5f);
-        front.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.17f);
-        var chase = front.AddComponent<Camera>();
-        chase.FieldOfView = 62f;
-        chase.Far = 3000f;
-        chase.Depth = 1;
+        ChaseView(front, player, depth: 1, lookBack: false);
 
-        var back = scene.CreateObject("backcam", player.Transform);
-        back.Transform.LocalPosition = new Vector3(0f, 2.2f, 2.5f);
-        back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f);
-        var rear = back.AddComponent<Camera>();
-        rear.FieldOfView = 62f;
-        rear.Far = 3000f;
-        rear.Depth = 2;
+        var back = scene.CreateObject("backcam");
+        ChaseView(back, player, depth: 2, lookBack: true);
         back.SetActive(false);
+
+        var craft = player.GetComponent<VehicleMovement>()!;
+        craft.frontcam = front;
+        craft.backcam = back;
+    }
+
+    private static void ChaseView(SceneObject camera, SceneObject player, int depth, bool lookBack)
+    {
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = ChaseCamera.BaseFieldOfView;
+        view.Far = 3000f;
+        view.Depth = depth;
+        var rig = camera.AddComponent<ChaseCamera>();
+        rig.Target = player.Transform;
+        rig.LookBack = lookBack;
     }
 }

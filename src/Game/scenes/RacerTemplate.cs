@@ -12,7 +12,7 @@ namespace Hoverline.Game.scenes;
 
 /// <summary>
 /// A racer object: tagged "Player" on the layer "player", with its rigid body and collider, its audio source,
-/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one).
+/// the racer record, the hover controller, the craft, its effects and the ten hulls (authored hidden; the craft shows one) and the effect objects of <see cref="RacerEffects"/>.
 /// Place a copy with its origin <see cref="FloatHeight"/> above the ground it starts on, then fill in the
 /// record's per-racer fields (<c>ai</c>, <c>mobile</c>, the display) before the scene's creation hooks run.
 /// </summary>
@@ -43,12 +43,24 @@ public static class RacerTemplate
     /// </summary>
     public const float LinearDrag = 0.017f;
 
+    /// <summary>Rifle rate: a shot every 2 / 4 = 0.5 s, as fast as a hit's 0.5 s thrust lock, so a held trigger keeps a racer ahead held.</summary>
+    private const float RifleRate = 4f;
+
+    private const float MuzzleSpread = 0.6f;
+    private const float MuzzleAhead = 1.75f;
+
     private static readonly Vector3 ColliderSize = new(1.6f, 0.6f, 3.2f);
 
-    /// <summary>The racer template; each copy gets a hull material of its own.</summary>
-    public static Template Create(string name) => new(name, Build);
+    /// <summary>
+    /// The template of racer <paramref name="number"/> (1 the player's, 2 to 5 the computer racers'), named
+    /// "player" + number, with that racer's effect objects; each copy gets a hull material of its own.
+    /// </summary>
+    public static Template Create(int number) =>
+        number is >= 1 and <= 5
+            ? new("player" + number, root => Build(root, number))
+            : throw new ArgumentOutOfRangeException(nameof(number), number, "Racers are numbered 1 to 5.");
 
-    private static void Build(SceneObject root)
+    private static void Build(SceneObject root, int number)
     {
         root.Tag = Tags.Player;
         root.Layer = root.Scene.Host.Layers.Layer(LayerNames.Player);
@@ -74,7 +86,9 @@ public static class RacerTemplate
         record.color5 = HullPaints.White;
         record.hitcolor = new Color(0.9f, 0.1f, 0.05f, 0.35f);
         record.normalcolor = Color.Clear;
-        record.sensitivity = 1.5f;
+        // Full lock turns at 1.3 rad/s: a 69 m radius at 90 m/s, and 100 m in a boost, still tighter than the
+        // circuits' tightest curves (about 100 m on the racing line), with little to spare for swerving.
+        record.sensitivity = 1.3f;
 
         var pid = root.AddComponent<PIDController>();
         pid.gain_P = GainP;
@@ -95,13 +109,79 @@ public static class RacerTemplate
         craft.body8 = Hull(root, 8, hullMaterial);
         craft.body9 = Hull(root, 9, hullMaterial);
         craft.body10 = Hull(root, 10, hullMaterial);
-        root.AddComponent<VehicleVFX>();
+        craft.anim1 = craft.body1.SceneObject.GetComponent<Animator>()!;
+        craft.anim2 = craft.body2.SceneObject.GetComponent<Animator>()!;
+        craft.anim3 = craft.body3.SceneObject.GetComponent<Animator>()!;
+        craft.anim4 = craft.body4.SceneObject.GetComponent<Animator>()!;
+        craft.anim5 = craft.body5.SceneObject.GetComponent<Animator>()!;
+        craft.anim6 = craft.body6.SceneObject.GetComponent<Animator>()!;
+        craft.anim7 = craft.body7.SceneObject.GetComponent<Animator>()!;
+        craft.anim8 = craft.body8.SceneObject.GetComponent<Animator>()!;
+        craft.anim9 = craft.body9.SceneObject.GetComponent<Animator>()!;
+        craft.anim10 = craft.body10.SceneObject.GetComponent<Animator>()!;
+        Arm(root, craft);
+        var effects = root.AddComponent<VehicleVFX>();
+        effects.thrustColor = RacerEffects.ThrustColor;
+        effects.brakeColor = RacerEffects.BrakeColor;
+        effects.player1 = number == 1;
+        effects.player2 = number == 2;
+        effects.player3 = number == 3;
+        effects.player4 = number == 4;
+        effects.player5 = number == 5;
+        RacerEffects.Build(root, number, [craft.body1, craft.body2, craft.body3, craft.body4, craft.body5, craft.body6, craft.body7, craft.body8, craft.body9, craft.body10]);
 
         // The controller's first derivative compares with a previous error of 0, as though the craft had risen from
         // the ground within one step, and answers with a push down of hoverForce × gain_D × ratio in that step. A
         // racer placed at rest would be thrown onto the ground; starting it with the opposite velocity cancels it.
         float firstPush = craft.hoverForce * GainD * (FloatHeight / HoverRatioDistance);
         body.Velocity = root.Transform.Up * -firstPush;
+    }
+
+    // Two rifle muzzles either side of the nose, just clear of the collider; the aiming ray leaves from the nose.
+    private static void Arm(SceneObject root, VehicleMovement craft)
+    {
+        var scene = root.Scene;
+        craft.musslepoint1 = Mount(scene, root, "musslepoint1", new Vector3(-MuzzleSpread, 0.1f, MuzzleAhead));
+        craft.musslepoint2 = Mount(scene, root, "musslepoint2", new Vector3(MuzzleSpread, 0.1f, MuzzleAhead));
+        craft.point = Mount(scene, root, "point", new Vector3(0f, 0.1f, ColliderSize.Z / 2f - 0.5f)).SceneObject;
+        craft.bullet = ProjectileTemplates.Bullet;
+        craft.bullet2 = ProjectileTemplates.Rocket;
+        craft.force = ProjectileTemplates.BulletForce;
+        craft.fr = RifleRate;
+        craft.shootsound1 = CombatSounds.RifleShot;
+        craft.shootsound2 = CombatSounds.RocketLaunch;
+        craft.enemylockedsound = CombatSounds.Lock;
+        craft.collectbullet1sound = CombatSounds.Ammo;
+        craft.collectbullet2sound = CombatSounds.Rocket;
+        craft.boostsound = CombatSounds.Boost;
+        craft.boosteffect = BoostFlame(scene, root);
+    }
+
+    private static Transform Mount(Scene scene, SceneObject root, string name, Vector3 at)
+    {
+        var mount = scene.CreateObject(name, root.Transform);
+        mount.Transform.LocalPosition = at;
+        return mount.Transform;
+    }
+
+    // A long blue-white flame out of the tail while a boost runs.
+    private static SceneObject BoostFlame(Scene scene, SceneObject root)
+    {
+        var flame = scene.CreateObject("boosteffect", root.Transform);
+        flame.Transform.LocalPosition = new Vector3(0f, 0.05f, -ColliderSize.Z / 2f - 0.1f);
+        flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var jet = flame.AddComponent<ParticleSystem>();
+        jet.EmissionRate = 120f;
+        jet.ConeAngle = 6f;
+        jet.StartLifetime = new MinMax(0.12f, 0.22f);
+        jet.StartSpeed = new MinMax(18f, 26f);
+        jet.StartSize = new MinMax(0.5f, 0.8f);
+        jet.EndSizeFactor = 0.2f;
+        jet.StartColor = new Color(0.75f, 0.95f, 1f, 1f);
+        jet.EndColor = new Color(0.1f, 0.35f, 1f, 0f);
+        jet.MaxParticles = 48;
+        flame.SetActive(false);
+        return flame;
     }
 
     private static Transform Hull(SceneObject root, int number, Material hullMaterial)

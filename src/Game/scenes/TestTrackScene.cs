@@ -40,7 +40,7 @@ public static class TestTrackScene
         var racer = Racer(scene, layout, touch: options.Touch && !options.Autopilot);
         var camera = scene.CreateObject("camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().FieldOfView = 62f;
+        camera.AddComponent<Camera>().FieldOfView = ChaseCamera.BaseFieldOfView;
         camera.AddComponent<ChaseCamera>().Target = racer.Transform;
         if (options.Autopilot)
             DriveOneLap(scene, racer, layout);
@@ -148,7 +148,7 @@ public static class TestTrackScene
     private static SceneObject Racer(Scene scene, TestTrackLayout layout, bool touch)
     {
         var (point, rotation) = layout.Start();
-        var racer = scene.Instantiate(RacerTemplate.Create("player1"), point + Vector3.Transform(Vector3.UnitY, rotation) * RacerTemplate.FloatHeight, rotation);
+        var racer = scene.Instantiate(RacerTemplate.Create(1), point + Vector3.Transform(Vector3.UnitY, rotation) * RacerTemplate.FloatHeight, rotation);
         var record = racer.GetComponent<PlayerInput>()!;
         record.mobile = touch;
         // No race here: no race manager to find and no countdown to wait for.

@@ -47,7 +47,8 @@ public sealed class Track
 
     /// <summary>
     /// One object per pickup place, in the order of <see cref="TrackLayout.Pickups"/>, tagged "bullets1", "bullets2" or
-    /// "boost" and posed at hover height facing along the lap, ready to carry the pickup's trigger volume and model.
+    /// "boost" and posed at hover height facing along the lap: its trigger volume, its moving model and the
+    /// <c>disappear</c> that hides both for a while once a racer has taken it.
     /// </summary>
     public IReadOnlyList<SceneObject> Pickups { get; }
 

@@ -4,6 +4,7 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
+using Hoverline.Game.craft;
 using Hoverline.Game.race;
 using Hoverline.Game.racer;
 using Hoverline.Game.track.model;
@@ -13,6 +14,19 @@ namespace Hoverline.Game.track;
 /// <summary>Builds a circuit into a scene as the object <c>trackN</c> and everything under it.</summary>
 public static class TrackBuilder
 {
+    /// <summary>
+    /// A pickup's trigger volume, m: as wide as its model, so a racer that touches the model with a wing takes it, and
+    /// narrow enough that the pickups of a row (7-8 m apart) stay separate choices.
+    /// </summary>
+    private static readonly Vector3 PickupVolume = new(4.8f, 5f, 4f);
+
+    /// <summary>Height of a pickup model's foot above the road, m.</summary>
+    private const float PickupFloat = 0.45f;
+
+    private static readonly Material AmmoMaterial = PickupMaterial(PickupMeshes.AmmoColor);
+    private static readonly Material RocketMaterial = PickupMaterial(PickupMeshes.RocketColor);
+    private static readonly Material BoostMaterial = PickupMaterial(PickupMeshes.BoostColor);
+
     /// <summary>Builds circuit <paramref name="number"/> from the game's data into <paramref name="scene"/>.</summary>
     public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitLibrary.Load(number), number, active);
 
@@ -217,6 +231,8 @@ public static class TrackBuilder
         box.Size = new Vector3(max.X - min.X + 2f * margin, thickness, max.Z - min.Z + 2f * margin);
     }
 
+    // Each pickup: its trigger volume on the tagged object, and a model that floats just above the road and keeps
+    // moving, lit by its own glow as well as the sun so it reads at a distance in any light.
     private static List<SceneObject> BuildPickups(Scene scene, TrackLayout layout, Transform parent)
     {
         var group = scene.CreateObject("pickups", parent);
@@ -232,6 +248,31 @@ public static class TrackBuilder
                 _ => Tags.Boost,
             };
             marker.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+            var volume = marker.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = PickupVolume;
+
+            var model = scene.CreateObject("model", marker.Transform);
+            model.Transform.LocalPosition = new Vector3(0f, PickupFloat - TrackLayout.HoverHeight, 0f);
+            var renderer = model.AddComponent<MeshRenderer>();
+            (renderer.Mesh, renderer.Material) = kind switch
+            {
+                CircuitPickupKind.Ammo => (PickupMeshes.Ammo, AmmoMaterial),
+                CircuitPickupKind.Rocket => (PickupMeshes.Rocket, RocketMaterial),
+                _ => (PickupMeshes.Boost, BoostMaterial),
+            };
+            var motion = model.AddComponent<PickupMotion>();
+            // The boost gate faces the racers and only pulses; the crate and the rocket turn to show their shape.
+            if (kind == CircuitPickupKind.Boost)
+            {
+                motion.spin = 0f;
+                motion.pulse = 0.14f;
+                motion.rate = 2f;
+            }
+
+            var hide = marker.AddComponent<disappear>();
+            hide.thiscollider = volume;
+            hide.rend = renderer;
             markers.Add(marker);
         }
         return markers;
@@ -249,6 +290,13 @@ public static class TrackBuilder
         // Added after its children so that, built active outside a scene build, it still finds them all.
         return pathObject.AddComponent<trackWaypoints>();
     }
+
+    private static Material PickupMaterial(Color glow) => new()
+    {
+        UseVertexColors = true,
+        Shininess = 0.7f,
+        Emissive = new Color(glow.R * 0.45f, glow.G * 0.45f, glow.B * 0.45f),
+    };
 
     private static void Place(SceneObject obj, TrackBox box) => obj.Transform.SetPositionAndRotation(box.Center, box.Rotation);
 }

@@ -21,6 +21,9 @@ internal readonly struct ScreenBuilder(Scene scene)
     /// <summary>Draw order of labels, buttons and images unless a call names another.</summary>
     public int ControlOrder { get; init; }
 
+    /// <summary>Whether keys and a gamepad can move the focus onto the buttons built (a menu's, not a race's).</summary>
+    public bool Focusable { get; init; }
+
     /// <summary>The scene built into.</summary>
     public Scene Scene => scene;
 
@@ -56,7 +59,29 @@ internal readonly struct ScreenBuilder(Scene scene)
         button.CornerRadius = corner;
         button.OnClick = onClick;
         button.Order = order ?? ControlOrder;
+        button.Focusable = Focusable;
         return button;
+    }
+
+    /// <summary>
+    /// A horizontal slider in the palette's colours at <paramref name="value"/> (0..1) that moves by <paramref name="step"/>
+    /// on the keys and calls <paramref name="onChanged"/> with every new value.
+    /// </summary>
+    public Slider Slider(SceneObject? parent, string name, float value, float step, Anchor anchor, Vector2 at, Vector2 size,
+        Action<float>? onChanged = null, int? order = null)
+    {
+        var slider = Create(parent, name).AddComponent<Slider>();
+        slider.Value = value;
+        slider.Step = step;
+        slider.Color = UIPalette.Accent;
+        slider.TrackColor = UIPalette.Edge;
+        slider.Anchor = anchor;
+        slider.Position = at;
+        slider.Size = size;
+        slider.OnChanged = onChanged;
+        slider.Order = order ?? ControlOrder;
+        slider.Focusable = Focusable;
+        return slider;
     }
 
     /// <summary>A panel of <paramref name="color"/>; its border, in the palette's edge colour, shows once it is given a width.</summary>
@@ -72,6 +97,19 @@ internal readonly struct ScreenBuilder(Scene scene)
         panel.Order = order ?? PanelOrder;
         return panel;
     }
+
+    /// <summary>
+    /// A panel of <paramref name="color"/> over the whole window, whatever its shape and whatever strip the platform keeps
+    /// at the top: a screen's backdrop or a modal's dim sheet.
+    /// </summary>
+    public Panel Sheet(SceneObject? parent, string name, Color color, int? order = null) =>
+        Panel(parent, name, color, Anchor.Center, SheetAt, SheetSize, order: order);
+
+    /// <summary>Where a sheet over the whole window starts from the centre: half of twice the reference screen, so any window shape is covered.</summary>
+    public static Vector2 SheetAt { get; } = new(-UILayout.ReferenceWidth, -UILayout.ReferenceHeight);
+
+    /// <summary>The size of a sheet over the whole window (see <see cref="SheetAt"/>).</summary>
+    public static Vector2 SheetSize { get; } = new(UILayout.ReferenceWidth * 2, UILayout.ReferenceHeight * 2);
 
     /// <summary>An image of <paramref name="shape"/> in <paramref name="color"/>.</summary>
     public Image Image(SceneObject? parent, string name, ImageShape shape, Color color, Anchor anchor, Vector2 at, Vector2 size, int? order = null)

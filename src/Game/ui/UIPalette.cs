@@ -23,6 +23,9 @@ public static class UIPalette
     /// <summary>An ordinary button: shop, the race's way back to the menu.</summary>
     public static readonly Color Primary = new(0.16f, 0.46f, 0.9f);
 
+    /// <summary>Something the player has and can choose again: an owned hull in the shop.</summary>
+    public static readonly Color Owned = new(0.12f, 0.3f, 0.56f);
+
     /// <summary>A button that only moves between screens: back, quit, the steering choices.</summary>
     public static readonly Color Quiet = new(0.24f, 0.27f, 0.38f);
 
@@ -50,19 +53,37 @@ public static class UIPalette
     /// <summary>See-through dark behind totals, rows and the pause button.</summary>
     public static readonly Color Glass = new(0.03f, 0.05f, 0.12f, 0.72f);
 
+    /// <summary>The faint glass of a window onto the 3D scene: the shop's preview of the hull on its stand.</summary>
+    public static readonly Color Window = new(0.3f, 0.6f, 1f, 0.06f);
+
     /// <summary>A dialog's card: the pause and end panels.</summary>
     public static readonly Color Card = new(0.05f, 0.07f, 0.13f, 0.94f);
 
     /// <summary>The sheet that dims the screen behind a panel.</summary>
     public static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.5f);
 
+    /// <summary>The deeper sheet round a window onto the 3D scene (the shop's stand), so the scene reads as seen through it.</summary>
+    public static readonly Color Shade = new(0.01f, 0.02f, 0.06f, 0.84f);
+
     /// <summary>The thin light edge round pills and cards.</summary>
     public static readonly Color Edge = new(1f, 1f, 1f, 0.22f);
+
+    /// <summary>
+    /// The rocket-lock marker: yellow is the brightest hue there is, and over <see cref="Shadow"/> it stands out on a day,
+    /// a dusk and a night sky alike, whatever colours a player can tell apart.
+    /// </summary>
+    public static readonly Color Sight = new(1f, 0.92f, 0.15f);
+
+    /// <summary>A loaded rocket on the race display.</summary>
+    public static readonly Color Danger = new(1f, 0.42f, 0.32f);
+
+    /// <summary>Whatever is used up on the race display: an empty magazine, no rocket.</summary>
+    public static readonly Color Spent = new(0.6f, 0.64f, 0.72f, 0.55f);
 
     /// <summary>The face of a warning sign across the race: driving the wrong way.</summary>
     public static readonly Color Warning = new(0.8f, 0.08f, 0.1f, 0.92f);
 
-    /// <summary>The dark band under a line drawn over the 3D view, so it reads over a bright sky or ground.</summary>
+    /// <summary>The dark band under a line or marker drawn over the 3D view, so it reads over a bright sky or ground.</summary>
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>The faint face of the on-screen stick's guide and buttons, which must not hide the track.</summary>

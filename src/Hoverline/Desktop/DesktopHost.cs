@@ -19,23 +19,31 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private readonly RaylibWindow window;
     private bool disposed;
 
-    private DesktopHost(SceneCatalog catalog, WindowSettings settings, int? seed)
-        : base(catalog, seed)
+    private DesktopHost(SceneCatalog catalog, WindowSettings settings, int? seed, GameLog log)
+        : base(catalog, seed, log)
     {
         Screen = new ScreenState();
         Services.Set(Screen);
         window = new RaylibWindow(Screen);
+        Services.Set<IWindowControl>(window);
         renderer = new RaylibRenderer(Log);
         AddSystem(window);
         AddSystem(new RaylibPointerSource(Screen));
         AddSystem(renderer);
         if (settings.Fullscreen)
-            window.ToggleFullscreen();
+            window.SetFullscreen(true);
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
     /// <summary>The window's size and focus, as the game sees them.</summary>
     public ScreenState Screen { get; }
+
+    /// <summary>Raised with the new state when F11 has toggled fullscreen.</summary>
+    public event Action<bool>? FullscreenKey
+    {
+        add => window.FullscreenKey += value;
+        remove => window.FullscreenKey -= value;
+    }
 
     /// <summary>Whether the last saved frame (<see cref="CaptureThisFrame"/>, or --screenshot) was written.</summary>
     public bool LastCaptureSucceeded => renderer.CaptureSucceeded;
@@ -43,8 +51,8 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Saves the frame being drawn now as a PNG at <paramref name="path"/>, once it is drawn at the end of the frame.</summary>
     public void CaptureThisFrame(string path) => renderer.CapturePath = path;
 
-    /// <summary>Opens the window; null (with the reason on standard error) when no window can be opened.</summary>
-    public static DesktopHost? Open(SceneCatalog catalog, WindowSettings settings, int? seed, bool uncapped)
+    /// <summary>Opens the window, logging to <paramref name="log"/>; null (with the reason on standard error) when no window can be opened.</summary>
+    public static DesktopHost? Open(SceneCatalog catalog, WindowSettings settings, int? seed, bool uncapped, GameLog log)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -62,7 +70,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         Rl.SetWindowMinSize(320, 180);
         try
         {
-            return new DesktopHost(catalog, settings, seed);
+            return new DesktopHost(catalog, settings, seed, log);
         }
         catch (InvalidOperationException e)
         {

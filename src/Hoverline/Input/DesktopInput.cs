@@ -9,29 +9,29 @@ namespace Hoverline.App.Input;
 internal static class DesktopInput
 {
     /// <summary>
-    /// Offers <see cref="InputSystem"/> (raylib devices, bindings from the settings file over the game's stock controls;
-    /// the file is written with them when missing) and the game's <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
-    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons.
+    /// Offers <see cref="InputSystem"/> (raylib devices, the player's <paramref name="controls"/>) and the game's <see cref="VirtualControls"/> on <paramref name="host"/>, and adds both to its frame,
+    /// with the <see cref="ButtonShortcuts"/> that let keys, gamepad buttons and the window's focus press on-screen buttons
+    /// and the <see cref="ButtonNavigation"/> that moves a focus through the menu's buttons.
     /// A <see cref="SyntheticInputDevice"/> is laid over the real devices and offered as a service for an input script
-    /// (<paramref name="scripted"/>) or the autopilot, which work the controls through it; the player's own keys and
+    /// (<paramref name="scripted"/>), the autopilot or a replay, which work the controls through it; the player's own keys and
     /// buttons still count then, so a race on autopilot can be paused.
     /// </summary>
-    public static InputSystem Install(GameHost host, Options options, SyntheticInputDevice? scripted = null)
+    public static InputSystem Install(GameHost host, InputConfig controls, Options options, SyntheticInputDevice? scripted = null)
     {
-        var config = InputSettings.LoadOrCreate(options.SettingsPath ?? InputSettings.DefaultPath(AppFolder.Name), GameSetup.StockControls(), host.Log);
         IInputDevice devices = new RaylibInputDevice();
-        var synthetic = scripted ?? (options.Autopilot ? new SyntheticInputDevice() : null);
+        var synthetic = scripted ?? (options.Autopilot || options.ReplayRun is not null ? new SyntheticInputDevice() : null);
         if (synthetic is not null)
         {
             host.Services.Set(synthetic);
             devices = new LayeredInputDevice(devices, synthetic);
         }
-        var input = new InputSystem(devices, config);
+        var input = new InputSystem(devices, controls);
         var virtualControls = GameSetup.ScreenControls();
         host.Services.Set(input);
         host.Services.Set(virtualControls);
         host.AddSystem(input);
         host.AddSystem(new ButtonShortcuts(input));
+        host.AddSystem(new ButtonNavigation(input, GameSetup.Navigation()));
         host.AddSystem(virtualControls);
         return input;
     }

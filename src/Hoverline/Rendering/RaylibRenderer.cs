@@ -45,11 +45,18 @@ internal sealed class RaylibRenderer : IHostSystem, IDisposable
         if (CapturePath is { } path)
         {
             CapturePath = null;
-            var image = Rl.LoadImageFromScreen();
-            CaptureSucceeded = Rl.ExportImage(image, path);
-            Rl.UnloadImage(image);
+            // A named pipe would hold the frame up until something reads it, and a device would be overwritten.
+            CaptureSucceeded = FileKind.NotRegular(path) is null && Capture(path);
         }
         Rl.EndDrawing();
+    }
+
+    private static bool Capture(string path)
+    {
+        var image = Rl.LoadImageFromScreen();
+        bool written = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        return written;
     }
 
     public void Dispose()

@@ -77,8 +77,9 @@ internal sealed unsafe class FontSet : IDisposable
             list.Add(c);
         for (int c = 160; c < 256; c++)
             list.Add(c);
-        // Punctuation and symbols the game's texts use: dashes, quotes, ellipsis, bullet, arrows, times, infinity, check.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x221E, 0x2713, 0x20AC]);
+        // Punctuation and symbols the game's texts use: dashes, quotes, angle quotes (a choice's ends), ellipsis, bullet,
+        // arrows, times, infinity, check.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2039, 0x203A, 0x2026, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x221E, 0x2713, 0x20AC]);
         return [.. list];
     }
 }

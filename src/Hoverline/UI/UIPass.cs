@@ -58,6 +58,10 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
                 case Button button:
                     DrawButton(button, rect, scale);
                     break;
+                case Slider slider:
+                    shading.Shapes();
+                    DrawSlider(slider, rect, scale);
+                    break;
                 case VirtualStick stick:
                     shading.Shapes();
                     DrawStick(stick, rect, scale);
@@ -165,7 +169,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
             face = Desaturate(face);
         else if (b.IsPressed)
             face = Shade(face, 0.78f);
-        else if (b.IsHovered)
+        else if (b.IsHovered || b.IsFocused)
             face = Shade(face, 1.15f);
         float press = b.IsPressed ? 2f * scale : 0f;
         shading.Shapes();
@@ -174,6 +178,14 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var shadow = new Rectangle(r.X, r.Y + 4f * scale, r.Width, r.Height);
         Rl.DrawRectangleRounded(shadow, roundness, 8, new RlColor(0, 0, 0, b.IsPressed ? 40 : 90));
         var faceRect = new Rectangle(r.X, r.Y + press, r.Width, r.Height);
+        if (b.IsFocused)
+        {
+            // The keyboard and gamepad focus: a white ring just outside the face.
+            float gap = 4f * scale;
+            var ring = new Rectangle(faceRect.X - gap, faceRect.Y - gap, faceRect.Width + 2f * gap, faceRect.Height + 2f * gap);
+            Rl.DrawRectangleRoundedLinesEx(ring, Roundness(b.CornerRadius * scale + gap, new UIRect(ring.X, ring.Y, ring.Width, ring.Height)), 8,
+                MathF.Max(2f, 3f * scale), new RlColor(255, 255, 255, 235));
+        }
         Rl.DrawRectangleRounded(faceRect, roundness, 8, face.ToRaylib());
         // A lighter upper half gives the face a little depth without a texture.
         var gloss = new Rectangle(r.X + 3f * scale, r.Y + press + 3f * scale, r.Width - 6f * scale, r.Height * 0.45f);
@@ -186,6 +198,28 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var textColor = b.Interactable ? b.TextColor : b.TextColor with { A = b.TextColor.A * 0.55f };
         shading.Textured();
         text.Draw(b.Label, at, size, bold: true, textColor.ToRaylib());
+    }
+
+    // A rounded track filled up to the knob, and a round knob ringed in the slider's colour.
+    private static void DrawSlider(Slider s, UIRect rect, float scale)
+    {
+        float inset = rect.Height * 0.5f;
+        float thickness = MathF.Max(4f, rect.Height * 0.22f);
+        float y = rect.Y + rect.Height * 0.5f;
+        float left = rect.X + inset, right = rect.X + rect.Width - inset;
+        float knobX = left + (right - left) * s.Value;
+        var track = new Rectangle(left - thickness * 0.5f, y - thickness * 0.5f, right - left + thickness, thickness);
+        Rl.DrawRectangleRounded(track, 1f, 8, s.TrackColor.ToRaylib());
+        var filled = new Rectangle(track.X, track.Y, knobX - track.X, thickness);
+        if (filled.Width > 0f)
+            Rl.DrawRectangleRounded(filled, 1f, 8, s.Color.ToRaylib());
+        float radius = rect.Height * 0.36f;
+        if (s.IsFocused)
+            Rl.DrawRing(new Vector2(knobX, y), radius + 3f * scale, radius + MathF.Max(5f, 6f * scale), 0, 360, 40, new RlColor(255, 255, 255, 235));
+        Rl.DrawCircleV(new Vector2(knobX, y + 2f * scale), radius, new RlColor(0, 0, 0, 80));
+        var knob = s.IsDragging || s.IsHovered || s.IsFocused ? new RlColor(255, 255, 255, 255) : new RlColor(232, 236, 246, 255);
+        Rl.DrawCircleV(new Vector2(knobX, y), radius, knob);
+        Rl.DrawRing(new Vector2(knobX, y), radius - MathF.Max(2f, 3f * scale), radius, 0, 360, 40, s.Color.ToRaylib());
     }
 
     private static void DrawStick(VirtualStick stick, UIRect rect, float scale)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hoverline.Tests.Engine;
 using Hoverline.Tests.Engine.Storage;
 
 namespace Hoverline.Tests.Support;
@@ -15,6 +16,7 @@ internal static class ChildProcess
         [RewardWriter.Command, ..] => RewardWriter.Run(args[1..]),
         [FullDisk.Command, ..] => FullDisk.Run(args[1..]),
         [StoreReader.Command, ..] => StoreReader.Run(args[1..]),
+        [ReplaceOnFullDisk.Command, ..] => ReplaceOnFullDisk.Run(args[1..]),
         _ => Usage(),
     };
 
@@ -50,7 +52,7 @@ internal static class ChildProcess
 
     private static int Usage()
     {
-        Console.Error.WriteLine($"usage: {CrashWriter.Command}|{RewardWriter.Command}|{FullDisk.Command}|{StoreReader.Command} ARGS (the test runner runs the tests themselves)");
+        Console.Error.WriteLine($"usage: {CrashWriter.Command}|{RewardWriter.Command}|{FullDisk.Command}|{StoreReader.Command}|{ReplaceOnFullDisk.Command} ARGS (the test runner runs the tests themselves)");
         return 2;
     }
 }

@@ -54,7 +54,7 @@ internal sealed class RacerScene
             if (floor)
                 PhysicsFixtures.Floor(scene, cells: 60, cellSize: 10f);
             extra?.Invoke(scene);
-            racer = scene.Instantiate(RacerTemplate.Create("player1"), at ?? Start, Quaternion.Identity);
+            racer = scene.Instantiate(RacerTemplate.Create(1), at ?? Start, Quaternion.Identity);
             var record = racer.GetComponent<PlayerInput>()!;
             record.multiplayer = true;
             record.touchalert = scene.CreateObject("touchalert");

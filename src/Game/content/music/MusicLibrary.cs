@@ -156,7 +156,12 @@ public sealed class MusicLibrary
             onDisk[index] = true;
             return null;
         }
-        if (path is not null && File.Exists(path))
+        if (path is not null && FileKind.Special(path) is { } kind)
+        {
+            // Reading a named pipe would wait for a writer for ever; the render is moved over it like any bad cache file.
+            log.Warn($"music cache {path} is {kind}, not a regular file; it is made afresh");
+        }
+        else if (path is not null && File.Exists(path))
         {
             try
             {

@@ -52,6 +52,11 @@ public sealed class LocalAdServiceTests
         Assert.Empty(net.Events);
         net.Wait(LocalAdService.BannerLoadSeconds);
         Assert.Equal(["banner loaded"], net.Events);
+        // Built on loading but out of sight until displayed: the layout keeps the whole window.
+        Assert.Single(net.Host.Scene.Objects, o => o.Name == LocalAdService.BannerName);
+        Assert.Null(net.Shown(LocalAdService.BannerName));
+        Assert.False(net.Ads.IsBannerShown);
+        Assert.Equal(0f, ScreenState.ReservedTopOf(net.Host));
         Assert.Equal("play", net.Under(560, 305)?.SceneObject.Name);
 
         net.Ads.DisplayBanner();
@@ -129,6 +134,37 @@ public sealed class LocalAdServiceTests
         Assert.Equal(["video unavailable", "rewarded " + LocalAdService.Placement.Name], net.Events);
         net.Wait(LocalAdService.RewardedVideoLoadSeconds);
         Assert.Equal("video available", net.Events[^1]);
+    }
+
+    [Fact]
+    public void A_card_stands_still_while_the_window_is_without_the_focus()
+    {
+        var net = new Network();
+        var screen = ScreenState.Of(net.Host);
+        net.Wait(LocalAdService.RewardedVideoLoadSeconds);
+        net.Events.Clear();
+        net.Ads.ShowRewardedVideo();
+        net.Wait(1);
+        screen.SetFocused(false);
+        net.Wait(LocalAdService.RewardedVideoSeconds * 2);
+        Assert.True(net.Ads.IsRewardedVideoShowing);
+        Assert.Equal("Reward in 4 s", net.Shown("remaining")!.GetComponent<TextLabel>()!.Text);
+
+        screen.SetFocused(true);
+        net.Wait(LocalAdService.RewardedVideoSeconds - 1.5);
+        Assert.True(net.Ads.IsRewardedVideoShowing);
+        net.Wait(1);
+        Assert.Equal(["video unavailable", "rewarded " + LocalAdService.Placement.Name], net.Events);
+
+        net.Ads.LoadInterstitial();
+        net.Wait(LocalAdService.InterstitialLoadSeconds);
+        net.Ads.ShowInterstitial();
+        screen.SetFocused(false);
+        net.Wait(LocalAdService.InterstitialCloseSeconds * 2);
+        Assert.False(net.Close.Interactable);
+        screen.SetFocused(true);
+        net.Wait(LocalAdService.InterstitialCloseSeconds);
+        Assert.True(net.Close.Interactable);
     }
 
     [Fact]

@@ -92,20 +92,33 @@ public sealed class InputScriptTests
         Assert.StartsWith(path + ": ", e.Message);
     }
 
-    [Fact]
-    public void A_named_pipe_is_refused_without_waiting_for_a_writer()
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a folder")]
+    [InlineData("a device")]
+    public void A_path_that_is_no_regular_file_is_refused_without_waiting_for_a_writer(string kind)
     {
-        string path = Path.Combine(Path.GetTempPath(), "hoverline-pipe-script-" + Guid.NewGuid() + ".txt");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        string path = kind == "a device" ? "/dev/zero" : Path.Combine(Path.GetTempPath(), "hoverline-odd-script-" + Guid.NewGuid() + ".txt");
+        if (kind == "a named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
             mkfifo.WaitForExit();
+        }
+        else if (kind == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
         try
         {
             var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path, Buttons));
-            Assert.Equal($"{path}: is a named pipe, not a regular file", e.Message);
+            Assert.Equal($"{path}: is {kind}, not a regular file", e.Message);
         }
         finally
         {
-            File.Delete(path);
+            if (kind == "a folder")
+                Directory.Delete(path);
+            else if (kind == "a named pipe")
+                File.Delete(path);
         }
     }
 

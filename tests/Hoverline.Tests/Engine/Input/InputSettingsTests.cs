@@ -24,13 +24,13 @@ public sealed class InputSettingsTests : IDisposable
     {
         string nested = Path.Combine(folder, "hoverline", "settings.json");
 
-        var config = InputSettings.LoadOrCreate(nested, Stock, log);
+        var config = Controls(nested, log);
 
         Assert.Equal([Key.Space], config.Buttons["Brake"].Keys);
-        Assert.Equal(new[] { "Vertical", "Horzontal" }, config.Axes.Keys);
-        Assert.Equal(new[] { "Brake", "drift", "shoot", "shoot2", "look", "pause" }, config.Buttons.Keys);
+        Assert.Equal(new[] { "Vertical", "Horzontal", "menu x", "menu y" }, config.Axes.Keys);
+        Assert.Equal(new[] { "Brake", "drift", "shoot", "shoot2", "look", "pause", "back", "select" }, config.Buttons.Keys);
         Assert.Empty(log.Recent);
-        var reread = InputSettings.Load(nested, Stock, log);
+        var reread = Controls(nested, log);
         Assert.Equal(config.Axes["Horzontal"], reread.Axes["Horzontal"], AxisBindingComparer);
         Assert.Equal(config.Buttons["drift"].Keys, reread.Buttons["drift"].Keys);
     }
@@ -45,7 +45,7 @@ public sealed class InputSettingsTests : IDisposable
     {
         File.WriteAllText(SettingsPath, text);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
+        var config = Controls(SettingsPath, log);
 
         string line = Assert.Single(log.Recent);
         Assert.StartsWith($"warning: settings file '{SettingsPath}'", line);
@@ -54,7 +54,7 @@ public sealed class InputSettingsTests : IDisposable
         Assert.Contains($"kept it as '{bad}'", line);
         Assert.Equal(text, File.ReadAllText(bad));
         Assert.Equal(Stock.Buttons["shoot"].Keys, config.Buttons["shoot"].Keys);
-        Assert.Equal(Stock.Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, Stock, log).Buttons["shoot"].Keys);
+        Assert.Equal(Stock.Buttons["shoot"].Keys, Controls(SettingsPath, log).Buttons["shoot"].Keys);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class InputSettingsTests : IDisposable
             }
             """);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, log);
+        var config = Controls(SettingsPath, log);
 
         string line = Assert.Single(log.Recent);
         Assert.Contains("input.buttons.shoot.keys: \"Spcae\" is not a key", line);
@@ -85,14 +85,14 @@ public sealed class InputSettingsTests : IDisposable
     {
         File.WriteAllText(SettingsPath, """
             {
-              "audio": { "music": 0.5 },
+              "ads": { "appKey": "0123abcd" },
               // players may leave notes
               "input": { "buttons": { "shoot": { "keys": ["F", "rightcontrol"], "padButtons": ["RightTrigger"] } } }
             }
             """);
         var host = TestHosts.With(static _ => { });
         var device = new SyntheticInputDevice();
-        var input = new InputSystem(device, InputSettings.Load(SettingsPath, Stock, log));
+        var input = new InputSystem(device, Controls(SettingsPath, log));
         host.AddSystem(input);
 
         device.SetKey(Key.LeftControl, true);
@@ -106,9 +106,21 @@ public sealed class InputSettingsTests : IDisposable
         Assert.True(input.GetButton("Brake"));
         Assert.Empty(log.Recent);
 
-        InputSettings.Save(input.Config, SettingsPath);
-        Assert.Contains("\"music\": 0.5", File.ReadAllText(SettingsPath));
-        Assert.Equal([Key.F, Key.RightControl], InputSettings.Load(SettingsPath, Stock, log).Buttons["shoot"].Keys);
+        GameSettingsFile.Load(SettingsPath, log, out var settings).Save(settings);
+        Assert.Contains("\"appKey\": \"0123abcd\"", File.ReadAllText(SettingsPath));
+        Assert.Equal([Key.F, Key.RightControl], Controls(SettingsPath, log).Buttons["shoot"].Keys);
+    }
+
+    [Theory]
+    [InlineData("1.5", 1.5f, false)]
+    [InlineData("0.5", 2f, true)]    // below linear: refused, the stock curve kept
+    [InlineData("5", 2f, true)]
+    public void The_steering_response_curve_is_read_from_the_file_within_its_range(string exponent, float expected, bool refused)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "input": { "axes": { "Horzontal": { "exponent": {{exponent}} } } } }""");
+        var config = Controls(SettingsPath, log);
+        Assert.Equal(expected, config.Axes["Horzontal"].Exponent);
+        Assert.Equal(refused, log.Recent.Any(l => l.Contains("input.axes.Horzontal.exponent")));
     }
 
     private static readonly IEqualityComparer<AxisBinding> AxisBindingComparer = EqualityComparer<AxisBinding>.Create(
@@ -116,5 +128,13 @@ public sealed class InputSettingsTests : IDisposable
             && a.Positive.SequenceEqual(b.Positive) && a.Negative.SequenceEqual(b.Negative)
             && a.PadPositive.SequenceEqual(b.PadPositive) && a.PadNegative.SequenceEqual(b.PadNegative)
             && a.PadAxes.SequenceEqual(b.PadAxes)
-            && a.Sensitivity == b.Sensitivity && a.Gravity == b.Gravity && a.Snap == b.Snap && a.DeadZone == b.DeadZone);
+            && a.Sensitivity == b.Sensitivity && a.Gravity == b.Gravity && a.Snap == b.Snap && a.DeadZone == b.DeadZone
+            && a.Exponent == b.Exponent);
+
+    // The controls as the game reads them: through the one reader of the whole settings file.
+    private static InputConfig Controls(string path, GameLog log)
+    {
+        GameSettingsFile.Load(path, log, out var settings);
+        return settings.Controls;
+    }
 }

@@ -50,15 +50,15 @@ public sealed class InputSystemTests
     }
 
     [Theory]
-    [InlineData(Key.Up, "Vertical", 1f)]
-    [InlineData(Key.W, "Vertical", 1f)]
-    [InlineData(Key.Down, "Vertical", -1f)]
-    [InlineData(Key.S, "Vertical", -1f)]
-    [InlineData(Key.Right, "Horzontal", 1f)]
-    [InlineData(Key.D, "Horzontal", 1f)]
-    [InlineData(Key.Left, "Horzontal", -1f)]
-    [InlineData(Key.A, "Horzontal", -1f)]
-    public void A_held_key_ramps_its_axis_to_full_within_a_fifth_of_a_second_and_back_on_release(Key key, string axis, float full)
+    [InlineData(Key.Up, "Vertical", 1f, 0.2, 0.2)]
+    [InlineData(Key.W, "Vertical", 1f, 0.2, 0.2)]
+    [InlineData(Key.Down, "Vertical", -1f, 0.2, 0.2)]
+    [InlineData(Key.S, "Vertical", -1f, 0.2, 0.2)]
+    [InlineData(Key.Right, "Horzontal", 1f, 0.7, 0.25)]   // steering eases in, so that a tap only corrects
+    [InlineData(Key.D, "Horzontal", 1f, 0.7, 0.25)]
+    [InlineData(Key.Left, "Horzontal", -1f, 0.7, 0.25)]
+    [InlineData(Key.A, "Horzontal", -1f, 0.7, 0.25)]
+    public void A_held_key_ramps_its_axis_to_full_and_back_on_release(Key key, string axis, float full, double rise, double fall)
     {
         var (host, device, input) = Start();
         device.SetKey(key, true);
@@ -68,12 +68,39 @@ public sealed class InputSystemTests
         Assert.Equal(MathF.Sign(full), MathF.Sign(first));
         Assert.True(MathF.Abs(first) < 1f);
         Assert.Equal(full, input.GetAxisRaw(axis));
-        host.RunGameTime(0.2);
+        host.RunGameTime(rise);
         Assert.Equal(full, input.GetAxis(axis));
 
         device.SetKey(key, false);
-        host.RunGameTime(0.2);
+        host.RunGameTime(fall);
         Assert.Equal(0f, input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void The_response_curve_shapes_the_ramped_keys_and_the_stick_but_not_the_raw_axis()
+    {
+        var (host, device, input) = Start();
+        input.Configure(new InputConfig().SetAxis("steer", new AxisBinding
+        {
+            Positive = [Key.Right],
+            PadAxes = [new(GamepadAxis.LeftStickX)],
+            Sensitivity = 1f,
+            Gravity = 1f,
+            DeadZone = 0f,
+            Exponent = 2f,
+        }));
+        device.SetKey(Key.Right, true);
+        host.RunGameTime(0.5);
+        Assert.Equal(0.25f, input.GetAxis("steer"), 1);
+        Assert.Equal(1f, input.GetAxisRaw("steer"));
+
+        device.SetKey(Key.Right, false);
+        host.RunGameTime(1.0);
+        device.ConnectGamepad(0);
+        device.SetGamepadAxis(0, GamepadAxis.LeftStickX, -0.6f);
+        host.RunFrames(1);
+        Assert.Equal(-0.36f, input.GetAxis("steer"), 3);
+        Assert.Equal(-0.6f, input.GetAxisRaw("steer"), 3);
     }
 
     [Fact]

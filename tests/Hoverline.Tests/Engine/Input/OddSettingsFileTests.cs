@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Hoverline.Engine.Ads;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Input;
 using Hoverline.Game.common;
+using Hoverline.Game.menu;
 
 namespace Hoverline.Tests.Engine.Input;
 
@@ -54,15 +56,15 @@ public sealed class OddSettingsFileTests : IDisposable
             """), "\"FaceDown,FaceUp\" is not a gamepad button"),
         ["an unknown button"] = new(Buttons("""
             "shooot": { "keys": ["F"] }
-            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause)"),
+            """), "input.buttons.shooot: the game has no such button (it has Brake, drift, shoot, shoot2, look, pause, back, select)"),
         ["an unknown axis"] = new("""
             { "input": { "axes": { "Horizontal": { "positive": ["D"] } } } }
-            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal)"),
+            """, "input.axes.Horizontal: the game has no such axis (it has Vertical, Horzontal, menu x, menu y)"),
         ["a name with control characters"] = new(Buttons("""
             "sh\u001b[2Joot": { "keys": ["F"] }
             """), "input.buttons.\"sh\\x1B[2Joot\": the game has no such button"),
         ["many bad entries"] = new(Buttons(string.Join(", ", Enumerable.Range(1, 10).Select(i => $"\"b{i}\": {{}}"))), "; and 7 more"),
-        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default controls are used"),
+        ["a named pipe"] = new(Pipe, "is a named pipe, not a regular file; it is left alone and the default settings are used"),
         ["a link to a device"] = new(Device, "is a device, not a regular file"),
         ["a folder"] = new(Folder, "is a folder, not a regular file"),
     };
@@ -71,12 +73,20 @@ public sealed class OddSettingsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void An_odd_settings_file_gives_one_line_and_the_stock_controls_and_loses_nothing(string name)
+    public async Task An_odd_settings_file_gives_one_line_and_the_stock_controls_and_loses_nothing(string name)
     {
         var odd = Cases[name];
         Arrange(odd.Content);
 
-        var config = InputSettings.LoadOrCreate(SettingsPath, Stock, new GameLog(output));
+        var log = new GameLog(output);
+        // The whole file, then the advertising's section, are read from the same path, as the app reads them; a reader
+        // that waits on the path fails with a timeout instead of holding the run up.
+        InputConfig config = null!;
+        await Task.Run(() =>
+        {
+            config = Controls(SettingsPath, log);
+            AdSettings.Read(SettingsPath, adtins.DefaultApplicationKey, log);
+        }).WaitAsync(TimeSpan.FromSeconds(30));
 
         string line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"warning: settings file '{SettingsPath}' ", line, StringComparison.Ordinal);
@@ -97,7 +107,7 @@ public sealed class OddSettingsFileTests : IDisposable
         else
         {
             Assert.Equal(odd.Content, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"))));
-            Assert.Equal(stock.Buttons["shoot"].Keys, InputSettings.Load(SettingsPath, Stock, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
+            Assert.Equal(stock.Buttons["shoot"].Keys, Controls(SettingsPath, new GameLog(TextWriter.Null)).Buttons["shoot"].Keys);
         }
     }
 
@@ -125,5 +135,12 @@ public sealed class OddSettingsFileTests : IDisposable
         using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
+    }
+
+    // The controls as the game reads them: through the one reader of the whole settings file.
+    private static InputConfig Controls(string path, GameLog log)
+    {
+        GameSettingsFile.Load(path, log, out var settings);
+        return settings.Controls;
     }
 }

@@ -109,4 +109,23 @@ public sealed class RaycastTests
         one.Layers.Register("lava");
         Assert.Equal(-1, two.Layers.NameToLayer("lava"));
     }
+
+    [Fact]
+    public void A_ray_can_leave_out_the_body_that_casts_it()
+    {
+        Rigidbody craft = null!, other = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            craft = PhysicsFixtures.Box(s, "craft", new Vector3(0.3f, 1f, 0.3f), new Vector3(1.6f, 0.6f, 3.2f));
+            other = PhysicsFixtures.Box(s, "other", new Vector3(0.3f, 1f, 20.3f), new Vector3(1.6f, 0.6f, 3.2f));
+        });
+        var physics = host.Scene.Physics;
+        // From behind its tail, forward through its own collider.
+        var origin = new Vector3(0.3f, 1f, -3f);
+        Assert.True(physics.Raycast(origin, Vector3.UnitZ, out var hit, 200f));
+        Assert.Same(craft, hit.Rigidbody);
+        Assert.True(physics.Raycast(origin, Vector3.UnitZ, out hit, 200f, ignore: craft));
+        Assert.Same(other, hit.Rigidbody);
+        Assert.False(physics.Raycast(origin, Vector3.UnitZ, out _, 10f, ignore: craft));
+    }
 }

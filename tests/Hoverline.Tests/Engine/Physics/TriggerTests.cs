@@ -148,4 +148,31 @@ public sealed class TriggerTests
         Assert.Equal(1, scene.Physics.BodyCount);
         Assert.DoesNotContain(host.Log.Recent, l => l.StartsWith("error", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_sides_of_an_entry_hear_of_it_though_the_first_switches_its_collider_off(bool pickupFirst)
+    {
+        // A pickup that hides itself on its entry, and a bullet that bursts on its own: whichever of the pair hears of
+        // the touch first, the other still does.
+        EventLog craftLog = null!, pickupLog = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            BoxCollider pickup = null!;
+            if (pickupFirst)
+                pickup = PhysicsFixtures.StaticBox(s, "bullets1", new Vector3(0, 0, 6), new Vector3(4, 4, 1), trigger: true);
+            var craft = PhysicsFixtures.Box(s, "craft", Vector3.Zero, Vector3.One);
+            craft.Velocity = new Vector3(0, 0, 30);
+            craftLog = craft.SceneObject.AddComponent<EventLog>();
+            craftLog.OnEntry = _ => craft.SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
+            if (!pickupFirst)
+                pickup = PhysicsFixtures.StaticBox(s, "bullets1", new Vector3(0, 0, 6), new Vector3(4, 4, 1), trigger: true);
+            pickupLog = pickup.SceneObject.AddComponent<EventLog>();
+            pickupLog.OnEntry = _ => pickup.Enabled = false;
+        });
+        host.Step(20);
+        Assert.Single(craftLog.Entries);
+        Assert.Single(pickupLog.Entries);
+    }
 }

@@ -1,30 +1,15 @@
-using System.Diagnostics;
 using Hoverline.Tests.Support;
 
 namespace Hoverline.Tests.Engine.Storage;
 
 public sealed class FullDiskTests
 {
-    private const string SmallFileSystem = "64k";
-
     [Fact]
     public async Task A_full_disk_at_start_shows_the_progress_leaves_no_stray_files_and_saves_once_there_is_room()
     {
         using var folder = new StoreFolder();
-        // A mount namespace of its own gives the child a small file system at the folder, for an ordinary user too,
-        // and takes it away when the child ends.
-        string[] smallDisk =
-        [
-            "unshare", "--mount", "--map-root-user", "sh", "-c",
-            $"mount -t tmpfs -o size={SmallFileSystem} tmpfs \"$0\" && exec \"$@\"", folder.Root,
-        ];
-        using var child = Process.Start(ChildProcess.StartInfoUnder(smallDisk, FullDisk.Command, folder.Root))!;
-        var errors = child.StandardError.ReadToEndAsync();
-        string output = await child.StandardOutput.ReadToEndAsync();
-        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the child did not end");
-        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {await errors}{output}");
+        var lines = await SmallDisk.Run(folder.Root, FullDisk.Command, folder.Root);
 
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string Seen(string name) => lines.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..];
         Assert.Equal("300,2", Seen("shown"));
         Assert.Equal("False", Seen("saved-while-full"));

@@ -77,34 +77,49 @@ public sealed class VehicleMovementTests
     [InlineData(LayerNames.Ground, true)]
     public void Walls_and_racers_never_push_the_craft_along_its_up_axis(string layer, bool mayLift)
     {
-        // The craft falls (no ground layer in its ray's mask) onto a block on the given layer.
+        // The craft flies nose first at 30 m/s into a ramp on the given layer (no ground layer in its ray's mask, so it
+        // only falls): the ground may throw it up, a wall or a racer only stops it.
         var s = RacerScene.Create(racer =>
         {
             RacerScene.AsComputer(racer);
             racer.GetComponent<Hoverline.Game.craft.VehicleMovement>()!.whatIsGround = LayerMask.None;
-        }, at: new Vector3(0.37f, 2f, 0.61f), floor: false, extra: scene =>
+        }, at: new Vector3(0.37f, 1.2f, 0.61f), floor: false, extra: scene => Block(scene, layer, new Vector3(0.37f, 0f, 4f), -MathF.PI / 4f));
+        s.Body.Velocity = s.Racer.Transform.Forward * 30f;
+        float highest = float.NegativeInfinity;
+        for (int i = 0; i < 30; i++)
         {
-            var block = scene.CreateObject("block");
-            block.Layer = scene.Host.Layers.Layer(layer);
-            block.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-            block.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
-        });
-        s.Body.Velocity = Vector3.Zero;
-        // Falling freely, each step's vertical velocity is the last one plus the fall, slowed by 0.995 (no thrust) and
-        // by the body's drag.
-        // Touching the block, the solver still stops the craft, but the step's upward push is taken back.
-        int pushedUp = 0, touching = 0;
-        for (int i = 0; i < 40; i++)
-        {
-            float free = (s.Body.Velocity.Y - s.Craft.fallGravity * Dt) * s.Craft.slowingVelFactor * BodyDragKeeps(s);
             s.Step();
-            if (s.Racer.Transform.Position.Y < 1f)
-                touching++;
-            if (s.Body.Velocity.Y > free + 1e-3f)
-                pushedUp++;
+            highest = MathF.Max(highest, s.Body.Velocity.Y);
         }
-        Assert.True(touching > 20);
-        Assert.Equal(mayLift, pushedUp > 0);
+        Assert.True(s.Racer.Transform.Position.Z < 6f, "the craft met the ramp");
+        Assert.Equal(mayLift, highest > 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(LayerNames.Wall)]
+    [InlineData(LayerNames.Player)]
+    [InlineData(LayerNames.Ground)]
+    public void A_craft_resting_on_a_wall_or_a_racer_builds_up_no_downward_speed(string layer)
+    {
+        // Taking back all of the push that holds it up would leave it more downward speed every step, hidden while it
+        // rests there and a plunge through the road once it slides off.
+        var s = RacerScene.Create(racer =>
+        {
+            RacerScene.AsComputer(racer);
+            racer.GetComponent<Hoverline.Game.craft.VehicleMovement>()!.whatIsGround = LayerMask.None;
+        }, at: new Vector3(0.37f, 2f, 0.61f), floor: false, extra: scene => Block(scene, layer, Vector3.Zero, 0f));
+        s.Body.Velocity = Vector3.Zero;
+        s.Step(100);
+        Assert.InRange(s.Racer.Transform.Position.Y, 0.5f, 1.5f);
+        Assert.InRange(s.Body.Velocity.Y, -2f * s.Craft.fallGravity * Dt, 1e-3f);
+    }
+
+    private static void Block(Hoverline.Engine.Scenes.Scene scene, string layer, Vector3 at, float pitch)
+    {
+        var block = scene.CreateObject("block");
+        block.Layer = scene.Host.Layers.Layer(layer);
+        block.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch));
+        block.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
     }
 
     [Theory]

@@ -10,25 +10,12 @@ namespace Hoverline.Tests.Game.hud;
 
 public sealed class RaceControlsTests
 {
-    private static readonly Vector2 Window = new(UILayout.ReferenceWidth, UILayout.ReferenceHeight);
-
     private static void TapEscape(RaceHost race)
     {
         var device = race.Host.Services.Get<SyntheticInputDevice>();
         device.SetKey(Key.Escape, true);
         race.Host.RunFrames(1);
         device.SetKey(Key.Escape, false);
-        race.Host.RunFrames(1);
-    }
-
-    /// <summary>Presses and releases the pointer on the named shown object's button, as a tap does.</summary>
-    private static void Tap(RaceHost race, string name)
-    {
-        var element = race.Scene.Find(name)!.GetComponent<UIElement>()!;
-        var at = element.GetWindowRect(Window).Center;
-        var pointer = new PointerInput();
-        pointer.Update(race.Scene, [new Pointer(1, at, true)], Window);
-        pointer.Update(race.Scene, [], Window);
         race.Host.RunFrames(1);
     }
 
@@ -69,7 +56,7 @@ public sealed class RaceControlsTests
         race.Host.RunFrames(2);
         Assert.NotNull(race.Scene.Find("endpanel"));
         if (how == "quit")
-            Tap(race, "quit");
+            race.Tap("quit");
         else
             TapEscape(race);
         race.Host.RunFrames(1);
@@ -87,8 +74,10 @@ public sealed class RaceControlsTests
         var race = RaceHost.Load(level: 2, track: 1, gamemode: 0, launch: new LaunchOptions { Touch = touch, Autopilot = autopilot });
         race.Host.RunFrames(3);
         Assert.Equal(shown, race.Record(1).mobile);
-        foreach (var name in new[] { "movebutton1", "fire1", "fire2", "drift", "stopback", "look" })
+        foreach (var name in new[] { "movebutton1", "fire1", "drift", "stopback", "look" })
             Assert.Equal(shown, race.Scene.Find(name) is not null);
+        // The rocket button waits for a loaded rocket locked on a racer.
+        Assert.Null(race.Scene.Find("fire2"));
         Assert.Equal(autopilot, race.Racer(1).GetComponent<Autopilot>() is not null);
     }
 
@@ -101,14 +90,14 @@ public sealed class RaceControlsTests
         TapEscape(race);
         Assert.NotNull(race.Scene.Find("touchalert"));
 
-        Tap(race, "tilt");
+        race.Tap("tilt");
         Assert.True(race.Record(1).tilt);
         Assert.Equal(1, race.Store.Read(ProgressKeys.inputnumber));
         Assert.NotNull(race.Scene.Find("tiltalert"));
         Assert.Null(race.Scene.Find("touchalert"));
         Assert.Null(race.Scene.Find("movebutton1"));
 
-        Tap(race, "touch");
+        race.Tap("touch");
         Assert.False(race.Record(1).tilt);
         Assert.NotNull(race.Scene.Find("movebutton1"));
     }

@@ -41,19 +41,21 @@ public sealed class AdvertsTests
         Assert.Equal([adtins.DefaultApplicationKey], menu.Ads.Keys);
     }
 
-    [Fact]
-    public void A_coins_reward_writes_50_more_coins_at_once_and_shows_them_on_the_next_frame()
+    [Theory]
+    [InlineData(120, 170)]
+    [InlineData(2147483620, 2147483647)] // a balance at the top stays there instead of wrapping into a debt
+    public void A_coins_reward_writes_50_more_coins_at_once_and_shows_them_on_the_next_frame(int before, int after)
     {
-        var menu = MenuHost.Enter((ProgressKeys.Mycoins, 120));
+        var menu = MenuHost.Enter((ProgressKeys.Mycoins, before));
         menu.Click("getcoins");
         Assert.Equal(1, menu.Ads.Count("ShowRewardedVideo"));
         Assert.Equal(1, Logged(menu, "rewarding"));
 
         menu.Ads.Rewards();
-        Assert.Equal(170, menu.Store.Read(ProgressKeys.Mycoins));
-        Assert.Equal(170, menu.Menu.coins);
+        Assert.Equal(after, menu.Store.Read(ProgressKeys.Mycoins));
+        Assert.Equal(after, menu.Menu.coins);
         menu.Host.RunFrames(1);
-        Assert.Equal("Coins: 170", menu.Menu.coinstext!.Text);
+        Assert.Equal($"Coins: {after}", menu.Menu.coinstext!.Text);
         Assert.False(menu.Controller.RewardRequestOpen);
     }
 
@@ -195,6 +197,29 @@ public sealed class AdvertsTests
         Assert.False(menu.Controller.RewardRequestOpen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outcome_raised_on_a_network_thread_is_handled_on_the_game_thread_at_the_next_frame(bool rewarded)
+    {
+        var menu = MenuHost.Enter((ProgressKeys.Mycoins, 10));
+        int gameThread = Environment.CurrentManagedThreadId;
+        var handledOn = new List<int>();
+        menu.Ads.RewardedVideoRewarded += _ => handledOn.Add(Environment.CurrentManagedThreadId);
+        menu.Ads.RewardedVideoShowFailed += _ => handledOn.Add(Environment.CurrentManagedThreadId);
+        menu.Click("getcoins");
+
+        ScriptedAdService.FromAnotherThread(rewarded ? menu.Ads.Rewards : menu.Ads.FailsToShow);
+        Assert.Empty(handledOn);
+        Assert.True(menu.Controller.RewardRequestOpen);
+        menu.Host.RunFrames(1);
+
+        Assert.Equal([gameThread], handledOn);
+        Assert.Equal(rewarded ? 60 : 10, menu.Store.Read(ProgressKeys.Mycoins));
+        Assert.Equal(!rewarded, Shown(menu, "didntrewardtext"));
+        Assert.False(menu.Controller.RewardRequestOpen);
+    }
+
     [Fact]
     public void A_reward_that_comes_after_the_menu_has_gone_is_dropped()
     {
@@ -242,5 +267,21 @@ public sealed class AdvertsTests
         menu.Host.RunGameTime(LocalAdService.RewardedVideoSeconds + 0.1);
         Assert.False(Shown(menu, LocalAdService.RewardedVideoName));
         Assert.Equal(60, menu.Store.Read(ProgressKeys.Mycoins));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Below_the_banner_the_level_panel_dims_the_whole_window_whatever_its_shape(int width, int height)
+    {
+        var menu = MenuHost.Enter(static host => LocalAdService.Install(host, new global::Hoverline.Game.ads.HouseAds(), global::Hoverline.Game.ads.HouseAds.Style));
+        menu.Host.RunGameTime(1);
+        Assert.True(Shown(menu, LocalAdService.BannerName));
+        menu.Click("play");
+        var window = new System.Numerics.Vector2(width, height);
+        var dim = menu.Host.Scene.Find("dim")!.GetComponent<Panel>()!.GetWindowRect(window);
+
+        Assert.True(dim.X <= 0 && dim.Y <= 0 && dim.X + dim.Width >= width && dim.Y + dim.Height >= height, $"the dim covers {dim} of {width}x{height}");
     }
 }

@@ -286,4 +286,17 @@ public sealed class MainmenuTests
         foreach (var button in buttons)
             Assert.Same(button, UILayout.HitTest(menu.Host.Scene, button.GetWindowRect(window).Center, window));
     }
+
+    [Fact]
+    public void The_level_panel_shows_each_levels_best_time_under_its_button_and_nothing_under_a_level_without_one()
+    {
+        var menu = MenuHost.Enter([("level2", new TimeRecord(158_010, 51_020)), ("level12", new TimeRecord(3_599_990, 60_000))], (ProgressKeys.Openedlevels, 3));
+        menu.Click("play");
+        string Shown(int level) => menu.Host.Scene.Find("best time" + level)!.GetComponent<TextLabel>()!.Text;
+        Assert.Equal("BEST 2:38.01", Shown(2));
+        Assert.Equal("", Shown(1));
+        Assert.Equal("", Shown(3));
+        // Under its padlock a locked level still shows the time it once had.
+        Assert.Equal("BEST 59:59.99", Shown(12));
+    }
 }

@@ -39,18 +39,27 @@ internal sealed class MenuHost
     public Mainmenu Menu => Host.Scene.Find(ObjectNames.EventSystem)!.GetComponent<Mainmenu>()!;
 
     /// <summary>Loads the menu on a store holding <paramref name="saved"/>, with a scripted advertising service, and runs its first frame.</summary>
-    public static MenuHost Enter(params (string Key, int Value)[] saved) => Enter(null, saved);
+    public static MenuHost Enter(params (string Key, int Value)[] saved) => Enter(null, [], saved);
+
+    /// <summary>Like <see cref="Enter(ValueTuple{string, int}[])"/>, with the <paramref name="records"/> kept beside the progress.</summary>
+    public static MenuHost Enter(IReadOnlyList<(string Name, TimeRecord Record)> records, params (string Key, int Value)[] saved) =>
+        Enter(null, records, saved);
 
     /// <summary>
     /// Like <see cref="Enter(ValueTuple{string, int}[])"/>, with <paramref name="offer"/> putting the host's own services
     /// in place (another advertising service, the settings' key) before the first frame.
     /// </summary>
-    public static MenuHost Enter(Action<HeadlessHost>? offer, params (string Key, int Value)[] saved)
+    public static MenuHost Enter(Action<HeadlessHost>? offer, params (string Key, int Value)[] saved) => Enter(offer, [], saved);
+
+    private static MenuHost Enter(Action<HeadlessHost>? offer, IReadOnlyList<(string Name, TimeRecord Record)> records, (string Key, int Value)[] saved)
     {
         var store = new MemoryProgressStore();
         foreach (var (key, value) in saved)
             store.Write(key, value);
+        foreach (var (name, record) in records)
+            store.WriteRecord(name, record, null);
         var host = TestHosts.WithDevices(MenuScene.Build, store);
+        host.Services.Set<IRecordStore>(store);
         var ads = new ScriptedAdService(host);
         host.Services.Set<IAdService>(ads);
         offer?.Invoke(host);

@@ -17,11 +17,11 @@ public sealed class FinishingOrderTests
     [Theory]
     // Full race: places go by the order of the reports, the log line every time, a sixth report awards nothing.
     [InlineData(0, "3 1 5 2 4 1", "2 4 1 5 3", "12345", 6)]
-    // A racer reported twice takes the next free place again; everyone after it is placed one lower.
-    [InlineData(0, "2 2 1 3 4 5", "3 12 4 5 -", "12345", 6)]
+    // A racer reported again after its finish keeps its place and takes no other, so everyone after it is placed right.
+    [InlineData(0, "2 2 1 3 4 5", "2 1 3 4 5", "12345", 6)]
     // Boss match: two places, then nothing, and never a log line.
     [InlineData(1, "1 2 1", "1 2 - - -", "12", 0)]
-    [InlineData(1, "2 2 1", "- 12 - - -", "12", 0)]
+    [InlineData(1, "2 2 1", "2 1 - - -", "12", 0)]
     // Neither mode: nothing is ever awarded.
     [InlineData(2, "1 2 3", "- - - - -", "", 0)]
     public void Reports_take_the_next_free_place(int gamemode, string reports, string placesOfRacers1To5, string taken, int logLines)

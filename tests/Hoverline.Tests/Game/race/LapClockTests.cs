@@ -9,54 +9,6 @@ namespace Hoverline.Tests.Game.race;
 
 public sealed class LapClockTests
 {
-    /// <summary>
-    /// Takes the racer round the lap for each of the physics steps listed (counted from the start gate): in the steps
-    /// before it, a few steps on every eighth waypoint (so its driver sees it come round), then into the finish-line
-    /// volume going along the lap on the step itself, and back behind the line, at rest, after it.
-    /// </summary>
-    private sealed class LineCrosser : Behaviour
-    {
-        private const int StepsPerWaypoint = 3;
-        private const int Stops = 8;
-        private const int TourSteps = StepsPerWaypoint * Stops;
-        public Rigidbody body = null!;
-        public AI driver = null!;
-        public SceneObject line = null!;
-        public long startStep = -1;
-        public readonly HashSet<long> steps = [];
-        private Vector3 behind;
-        private int from = -1;
-
-        protected override void OnPhysicsStep()
-        {
-            if (startStep < 0)
-                return;
-            if (from < 0)
-            {
-                behind = body.Position;
-                from = driver.nodes.IndexOf(driver.previouswaypoint!);
-            }
-            // Before step k runs, StepCount is k - 1.
-            long next = Time.StepCount + 1 - startStep;
-            body.Velocity = Vector3.Zero;
-            body.Position = behind;
-            foreach (long crossing in steps)
-            {
-                long before = crossing - next;
-                if (before == 0)
-                {
-                    body.Position = line.Transform.Position;
-                    body.Velocity = line.Transform.Forward * 40f;
-                }
-                else if (before is > 0 and <= TourSteps)
-                {
-                    int stop = Stops - (int)((before - 1) / StepsPerWaypoint);
-                    body.Position = driver.nodes[(from + stop * driver.nodes.Count / Stops) % driver.nodes.Count].Position;
-                }
-            }
-        }
-    }
-
     [Theory]
     [InlineData(1.0 / 50)]   // one physics step a frame, as a headless race runs
     [InlineData(1.0 / 150)]  // the window's frame rate: most frames run no step

@@ -38,10 +38,10 @@ public sealed class PlayerInputTests
     }
 
     [Theory]
-    [InlineData(true, false, 0.75f, 0.75f)]   // tilt: the device's x times the sensitivity
-    [InlineData(true, true, 0.225f, 0.3825f)] // stick: 0.3 of the way there each frame
-    [InlineData(false, false, 0.75f, 0.75f)]  // keyboard: the steering axis, tilt or not
-    [InlineData(false, true, 0.75f, 0.75f)]
+    [InlineData(true, false, 0.5f, 0.5f)]     // tilt: the device's x times the sensitivity
+    [InlineData(true, true, 0.15f, 0.255f)]   // stick: 0.3 of the way there each frame
+    [InlineData(false, false, 0.5f, 0.5f)]    // keyboard: the steering axis, tilt or not
+    [InlineData(false, true, 0.5f, 0.5f)]
     public void Steering_follows_the_chosen_input(bool mobile, bool touchSteering, float firstFrame, float secondFrame)
     {
         var s = Player(mobile, inputnumber: touchSteering ? 0 : 1);
@@ -53,8 +53,9 @@ public sealed class PlayerInputTests
         float first = s.Record.rubber;
         s.Step();
 
-        Assert.Equal(firstFrame, first, 4);
-        Assert.Equal(secondFrame, s.Record.rubber, 4);
+        // The values are in units of the sensitivity.
+        Assert.Equal(firstFrame * s.Record.sensitivity, first, 4);
+        Assert.Equal(secondFrame * s.Record.sensitivity, s.Record.rubber, 4);
     }
 
     [Theory]

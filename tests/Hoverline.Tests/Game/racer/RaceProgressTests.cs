@@ -136,7 +136,9 @@ public sealed class RaceProgressTests
         Assert.Equal(counter, player.currentlaptext.Text);
         Assert.Equal(announced, player.laptext.Text);
         Assert.Equal(crossings >= 4, race.Manager.first);
-        Assert.Equal(crossings >= 5, race.Manager.second);   // a crossing after the finish is reported again
+        // A crossing after the finish is reported again, and takes no second place.
+        Assert.Equal(Math.Max(0, crossings - 3), race.Host.Log.CountOf("i checked"));
+        Assert.False(race.Manager.second);
         race.Host.RunGameTime(1.6);
         Assert.False(player.laptext.Enabled);
     }

@@ -54,7 +54,7 @@ public sealed class MusicLibraryTests : IDisposable
     }
 
     [Fact]
-    public void A_track_rendered_once_is_read_back_from_the_cache_and_a_damaged_cache_file_is_made_afresh()
+    public void A_track_rendered_once_is_read_back_from_the_cache_and_a_damaged_cache_file_or_a_pipe_is_made_afresh()
     {
         var log = new GameLog(TextWriter.Null);
         var made = new MusicLibrary(folder, log, [Short]) { WaitForTracks = true }.Get(0)!;
@@ -69,6 +69,16 @@ public sealed class MusicLibraryTests : IDisposable
         Assert.Equal(made.Pcm16, remade.Pcm16);
         Assert.Equal(made.Pcm16, WavFile.Read(path, "again").Pcm16);
         Assert.Contains(log.Recent, line => line.Contains("cannot be read", StringComparison.Ordinal));
+
+        // A named pipe is not read (that would wait for a writer for ever) but replaced like a damaged file.
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            mkfifo.WaitForExit();
+        var afterPipe = new MusicLibrary(folder, log, [Short]) { WaitForTracks = true }.Get(0)!;
+        Assert.Equal(made.Pcm16, afterPipe.Pcm16);
+        Assert.Null(FileKind.Special(path));
+        Assert.Equal(made.Pcm16, WavFile.Read(path, "after the pipe").Pcm16);
+        Assert.Contains(log.Recent, line => line.Contains("is a named pipe, not a regular file; it is made afresh", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,185 @@
+using Hoverline.Engine.Rendering;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Engine.UI;
+using Hoverline.Game.common;
+using Hoverline.Game.menu;
+using Hoverline.Game.race;
+using Hoverline.Game.racer;
+using Hoverline.Game.ui;
+
+namespace Hoverline.Game.hud;
+
+/// <summary>
+/// The results on the end panel: every racer of the race in finishing order with its total time and best lap, the ones
+/// still on the road below them as "running" until they finish; the player's best time and best lap on the level, each
+/// marked when this race beat it; and Retry and Next beside Menu, which start a level with the level buttons' own
+/// writes. It runs only while the end panel shows, and writes a text only when what it shows changes.
+/// </summary>
+internal sealed class ResultsBoard : Behaviour
+{
+    /// <summary>Shown in the time column of a racer still racing.</summary>
+    public const string Running = "running";
+
+    private static readonly string[] Places = ["-", "1", "2", "3", "4", "5"];
+
+    public ResultsRow[] rows = [];
+    public TextLabel recordTime = null!;
+    public TextLabel recordLap = null!;
+    public SceneObject records = null!;
+    public SceneObject newTime = null!;
+    public SceneObject newLap = null!;
+    public Button retryButton = null!;
+    public Button nextButton = null!;
+
+    private readonly List<Entry> field = [];
+    private readonly Entry?[] order = new Entry?[6];
+    private RecordKeeper keeper = null!;
+    private PlayerInput player = null!;
+    private IProgressStore store = null!;
+    private bool recordsShown;
+
+    /// <summary>
+    /// Lists the <paramref name="racers"/> (the player's first, whose records <paramref name="recordKeeper"/> keeps) and
+    /// binds Retry and Next.
+    /// </summary>
+    public void Connect(IReadOnlyList<SceneObject> racers, RecordKeeper recordKeeper)
+    {
+        keeper = recordKeeper;
+        player = racers[0].GetComponent<PlayerInput>()!;
+        field.Clear();
+        for (int i = 0; i < racers.Count; i++)
+        {
+            var racer = racers[i];
+            field.Add(new Entry(racer.GetComponent<PlayerInput>()!, racer.GetComponent<LapClock>()!, racer.GetComponent<ProgressTrail>()!,
+                i == 0 ? "You" : "Racer " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        retryButton.OnClick = retry;
+        nextButton.OnClick = next;
+    }
+
+    /// <summary>The level this race is, 1 to 15, or 0 when the race was started without one.</summary>
+    public int Level => store.Read(ProgressKeys.Level) is var level and >= 1 and <= ProgressKeys.LevelCount ? level : 0;
+
+    /// <summary>True when Retry can start this level again: it is a level, and a boss level still finds the coins it asks for.</summary>
+    public bool CanRetry => Level != 0 && LevelChoice.MayStart(Level, store.Read(ProgressKeys.Openedlevels), store.Read(ProgressKeys.Mycoins));
+
+    /// <summary>True when Next can start the level after this one: it is open, and a boss level finds the coins it asks for.</summary>
+    public bool CanGoOn => Level is not 0 and < ProgressKeys.LevelCount
+        && LevelChoice.MayStart(Level + 1, store.Read(ProgressKeys.Openedlevels), store.Read(ProgressKeys.Mycoins));
+
+    /// <summary>The same level again.</summary>
+    public void retry()
+    {
+        if (CanRetry)
+            Start(Level);
+    }
+
+    /// <summary>The next level.</summary>
+    public void next()
+    {
+        if (CanGoOn)
+            Start(Level + 1);
+    }
+
+    protected override void OnCreate() => store = Host.Services.Get<IProgressStore>();
+
+    protected override void OnLateFrame()
+    {
+        ShowOrder();
+        ShowRecords();
+        retryButton.Interactable = CanRetry;
+        nextButton.Interactable = CanGoOn;
+    }
+
+    // The finishers by place, then the racers still running by how far round they are; racers out of the race are left out.
+    private void ShowOrder()
+    {
+        int count = 0;
+        foreach (var entry in field)
+        {
+            if (!entry.Record.SceneObject.ActiveInHierarchy)
+                continue;
+            entry.Refresh();
+            int at = count++;
+            while (at > 0 && Before(entry, order[at - 1]!))
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+            order[at] = entry;
+        }
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].root.SetActive(i < count);
+            if (i < count)
+                Show(rows[i], order[i]!);
+        }
+    }
+
+    private void Show(ResultsRow row, Entry entry)
+    {
+        row.place.Text = Places[entry.Place];
+        row.dot.Color = entry.Record.mat.Color;
+        row.name.Text = entry.Name;
+        row.time.Text = entry.TotalText;
+        row.lap.Text = entry.BestLapText;
+        bool mine = entry.Record == player;
+        row.back.BorderWidth = mine ? 2f : 0f;
+        row.time.Color = mine && keeper.NewBestTime ? UIPalette.Gold : entry.Place == 0 ? UIPalette.Muted : UIPalette.Ink;
+        row.lap.Color = mine && keeper.NewBestLap ? UIPalette.Gold : UIPalette.Ink;
+    }
+
+    private void ShowRecords()
+    {
+        if (recordsShown || (keeper.After is null && keeper.Name is not null))
+            return;
+        recordsShown = true;
+        records.SetActive(keeper.After is not null);
+        if (keeper.After is not { } after)
+            return;
+        recordTime.Text = TimeText.Format(after.BestTimeMs / 1000.0);
+        recordLap.Text = TimeText.Format(after.BestLapMs / 1000.0);
+        newTime.SetActive(keeper.NewBestTime);
+        newLap.SetActive(keeper.NewBestLap);
+    }
+
+    private static bool Before(Entry a, Entry b)
+    {
+        if (a.Place != 0 || b.Place != 0)
+            return a.Place != 0 && (b.Place == 0 || a.Place < b.Place);
+        return a.Trail.Progress > b.Trail.Progress;
+    }
+
+    private void Start(int level)
+    {
+        player.asus.PlayOneShot(player.clicksound);
+        Time.TimeScale = 1f;
+        LevelChoice.Store(store, level);
+        Host.LoadScene(Mainmenu.RaceBuildIndex);
+    }
+
+    // One racer's line; its texts are made when its race moves on (a lap, the finish), never in between.
+    private sealed class Entry(PlayerInput record, LapClock clock, ProgressTrail trail, string name)
+    {
+        private int seenCrossings = -1;
+
+        public PlayerInput Record { get; } = record;
+        public ProgressTrail Trail { get; } = trail;
+        public string Name { get; } = name;
+        public int Place { get; private set; }
+        public string TotalText { get; private set; } = Running;
+        public string BestLapText { get; private set; } = TimeText.None;
+
+        public void Refresh()
+        {
+            int place = Record.first ? 1 : Record.second ? 2 : Record.third ? 3 : Record.forth ? 4 : Record.fifth ? 5 : 0;
+            if (place == Place && clock.Crossings == seenCrossings)
+                return;
+            Place = place;
+            seenCrossings = clock.Crossings;
+            TotalText = place != 0 && clock.Finished ? TimeText.Format(clock.FinishTime) : Running;
+            BestLapText = TimeText.Format(clock.BestLap);
+        }
+    }
+}

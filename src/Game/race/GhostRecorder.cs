@@ -1,0 +1,72 @@
+using System.Numerics;
+using Hoverline.Engine.Input;
+using Hoverline.Engine.Scenes;
+using Hoverline.Engine.Storage;
+using Hoverline.Engine.Timing;
+using Hoverline.Game.common;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// Records the player's race as a <see cref="GhostRun"/>: from the start gate to the finish, the controls that drive
+/// every physics step and the craft's pose every <see cref="GhostRun.PoseSteps"/> steps. The room for a race of
+/// <see cref="MaxSeconds"/> is taken when the race loads, so recording allocates nothing; a longer race is not kept.
+/// </summary>
+public sealed class GhostRecorder : Behaviour
+{
+    /// <summary>The longest race recorded, s of race time.</summary>
+    public const int MaxSeconds = 600;
+
+    /// <summary>The axes the input log keeps: the player's thrust and steering.</summary>
+    public static readonly string[] Axes = [ControlNames.Vertical, ControlNames.Horizontal];
+
+    /// <summary>The buttons the input log keeps: everything a racer does with them but pausing.</summary>
+    public static readonly string[] Buttons = [ControlNames.Brake, ControlNames.Drift, ControlNames.Shoot, ControlNames.Shoot2, ControlNames.Look];
+
+    private static readonly int MaxSteps = (int)Math.Round(MaxSeconds / (double)GameClock.FixedStep);
+
+    private readonly InputLog log = new(Axes, Buttons, MaxSteps);
+    private readonly Vector3[] positions = new Vector3[MaxSteps / GhostRun.PoseSteps + 1];
+    private readonly Quaternion[] rotations = new Quaternion[MaxSteps / GhostRun.PoseSteps + 1];
+    private LapClock clock = null!;
+    private InputSystem? input;
+    private int poses;
+    private bool full;
+
+    protected override void OnCreate()
+    {
+        clock = SceneObject.GetComponent<LapClock>()!;
+        input = Host.Services.Find<InputSystem>();
+    }
+
+    // The frame's snapshot drives the steps that run before the next frame's hooks read the next one.
+    protected override void OnFrame()
+    {
+        if (input is not null)
+            log.Capture(input);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!clock.Started || clock.Finished || full)
+            return;
+        if (log.Count % GhostRun.PoseSteps == 0)
+        {
+            positions[poses] = Transform.Position;
+            rotations[poses] = Transform.Rotation;
+            poses++;
+        }
+        full = !log.Append();
+    }
+
+    /// <summary>The run once the race has finished; null before, or for a race too long to keep.</summary>
+    public GhostRun? Run()
+    {
+        if (!clock.Finished || full)
+            return null;
+        var store = Host.Services.Get<IProgressStore>();
+        int finishMs = (int)Math.Round(clock.FinishTime * 1000);
+        return new GhostRun(store.Read(ProgressKeys.Level), Random.Seed, store.Read(ProgressKeys.bodynumber), finishMs, log,
+            positions.AsSpan(0, poses), rotations.AsSpan(0, poses));
+    }
+}
