@@ -3,13 +3,14 @@
 # level: the autopilot's wins and mean place, catch-floor respawns and standstill rescues of all racers, the fastest
 # lap of the autopilot and of the field, top speeds, and the share of the race spent within 2.5 m of a wall.
 #
-#   scripts/race-table.sh [-s SEEDS] [-l "LEVELS"] [-j JOBS] [-k DIR] [-r]
+#   scripts/race-table.sh [-s SEEDS] [-l "LEVELS"] [-j JOBS] [-k DIR] [-r] [-d]
 #     -s SEEDS   seeds 1..SEEDS per level (default 20)
 #     -l LEVELS  the levels to play, e.g. "1 2 6" (default 1-15)
 #     -j JOBS    races at once (default: half the cores)
 #     -k DIR     keep each race's output in DIR as level-L-seed-S.txt
 #     -r         play every race a second time, in a process of its own, and count in the column "repeats
 #                differ" the seeds whose two runs gave another finishing order or other finishing times
+#     -d         the autopilot only drives (--drive-only): no pickups steered for, no shots, as a player who only drives
 #
 # Builds the app in Release first. A race that does not end counts as unfinished and is listed under "stuck".
 set -euo pipefail
@@ -20,14 +21,16 @@ levels="$(seq 1 15)"
 jobs=$(( ($(nproc) + 1) / 2 ))
 keep=""
 again=""
-while getopts "s:l:j:k:r" opt; do
+drive=""
+while getopts "s:l:j:k:rd" opt; do
   case "$opt" in
     s) seeds="$OPTARG" ;;
     l) levels="$OPTARG" ;;
     j) jobs="$OPTARG" ;;
     k) keep="$OPTARG" ;;
     r) again=yes ;;
-    *) echo "usage: $0 [-s SEEDS] [-l \"LEVELS\"] [-j JOBS] [-k DIR] [-r]" >&2; exit 2 ;;
+    d) drive=--drive-only ;;
+    *) echo "usage: $0 [-s SEEDS] [-l \"LEVELS\"] [-j JOBS] [-k DIR] [-r] [-d]" >&2; exit 2 ;;
   esac
 done
 
@@ -42,10 +45,10 @@ for level in $levels; do
     echo "$level $seed first"
     [ -z "$again" ] || echo "$level $seed again"
   done
-done | xargs -P "$jobs" -n 3 sh -c '
+done | DRIVE="$drive" xargs -P "$jobs" -n 3 sh -c '
   file="$1/level-$2-seed-$3.txt"
   [ "$4" = first ] || file="$1/again-level-$2-seed-$3.txt"
-  dotnet "$0" --headless --level "$2" --autopilot --seed "$3" > "$file" 2>/dev/null || echo "stuck" >> "$file"' "$app" "$out"
+  dotnet "$0" --headless --level "$2" --autopilot $DRIVE --seed "$3" > "$file" 2>/dev/null || echo "stuck" >> "$file"' "$app" "$out"
 
 # The seeds of a level whose second run finished in another order or at other times than the first.
 differ() {
