@@ -54,17 +54,18 @@ if ls "$work"/race-*.rss >/dev/null 2>&1; then
   echo "soak: peak resident memory of a race: $(sort -n "$work"/race-*.rss | tail -n 1) kB (median $(sort -n "$work"/race-*.rss | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}') kB)"
 fi
 
-# The long run: the menu, level 1 on autopilot, the end panel, the menu again, ROUNDS times, in one process.
+# The long run: the menu, level 1 on autopilot, the end panel, the menu again, ROUNDS times, in one process. The points
+# are those of tests/e2e/win.txt (pixels of the 1280x720 window, below the advert banner); move them together.
 script="$work/rounds.txt"
 {
   echo "wait scene menu within 30"
   for _ in $(seq "$rounds"); do
-    echo "at 0.5 click 272 346    # PLAY"
+    echo "at 0.5 click 253 372    # PLAY"
     echo "wait shown levelpanel within 5"
-    echo "at 0.5 click 405 199    # level 1"
+    echo "at 0.5 click 377 235    # level 1"
     echo "wait scene race within 30"
     echo "wait shown endpanel within 900"
-    echo "at 1 click 640 502      # back to the menu"
+    echo "at 1 click 640 569      # Menu"
     echo "wait scene menu within 30"
   done
   echo "at 0.5 quit"

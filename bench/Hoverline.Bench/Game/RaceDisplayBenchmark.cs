@@ -10,9 +10,10 @@ using Hoverline.Game.scenes;
 namespace Hoverline.Bench.Game;
 
 /// <summary>
-/// The race display's own work in one frame of a race under way: the standings ranking five progress values, and
-/// the look for on-screen buttons that a key or the window's focus should press (none pressed, the usual case).
-/// Both run every frame and should allocate nothing.
+/// The race display's own work in one frame of a race under way: the standings ranking five progress values, the
+/// look for on-screen buttons that a key or the window's focus should press (none pressed, the usual case), and the
+/// keys' focus looking for controls to move through (none shown while racing). All run every frame and should
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,6 +22,7 @@ public class RaceDisplayBenchmark
     private GameHost host = null!;
     private checker standings = null!;
     private ButtonShortcuts shortcuts = null!;
+    private ButtonNavigation navigation = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +41,7 @@ public class RaceDisplayBenchmark
         host = headless;
         standings = host.Scene.Find("player1")!.GetComponent<checker>()!;
         shortcuts = new ButtonShortcuts(host.Services.Get<InputSystem>());
+        navigation = new ButtonNavigation(host.Services.Get<InputSystem>(), GameSetup.Navigation());
     }
 
     [Benchmark]
@@ -46,4 +49,7 @@ public class RaceDisplayBenchmark
 
     [Benchmark]
     public void Shortcuts() => shortcuts.BeginFrame(host);
+
+    [Benchmark]
+    public void Navigation() => navigation.BeginFrame(host);
 }

@@ -173,6 +173,39 @@ public sealed class PickupTests
         Assert.True(pickup.GetComponent<disappear>()!.thiscollider.Enabled);
     }
 
+    [Fact]
+    public void A_rocket_flies_through_the_finish_line_and_the_pickups_to_its_target()
+    {
+        var c = CombatRace.Load();
+        var line = c.Race.Scene.FindWithTag(Tags.Endline)!;
+        var pickup = PickupNamed(c, Tags.Bullets2);
+        int hits = 0;
+        foreach (var through in new[] { line, pickup })
+        {
+            // The shooter 15 m before it, the target 25 m past it, both facing along the road.
+            var ahead = through.Transform.Forward;
+            var lift = Vector3.UnitY * 0.3f;
+            foreach (var (n, along) in new[] { (1, -15f), (2, 25f) })
+            {
+                var racer = c.Race.Racer(n);
+                racer.Transform.SetPositionAndRotation(through.Transform.Position + ahead * along + lift, through.Transform.Rotation);
+                racer.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+            }
+            c.Race.Craft(1).canshoot2 = true;
+            c.Race.Host.RunFrames(3);
+            Assert.Same(c.Race.Racer(2), c.Race.Craft(1).playertoshoot);
+            c.Race.Record(1).isShooting2 = true;
+            c.Race.Host.RunFrames(1);
+            c.Race.Record(1).isShooting2 = false;
+            var rocket = Assert.Single(c.Projectiles());
+            hits++;
+            Assert.True(c.Race.Host.RunUntil(() => c.Race.Record(2).HitsTaken == hits, 100), $"the rocket reached its target past {through.Name}");
+            Assert.True(rocket.SceneObject.IsDestroyed);
+        }
+        Assert.Equal(0, c.Race.Record(1).lap);
+        Assert.True(pickup.GetComponent<disappear>()!.thiscollider.Enabled);
+    }
+
     private static SceneObject PickupNamed(CombatRace c, string tag) => c.Race.Scene.FindWithTag(tag)!;
 
     private static void OnTo(CombatRace c, int n, SceneObject pickup)

@@ -147,6 +147,24 @@ public sealed class RifleTests
     }
 
     [Fact]
+    public void A_computer_racers_shot_at_the_player_flashes_the_hit_overlay_and_plays_the_hit_sound_for_the_lock()
+    {
+        var c = CombatRace.Load();
+        c.Put(2, c.Straight);
+        c.Put(1, c.Straight + 3);
+        c.Race.Host.RunFrames(2);
+        var player = c.Race.Record(1);
+        Assert.Equal(player.normalcolor, player.hitpanel.Color);
+        c.Race.Craft(2).bullets = 1;
+        c.Race.Record(2).isShooting = true;
+        Assert.True(c.Race.Host.RunUntil(() => player.HitsTaken > 0, 60));
+        Assert.Equal(player.hitcolor, player.hitpanel.Color);
+        Assert.True(player.asus.IsSounding(player.hit1sound));
+        c.Race.Host.RunGameTime(0.6);
+        Assert.Equal((false, player.normalcolor), (player.cantthrust, player.hitpanel.Color));
+    }
+
+    [Fact]
     public void A_rifle_bullet_hits_the_racer_ahead_which_loses_its_thrust_for_half_a_second()
     {
         var c = CombatRace.Load();
