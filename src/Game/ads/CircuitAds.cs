@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoverline.Engine.Ads;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.menu;
 using Hoverline.Game.track;
 using Hoverline.Game.ui;
 
@@ -11,8 +12,6 @@ namespace Hoverline.Game.ads;
 /// <summary>The game's circuits as adverts: a strip with the route, a showcase card, and a lap preview with a racer going round.</summary>
 internal static class CircuitAds
 {
-    private const int LevelsPerCircuit = 5;
-
     private static readonly string[] Blurbs =
     [
         "Sweeping bends along a sunny coast",
@@ -74,7 +73,7 @@ internal static class CircuitAds
         p.Image(ImageShape.Rectangle, UIPalette.Accent, new Vector2(left + 96, top + 108), new Vector2(180, 6));
         p.Label(Levels(circuit).ToUpperInvariant(), 22, new Vector2(left, top + 132), new Vector2(width, 30), UIPalette.Muted);
         p.Label(Blurbs[circuit - 1], 24, new Vector2(left, top + 176), new Vector2(width, 34), UIPalette.Ink, bold: false);
-        int boss = circuit * LevelsPerCircuit;
+        int boss = circuit * LevelChoice.LevelsPerCircuit;
         p.Image(ImageShape.Star, UIPalette.Gold, new Vector2(left, top + 226), new Vector2(26));
         p.Label($"Boss match on level {boss.ToString(CultureInfo.InvariantCulture)}", 22, new Vector2(left + 38, top + 224), new Vector2(width - 38, 30), UIPalette.Gold);
     }
@@ -85,8 +84,8 @@ internal static class CircuitAds
 
     private static string Levels(int circuit)
     {
-        int first = (circuit - 1) * LevelsPerCircuit + 1;
-        return $"Levels {first}-{first + LevelsPerCircuit - 1}";
+        int first = (circuit - 1) * LevelChoice.LevelsPerCircuit + 1;
+        return $"Levels {first}-{first + LevelChoice.LevelsPerCircuit - 1}";
     }
 
     private static Color Face(int circuit) => UIPalette.CircuitFaces[circuit - 1];
