@@ -34,9 +34,7 @@ internal static class CircuitAds
     {
         var p = new AdPainter(canvas);
         var mapBox = new Vector2(560, canvas.Size.Y);
-        var frame = p.Panel(Vector2.Zero, mapBox, UIPalette.Glass, 22f);
-        frame.BorderColor = Edge(circuit);
-        frame.BorderWidth = 2f;
+        Frame(p, circuit, mapBox);
         p.Map(Map(circuit), new Vector2(36), mapBox - new Vector2(72), 9f, Edge(circuit) with { A = 1f });
         Showcase(p, circuit, 610f, canvas.Size.Y);
         p.Pill("RACE IT", Face(circuit), new Vector2(610, canvas.Size.Y - 84), new Vector2(240, 64), 26);
@@ -46,9 +44,7 @@ internal static class CircuitAds
     {
         var p = new AdPainter(canvas);
         var mapBox = new Vector2(600, canvas.Size.Y);
-        var frame = p.Panel(Vector2.Zero, mapBox, UIPalette.Glass, 22f);
-        frame.BorderColor = Edge(circuit);
-        frame.BorderWidth = 2f;
+        Frame(p, circuit, mapBox);
         var at = new Vector2(34);
         var box = mapBox - new Vector2(68);
         var route = p.Map(Map(circuit), at, box, 8f, Edge(circuit) with { A = 1f });
@@ -60,6 +56,14 @@ internal static class CircuitAds
         preview.box = box;
         p.Label("LAP PREVIEW", 18, new Vector2(34, 26), new Vector2(300, 24), UIPalette.Gold, order: 6);
         Showcase(p, circuit, 650f, canvas.Size.Y);
+    }
+
+    // The glass box the map sits in, edged in the circuit's colour.
+    private static void Frame(AdPainter p, int circuit, Vector2 size)
+    {
+        var frame = p.Panel(Vector2.Zero, size, UIPalette.Glass, 22f);
+        frame.BorderColor = Edge(circuit);
+        frame.BorderWidth = 2f;
     }
 
     // The circuit's number, name, levels and a line about it, in a column from x = left.
