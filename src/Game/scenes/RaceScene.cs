@@ -80,6 +80,8 @@ public static class RaceScene
         follow.stockSensitivity = player.sensitivity;
         follow.readouts = display.Readouts;
         follow.ghost = ghost?.SceneObject;
+        if (ghost is not null)
+            display.Readouts.ShowGhost(ghost);
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);

@@ -62,6 +62,8 @@ public sealed class GhostTests
         // The player's own racer stays on the grid; the ghost has gone round.
         Assert.True(Vector3.Distance(race.Racer(1).Transform.Position, craft.Transform.Position) > 50f);
         Assert.True(craft.FindChild("ghost hull")!.ActiveSelf);
+        // The minimap marks it too.
+        Assert.True(race.Scene.Find("ghost ring")!.GetComponent<Hoverline.Engine.UI.Image>()!.Enabled);
 
         // Turned off and on again from the pause panel's settings, it goes and comes back where the best run is now.
         var service = SettingsService.Install(race.Host, race.Host.Services.Get<GameSettings>(), null);
