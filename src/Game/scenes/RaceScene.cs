@@ -105,6 +105,7 @@ public static class RaceScene
         manager.track1 = tracks[0].Root;
         manager.track2 = tracks[1].Root;
         manager.track3 = tracks[2].Root;
+        display.Tutorial.Connect(manager, player);
     }
 
     private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
