@@ -108,6 +108,8 @@ public sealed class GhostTests
     [InlineData("a newer format")]
     [InlineData("cut short")]
     [InlineData("more steps than bytes")]
+    [InlineData("a name whose length is no number")]
+    [InlineData("a name of negative length")]
     public void Bytes_that_hold_no_run_this_version_reads_are_refused_with_the_reason(string how)
     {
         var log = new InputLog(["Vertical"], ["Brake"], 10);
@@ -120,6 +122,9 @@ public sealed class GhostTests
             "another file" => [.. "SQLite format 3\0"u8],
             "a newer format" => [.. good[..4], 2, 0, 0, 0, .. good[8..]],
             "cut short" => good[..(good.Length - 3)],
+            // One axis name, its length given in seven-bit groups that never end, or that make -1.
+            "a name whose length is no number" => [.. good[..24], 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01],
+            "a name of negative length" => [.. good[..24], 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F],
             _ => TooManySteps(good[..24]),
         };
         var e = Assert.Throws<InvalidDataException>(() => GhostRun.FromBytes(bad));
