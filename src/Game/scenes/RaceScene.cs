@@ -71,8 +71,9 @@ public static class RaceScene
         var clock = racers[0].GetComponent<LapClock>()!;
         // Built whatever the settings say, so that turning the ghost on from the pause panel shows it at once.
         var ghost = GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
-        if (options.Replay is { } replay)
-            racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
+        // A replay drives its own level only: a race chosen afterwards, from the menu, is the player's.
+        if (options.Replay is { } replay && GhostRun.FromBytes(replay) is var run && run.Level == scene.Host.Services.Get<IProgressStore>().Read(ProgressKeys.Level))
+            racers[0].AddComponent<InputReplay>().run = run;
         display.Controls.Connect(player, display.EndButton, racers[1..]);
         display.Readouts.Connect(racers[0], racers, settings);
         var follow = racers[0].AddComponent<RaceSettings>();

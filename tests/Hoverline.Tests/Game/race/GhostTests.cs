@@ -38,6 +38,10 @@ public sealed class GhostTests
 
         Assert.Equal(time, clock.FinishTime);
         Assert.Null(replay.Racer(1).GetComponent<RaceAutopilot>());
+
+        // Another level, chosen from the menu after the replay, is the player's to drive.
+        var other = RaceHost.Load(level: 2, track: 1, gamemode: 0, seed: run.Seed, launch: new LaunchOptions { Replay = run.ToBytes() });
+        Assert.Null(other.Racer(1).GetComponent<InputReplay>());
     }
 
     [Theory]
