@@ -18,7 +18,7 @@ internal static class ReplayFile
         byte[] bytes;
         try
         {
-            if (FileKind.Special(path) is { } kind)
+            if (FileKind.NotRegular(path) is { } kind)
                 throw new IOException($"it is {kind}, not a regular file");
             bytes = File.ReadAllBytes(path);
         }

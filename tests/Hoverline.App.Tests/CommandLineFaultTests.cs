@@ -33,6 +33,7 @@ public sealed class CommandLineFaultTests : IDisposable
         ["a script for a headless race"] = new("--headless --level 3 --input-script {dir}/s.txt", ["s.txt"], 2, "--headless --level runs the race to its end by itself: it cannot take --input-script", ["s.txt"]),
         ["a replay with a level of its own"] = new("--replay {dir}/best.run --level 2", [], 2, "--replay races the run's own level with its own seed and controls: it cannot take --level, --seed, --scene, --autopilot or --touch", []),
         ["a replay that is missing"] = new("--headless --replay {dir}/best.run", [], 2, "--replay cannot read", []),
+        ["a replay that is a folder"] = new("--headless --replay {dir}", [], 2, "--replay cannot read \"{dir}\": it is a folder, not a regular file", []),
         ["a replay that holds no run"] = new("--headless --replay {dir}/best.run", ["best.run"], 2, "holds no run this version can play: it is not a recorded run", ["best.run"]),
         ["a circuit without the circuit scene"] = new("--scene demo --track 2", [], 2, "--track only applies to --scene circuit", []),
         ["a camera and a place without the circuit scene"] = new("--camera orbit --at 40", [], 2, "--camera and --at only apply to --scene circuit", []),

@@ -29,10 +29,11 @@ public sealed partial class HeadlessRaceTests
         try
         {
             string store = Path.Combine(folder, "progress.db");
-            var (_, raced) = Race("--headless", "--level", "1", "--autopilot", "--seed", "7", "--store", store);
-            string file = Path.Combine(folder, "level1.run");
+            // Level 2: a fresh store's level 1 runs the tutorial, and a run raced with it is not kept.
+            var (_, raced) = Race("--headless", "--level", "2", "--autopilot", "--seed", "7", "--store", store);
+            string file = Path.Combine(folder, "level2.run");
             using (var saved = SqliteProgressStore.Open(store, new GameLog(TextWriter.Null)))
-                File.WriteAllBytes(file, saved.ReadReplay("level1")!);
+                File.WriteAllBytes(file, saved.ReadReplay("level2")!);
 
             var options = Options.Parse(["--headless", "--replay", file]);
             ReplayFile.Apply(options);

@@ -147,7 +147,16 @@ public sealed class InputLog
         var names = new string[count];
         for (int i = 0; i < count; i++)
         {
-            string name = reader.ReadString();
+            string name;
+            try
+            {
+                name = reader.ReadString();
+            }
+            catch (Exception e) when (e is FormatException || (e is IOException && e is not EndOfStreamException))
+            {
+                // The length before the name is no length at all (never-ending seven-bit groups, or below zero).
+                throw new InvalidDataException("an input log names a control whose length is no length", e);
+            }
             if (name.Length is 0 or > MaxNameLength)
                 throw new InvalidDataException("an input log names a control with no name or a name too long");
             names[i] = name;

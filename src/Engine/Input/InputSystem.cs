@@ -13,6 +13,8 @@ public sealed class InputSystem : IHostSystem
     private const int ButtonCount = (int)GamepadButton.RightStick + 1;
     private const int PadAxisCount = (int)GamepadAxis.RightTrigger + 1;
     private const float TiltDeadZone = 0.15f;
+    // A stick must be pushed this far before it counts as the player turning to the pad: a resting stick drifts.
+    private const float StickUseThreshold = 0.5f;
 
     private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(static k => k != Key.None)];
     private static readonly int KeyCount = (int)AllKeys.Max() + 1;
@@ -60,6 +62,9 @@ public sealed class InputSystem : IHostSystem
 
     /// <summary>True in a frame in which any key or gamepad button went down.</summary>
     public bool AnyKeyDown { get; private set; }
+
+    /// <summary>The kind of device a key, button or stick was last worked on; the keyboard until a pad is used.</summary>
+    public InputKind LastUsed { get; private set; }
 
     /// <summary>Gamepads connected now.</summary>
     public int ConnectedGamepads { get; private set; }
@@ -167,7 +172,13 @@ public sealed class InputSystem : IHostSystem
             keysNow[(int)key] = down;
             anyDown |= down && !keysBefore[(int)key];
         }
-        anyDown |= ReadGamepads();
+        if (anyDown)
+            LastUsed = InputKind.Keyboard;
+        if (ReadGamepads())
+        {
+            anyDown = true;
+            LastUsed = InputKind.Gamepad;
+        }
 
         for (int i = 0; i < axes.Length; i++)
             UpdateAxis(i, realSeconds);
@@ -212,7 +223,11 @@ public sealed class InputSystem : IHostSystem
             for (int a = 0; a < PadAxisCount; a++)
             {
                 float v = Device.GetGamepadAxis(pad, (GamepadAxis)a);
+                float before = padAxes[a0 + a];
                 padAxes[a0 + a] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+                // Sticks only: a trigger may rest at one end of its range.
+                if (a <= (int)GamepadAxis.RightStickY && MathF.Abs(padAxes[a0 + a]) >= StickUseThreshold && MathF.Abs(before) < StickUseThreshold)
+                    LastUsed = InputKind.Gamepad;
             }
         }
         ConnectedGamepads = connected;

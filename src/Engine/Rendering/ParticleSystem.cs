@@ -67,6 +67,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Fraction of their speed particles lose per second.</summary>
     public float Damping { get; set; }
 
+    /// <summary>
+    /// Seconds of a particle's motion drawn as a streak behind it, back along its velocity and fading out (0: a round
+    /// dot). <see cref="StartSize"/> is then the streak's width.
+    /// </summary>
+    public float Stretch { get; set; }
+
     /// <summary>Particles add their light (fire, sparks, glow) instead of covering what is behind (smoke).</summary>
     public bool Additive { get; set; } = true;
 

@@ -63,17 +63,8 @@ internal readonly struct AdPainter(AdCanvas canvas)
     }
 
     /// <summary>A hull of the game as a picture, in <paramref name="paint"/>, seen along <paramref name="view"/>.</summary>
-    public MeshImage Hull(int hull, Color paint, Quaternion view, Vector2 at, Vector2 size, int order = 2)
-    {
-        var model = canvas.Parent.Scene.CreateObject("hull", canvas.Parent.Transform).AddComponent<MeshImage>();
-        model.Parts = [.. HullModels.Meshes(hull).Select(m => new MeshImagePart(m.Mesh, m.Coat == HullFinish.Coat.Paint ? paint : Color.White, m.At, m.Coat == HullFinish.Coat.Glow))];
-        model.View = view;
-        model.Anchor = canvas.Anchor;
-        model.Position = canvas.Position + at;
-        model.Size = size;
-        model.Order = order;
-        return model;
-    }
+    public MeshImage Hull(int hull, Color paint, Quaternion view, Vector2 at, Vector2 size, int order = 2) =>
+        ui.Model(canvas.Parent, "hull", ModelPicture.Hull(hull, paint), view, canvas.Anchor, canvas.Position + at, size, order);
 
     private void AddLine(Vector2[] points, Vector2 at, Vector2 size, float width, Color color, int order) =>
         ui.Line(canvas.Parent, "route", points, color, width, canvas.Anchor, canvas.Position + at, size, closed: true, order);

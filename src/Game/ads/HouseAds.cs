@@ -54,11 +54,6 @@ public sealed class HouseAds : IHouseAds
     /// <inheritdoc/>
     public void Build(int index, AdCanvas canvas) => Pictures(canvas.Format)[index](canvas);
 
-    /// <summary>A model turned to <paramref name="heading"/> degrees about its upright axis and seen <paramref name="tilt"/> degrees from above.</summary>
-    public static Quaternion Look(float heading, float tilt) =>
-        Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt * MathF.PI / 180f));
-
     private static Action<AdCanvas>[] Pictures(AdFormat format) => format switch
     {
         AdFormat.Banner => Banners,

@@ -18,7 +18,7 @@ internal static class HullAds
     {
         var p = new AdPainter(canvas);
         // From above, nose to the right.
-        p.Hull(hull, Paint(hull), HouseAds.Look(90f, 90f), new Vector2(4, -14), new Vector2(104, 72));
+        p.Hull(hull, Paint(hull), ModelPicture.Look(90f, 90f), new Vector2(4, -14), new Vector2(104, 72));
         p.Label($"{HullModels.Name(hull).ToUpperInvariant()}  ·  HULL {Number(hull)}, NOW IN THE SHOP", 20, new Vector2(124, 1), new Vector2(620, 24), UIPalette.Ink);
         p.Label("Buy it once, race it for good; all five colours are free", 15, new Vector2(125, 24), new Vector2(620, 18), UIPalette.Muted, bold: false);
         p.Price(Mainmenu.PriceOf(hull), new Vector2(canvas.Size.X - 330, 9), 26);
@@ -30,7 +30,7 @@ internal static class HullAds
         var p = new AdPainter(canvas);
         var stage = new Vector2(600, canvas.Size.Y);
         Stage(p, stage);
-        p.Hull(hull, Paint(hull), HouseAds.Look(145f, 22f), new Vector2(20), stage - new Vector2(40));
+        p.Hull(hull, Paint(hull), ModelPicture.Look(145f, 22f), new Vector2(20), stage - new Vector2(40));
         Showcase(p, hull, 650f, canvas.Size.Y);
         p.Pill("OPEN THE SHOP", UIPalette.Primary, new Vector2(650, canvas.Size.Y - 84), new Vector2(300, 64), 24);
     }
@@ -40,7 +40,7 @@ internal static class HullAds
         var p = new AdPainter(canvas);
         var stage = new Vector2(600, canvas.Size.Y);
         Stage(p, stage);
-        var model = p.Hull(hull, Paint(hull), HouseAds.Look(150f, 24f), new Vector2(20), stage - new Vector2(40), order: 3);
+        var model = p.Hull(hull, Paint(hull), ModelPicture.Look(150f, 24f), new Vector2(20), stage - new Vector2(40), order: 3);
         p.Parent.AddComponent<Turntable>().model = model;
         Showcase(p, hull, 650f, canvas.Size.Y);
     }

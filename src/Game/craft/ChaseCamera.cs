@@ -11,7 +11,7 @@ namespace Hoverline.Game.craft;
 /// The race camera rig: follows a craft from behind and above (or, as the rear view, from ahead of it looking back)
 /// with a short, critically damped lag in position and in yaw, so the craft moves a little on the screen as it
 /// turns, speeds up and brakes, but never drifts away. The horizon stays nearly level: the view follows the road's
-/// bank only by <see cref="BankShare"/>. The field of view widens with speed. A hit shakes the view hard for a
+/// bank only by <see cref="BankShare"/>. The field of view widens with speed, and kicks wider in a boost. A hit shakes the view hard for a
 /// moment and grinding along a wall keeps it trembling. The camera never goes into the road or through a wall: it
 /// is pulled in along its line to the craft when either stands in the way.
 /// <para>
@@ -30,8 +30,11 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Forward speed at which the field of view has widened by <see cref="SpeedFieldOfView"/>, m/s.</summary>
     public const float FullSpeed = 100f;
 
+    /// <summary>Field of view a boost adds at once, on top of what its speed brings, degrees.</summary>
+    public const float BoostFieldOfView = 6f;
+
     /// <summary>The widest field of view, reached in a boost, degrees.</summary>
-    public const float MaxFieldOfView = 84f;
+    public const float MaxFieldOfView = 88f;
 
     // How much a hit or a grind shakes the view (0-1; the shake grows with the square), and how fast it settles.
     private const float RifleHitShake = 0.55f;
@@ -229,7 +232,9 @@ public sealed class ChaseCamera : Behaviour
     private float TargetFieldOfView()
     {
         float speed = craft is null ? 0f : MathF.Max(0f, craft.speed);
-        return MathF.Min(MaxFieldOfView, BaseFieldOfView + SpeedFieldOfView * speed / FullSpeed);
+        // A boost kicks the view wider as it starts, so it reads as a surge before the speed has built up.
+        float boost = craft is { boostup: true } && record is { end: false } ? BoostFieldOfView : 0f;
+        return MathF.Min(MaxFieldOfView, BaseFieldOfView + SpeedFieldOfView * speed / FullSpeed + boost);
     }
 
     private void UpdateShake(float dt)

@@ -21,7 +21,7 @@ internal sealed class CombatDisplay
     private CombatDisplay(ScreenBuilder ui, SceneObject hud)
     {
         Weapons = BuildWeapons(ui, hud);
-        Crosshair = BuildMarker(ui, hud);
+        Crosshair = LockMarker.Build(ui, hud, "crosshair", Anchor.TopLeft, MarkerOrder).SceneObject;
         Gun1Notice = Notice(ui, hud, "gun1image", "+40 ROUNDS", PickupMeshes.AmmoColor, ImageShape.RoundedRectangle, 0);
         Gun2Notice = Notice(ui, hud, "gun2image", "ROCKET LOADED", PickupMeshes.RocketColor, ImageShape.Arrow, 1);
         BoostNotice = Notice(ui, hud, "boostimage", "BOOST!", PickupMeshes.BoostColor, ImageShape.Triangle, 2);
@@ -71,31 +71,6 @@ internal sealed class CombatDisplay
         display.rocket = ui.Image(panel.SceneObject, "rocket", ImageShape.Arrow, display.emptyColor, Anchor.Bottom, new Vector2(6, -70), new Vector2(30, 42), HudOrder + 1);
         display.rocketState = ui.Label(panel.SceneObject, "rocketstate", "NO ROCKET", 24f, Anchor.Bottom, new Vector2(44, -68), new Vector2(160, 36), bold: true, order: HudOrder + 1);
         return display;
-    }
-
-    private static SceneObject BuildMarker(ScreenBuilder ui, SceneObject hud)
-    {
-        var markerObject = ui.Scene.CreateObject("crosshair", hud.Transform);
-        var marker = markerObject.AddComponent<LockMarker>();
-        marker.shade = ui.Image(markerObject, "shade", ImageShape.Crosshair, UIPalette.Shadow, Anchor.TopLeft, Vector2.Zero, new Vector2(84, 84), MarkerOrder);
-        marker.shade.OutlineWidth = 9f;
-        marker.sight = markerObject.AddComponent<Image>();
-        marker.sight.Shape = ImageShape.Crosshair;
-        marker.sight.Color = UIPalette.Sight;
-        marker.sight.Size = new Vector2(80, 80);
-        marker.sight.OutlineWidth = 4f;
-        marker.sight.Order = MarkerOrder + 1;
-        var pointers = new Image[8];
-        for (int i = 0; i < 4; i++)
-        {
-            pointers[2 * i + 1] = ui.Image(markerObject, "pointer shade", ImageShape.Triangle, UIPalette.Shadow, Anchor.TopLeft, Vector2.Zero, new Vector2(30, 26), MarkerOrder);
-            pointers[2 * i] = ui.Image(markerObject, "pointer", ImageShape.Triangle, UIPalette.Sight, Anchor.TopLeft, Vector2.Zero, new Vector2(22, 18), MarkerOrder + 1);
-        }
-        marker.pointers = pointers;
-        marker.word = ui.Label(markerObject, "lock", "LOCK", 22f, Anchor.TopLeft, Vector2.Zero, new Vector2(120, 30), TextAlign.Center, bold: true, order: MarkerOrder + 1);
-        marker.word.Color = UIPalette.Sight;
-        markerObject.SetActive(false);
-        return markerObject;
     }
 
     // The notices stand one under another, so two pickups taken within a moment both show.

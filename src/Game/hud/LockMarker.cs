@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
+using Hoverline.Game.ui;
 
 namespace Hoverline.Game.hud;
 
@@ -30,12 +31,48 @@ public sealed class LockMarker : Behaviour
     /// <summary>"LOCK" under the sight.</summary>
     public TextLabel word = null!;
 
+    /// <summary>Whether it moves in real time (a picture shown in slow motion) rather than in game time.</summary>
+    public bool realTime;
+
     private long lastShownFrame = -2;
+    private float clock;
+
+    /// <summary>
+    /// Builds a marker named <paramref name="name"/> under <paramref name="parent"/>, hidden, its parts placed from
+    /// <paramref name="anchor"/>, <paramref name="scale"/> times the race's size, and drawn from <paramref name="order"/> up;
+    /// whoever shows it places its sight.
+    /// </summary>
+    internal static LockMarker Build(ScreenBuilder ui, SceneObject parent, string name, Anchor anchor, int order, float scale = 1f)
+    {
+        var markerObject = ui.Scene.CreateObject(name, parent.Transform);
+        var marker = markerObject.AddComponent<LockMarker>();
+        marker.shade = ui.Image(markerObject, "shade", ImageShape.Crosshair, UIPalette.Shadow, anchor, Vector2.Zero, new Vector2(84, 84) * scale, order);
+        marker.shade.OutlineWidth = 9f * scale;
+        marker.sight = markerObject.AddComponent<Image>();
+        marker.sight.Shape = ImageShape.Crosshair;
+        marker.sight.Color = UIPalette.Sight;
+        marker.sight.Anchor = anchor;
+        marker.sight.Size = new Vector2(80, 80) * scale;
+        marker.sight.OutlineWidth = 4f * scale;
+        marker.sight.Order = order + 1;
+        var pointers = new Image[8];
+        for (int i = 0; i < 4; i++)
+        {
+            pointers[2 * i + 1] = ui.Image(markerObject, "pointer shade", ImageShape.Triangle, UIPalette.Shadow, anchor, Vector2.Zero, new Vector2(30, 26) * scale, order);
+            pointers[2 * i] = ui.Image(markerObject, "pointer", ImageShape.Triangle, UIPalette.Sight, anchor, Vector2.Zero, new Vector2(22, 18) * scale, order + 1);
+        }
+        marker.pointers = pointers;
+        marker.word = ui.Label(markerObject, "lock", "LOCK", 22f * scale, anchor, Vector2.Zero, new Vector2(120, 30) * scale, TextAlign.Center, bold: true, order: order + 1);
+        marker.word.Color = UIPalette.Sight;
+        markerObject.SetActive(false);
+        return marker;
+    }
     private float lockedAt;
 
     protected override void OnLateFrame()
     {
-        float now = Time.Time;
+        clock += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        float now = clock;
         // A marker that was hidden in the frame before shows a new lock. The craft hides and shows it again within a
         // frame while the locked racer stays in its sights, which must not start the closing-in over every frame.
         long frame = Time.FrameCount;

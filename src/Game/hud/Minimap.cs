@@ -9,7 +9,8 @@ namespace Hoverline.Game.hud;
 
 /// <summary>
 /// The circuit seen from above in a corner of the race display, north up: the racing line of the circuit the race
-/// runs on, the finish line across it, and a dot for every racer in its hull colour, the player's larger and ringed.
+/// runs on, the finish line across it, a dot for every racer in its hull colour, the player's larger and ringed, and a
+/// pale ring for the ghost of the best run while it flies.
 /// </summary>
 internal sealed class Minimap : Behaviour
 {
@@ -20,6 +21,10 @@ internal sealed class Minimap : Behaviour
     public LineStrip lineShade = null!;
     public Image finish = null!;
     public Image playerRing = null!;
+
+    /// <summary>The ghost craft, when the race shows one, and its ring on the map.</summary>
+    public GhostCraft? ghost;
+    public Image? ghostMark;
 
     private readonly List<(PlayerInput Record, Image Dot)> dots = [];
     private Vector2 boxAt;
@@ -98,6 +103,11 @@ internal sealed class Minimap : Behaviour
                 continue;
             dot.Position = boxAt + ToBox(record.Transform.Position) - dot.Size / 2f;
             dot.Color = record.mat.Color;
+        }
+        if (ghost is not null && ghostMark is not null)
+        {
+            ghostMark.Enabled = ghost.Flying;
+            ghostMark.Position = boxAt + ToBox(ghost.Transform.Position) - ghostMark.Size / 2f;
         }
         if (player is not null)
             playerRing.Position = boxAt + ToBox(player.Transform.Position) - playerRing.Size / 2f;

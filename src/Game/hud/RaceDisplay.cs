@@ -9,7 +9,8 @@ namespace Hoverline.Game.hud;
 
 /// <summary>
 /// The race display: lap counter, hit overlay, lap announcement, countdown, end panel, the <see cref="RaceControls"/>,
-/// the <see cref="RaceReadouts"/> (times, gaps, minimap, speedometer, wrong-way warning) and the <see cref="CombatDisplay"/>.
+/// the <see cref="RaceReadouts"/> (times, gaps, minimap, speedometer, wrong-way warning), the <see cref="CombatDisplay"/>
+/// and the first race's <see cref="TutorialCards"/>.
 /// Holds the parts that the racer records are given while the race scene is built.
 /// </summary>
 internal sealed record RaceDisplay(
@@ -23,7 +24,8 @@ internal sealed record RaceDisplay(
     ResultsBoard Results,
     RaceControls Controls,
     RaceReadouts Readouts,
-    CombatDisplay Combat)
+    CombatDisplay Combat,
+    TutorialCards Tutorial)
 {
     private const int EndOrder = 20;
 
@@ -70,7 +72,8 @@ internal sealed record RaceDisplay(
         var controls = RaceControls.Build(ui, hud, onScreen);
         var readouts = RaceReadouts.Build(ui, hud, onScreen);
         var combat = CombatDisplay.Build(ui, hud);
-        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, results, controls, readouts, combat);
+        var tutorial = TutorialCards.Build(ui, hud);
+        return new RaceDisplay(lapCounter, overlay, end, place, coins, experience, button, results, controls, readouts, combat, tutorial);
     }
 
     // The level's best time and best lap after this race, each with a gold tag when this race set it.

@@ -85,6 +85,14 @@ internal sealed class RaceReadouts
         map.SetActive(settings.Minimap);
     }
 
+    /// <summary>Marks <paramref name="ghost"/> on the minimap with a ring in its tint, under the racers' dots.</summary>
+    public void ShowGhost(GhostCraft ghost)
+    {
+        var ring = ui.Image(map, "ghost ring", ImageShape.Ring, GhostCraft.Tint with { A = 0.95f }, Anchor.TopRight, MapAt, new Vector2(18), HudOrder + 2);
+        Map.ghost = ghost;
+        Map.ghostMark = ring;
+    }
+
     private static TimingDisplay BuildTiming(ScreenBuilder ui, SceneObject timing)
     {
         var display = timing.AddComponent<TimingDisplay>();

@@ -65,6 +65,9 @@ public sealed class GhostCraft : Behaviour
         return ghost;
     }
 
+    /// <summary>True while the ghost is shown and its run still has poses to fly.</summary>
+    public bool Flying => SceneObject.ActiveInHierarchy && body.ActiveSelf;
+
     protected override void OnLateFrame() => Follow();
 
     private void Follow()

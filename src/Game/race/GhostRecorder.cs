@@ -59,10 +59,10 @@ public sealed class GhostRecorder : Behaviour
         full = !log.Append();
     }
 
-    /// <summary>The run once the race has finished; null before, or for a race too long to keep.</summary>
+    /// <summary>The run once the race has finished; null before, for a race too long to keep, or for one the tutorial ran in.</summary>
     public GhostRun? Run()
     {
-        if (!clock.Finished || full)
+        if (!clock.Finished || full || Scene.Find(ObjectNames.Player)?.GetComponent<gameManager>() is { Teaching: true })
             return null;
         var store = Host.Services.Get<IProgressStore>();
         int finishMs = (int)Math.Round(clock.FinishTime * 1000);

@@ -9,7 +9,7 @@ namespace Hoverline.Game.race;
 /// Hands the player's racer to the autopilot for a whole race. Which circuit is raced is only known once the
 /// race manager has shown one, so in its first frame it gives the autopilot the racing line of the active path,
 /// and the autopilot takes the controls from the next frame on, well before the start; its <see cref="AutopilotFight"/>
-/// takes the pickups and fires the weapons. Once the racer has
+/// takes the pickups and fires the weapons, and its <see cref="AutopilotTutorial"/> answers the first race's prompts. Once the racer has
 /// finished it coasts to a stop; the autopilot then steers it off the racing line to the edge of the track, as a
 /// considerate driver would, so the racers still on their last lap do not run into it.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed class RaceAutopilot : Behaviour
         autopilot = SceneObject.AddComponent<Autopilot>();
         autopilot.Line = line;
         autopilot.LookAhead = lookAhead;
+        SceneObject.AddComponent<AutopilotTutorial>();
     }
 
     protected override void OnFrame()

@@ -12,9 +12,10 @@ namespace Hoverline.Game.race;
 /// The race manager on the object named "player". At creation it turns the menu's stored choices (level,
 /// circuit, mode) into the race: one circuit and its sky, the mode flags, the computer racers' colours,
 /// driver gains and hulls by the level's difficulty, and in a boss match a single opponent. During the race
-/// it hands out the finishing places in the order the racers report their last crossing of the line.
+/// it hands out the finishing places in the order the racers report their last crossing of the line, and on the
+/// first level it runs the tutorial until the player has once completed it.
 /// </summary>
-public sealed class gameManager : Behaviour
+public sealed partial class gameManager : Behaviour
 {
     /// <summary>The stored tutorial state: 0 while the tutorial has never been completed.</summary>
     public int tuto;
@@ -109,6 +110,12 @@ public sealed class gameManager : Behaviour
         else if (gamemode == 0)
             fullplayers = true;
 
+        // A replay races a kept run again, and only runs raced without the tutorial are kept.
+        if (level == 1 && tuto == 0 && Host.Services.Find<LaunchOptions>()?.Replay is null)
+        {
+            Teaching = true;
+            StartRoutine(nameof(turnright));
+        }
         if (Difficulty.For(level) is { } row)
         {
             float spacing = Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>()?.Spacing() ?? 0f;

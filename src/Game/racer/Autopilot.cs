@@ -28,6 +28,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>A point off the line to steer for instead (a pickup ahead), or null to follow the line.</summary>
     public Vector3? Detour { get; set; }
 
+    /// <summary>A steering value to hold instead of following the line (a prompt answered), or null to drive.</summary>
+    public float? Steer { get; set; }
+
     /// <summary>The thrust axis value it holds, -1 to 1.</summary>
     public float Throttle { get; set; } = 1f;
 
@@ -78,7 +81,7 @@ public sealed class Autopilot : Behaviour
         float reach = Detour is null ? LookAhead : MathF.Max(local.Length(), 1f);
         // Pure pursuit: the yaw rate that puts the craft on the arc through the aiming point.
         float yawRate = 2f * MathF.Max(craft.speed, 10f) * MathF.Sin(bearing) / reach;
-        float steer = record.sensitivity > 0f ? Math.Clamp(yawRate / record.sensitivity, -1f, 1f) : 0f;
+        float steer = Steer ?? (record.sensitivity > 0f ? Math.Clamp(yawRate / record.sensitivity, -1f, 1f) : 0f);
         device!.SetAxis(record.horizontalAxisName, steer);
         device.SetAxis(record.verticalAxisName, Throttle);
     }

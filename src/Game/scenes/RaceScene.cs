@@ -37,6 +37,11 @@ public static class RaceScene
 
     private const int RacerCount = 5;
 
+    // Where the speed streaks start: round the view's axis at this radius, m, and this far ahead of the camera, m.
+    private const float StreakRadius = 11f;
+    private const float StreakAhead = 30f;
+    private static readonly float[] StreakAngles = [-12f, 20f, 55f, 90f, 125f, 160f, 192f];
+
     // A computer racer's engine is as loud as the player's own within this many metres of the camera, half as loud
     // at twice the distance, and silent from the second distance on.
     private const float ComputerEngineFullVolumeDistance = 8f;
@@ -66,8 +71,9 @@ public static class RaceScene
         var clock = racers[0].GetComponent<LapClock>()!;
         // Built whatever the settings say, so that turning the ghost on from the pause panel shows it at once.
         var ghost = GhostCraft.ShowBest(scene, scene.Host.Services.Find<IRecordStore>(), RecordKeeper.NameFor(scene.Host.Services.Get<IProgressStore>()), clock);
-        if (options.Replay is { } replay)
-            racers[0].AddComponent<InputReplay>().run = GhostRun.FromBytes(replay);
+        // A replay drives its own level only: a race chosen afterwards, from the menu, is the player's.
+        if (options.Replay is { } replay && GhostRun.FromBytes(replay) is var run && run.Level == scene.Host.Services.Get<IProgressStore>().Read(ProgressKeys.Level))
+            racers[0].AddComponent<InputReplay>().run = run;
         display.Controls.Connect(player, display.EndButton, racers[1..]);
         display.Readouts.Connect(racers[0], racers, settings);
         var follow = racers[0].AddComponent<RaceSettings>();
@@ -75,6 +81,8 @@ public static class RaceScene
         follow.stockSensitivity = player.sensitivity;
         follow.readouts = display.Readouts;
         follow.ghost = ghost?.SceneObject;
+        if (ghost is not null)
+            display.Readouts.ShowGhost(ghost);
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
             BuildAutopilot(racers[0], tracks);
@@ -98,6 +106,7 @@ public static class RaceScene
         manager.track1 = tracks[0].Root;
         manager.track2 = tracks[1].Root;
         manager.track3 = tracks[2].Root;
+        display.Tutorial.Connect(manager, player);
     }
 
     private static SceneObject BuildRacer(Scene scene, int number, TrackPlace start, RaceDisplay display)
@@ -197,6 +206,7 @@ public static class RaceScene
         var front = scene.CreateObject("frontcam");
         front.Tag = Camera.MainCameraTag;
         ChaseView(front, player, depth: 1, lookBack: false);
+        BuildSpeedStreaks(scene, front, player);
 
         var back = scene.CreateObject("backcam");
         ChaseView(back, player, depth: 2, lookBack: true);
@@ -205,6 +215,34 @@ public static class RaceScene
         var craft = player.GetComponent<VehicleMovement>()!;
         craft.frontcam = front;
         craft.backcam = back;
+    }
+
+    // Emitters 30 m ahead of the forward view, round its sides and top (none low, where the road is), flying streaks
+    // back along the view: the camera overtakes them, and as they come near they sweep out to the edges of the screen.
+    private static void BuildSpeedStreaks(Scene scene, SceneObject camera, SceneObject player)
+    {
+        var streaks = camera.AddComponent<SpeedStreaks>();
+        streaks.Target = player.Transform;
+        foreach (float degrees in StreakAngles)
+        {
+            float angle = degrees * MathF.PI / 180f;
+            var emitter = scene.CreateObject("speed streaks", camera.Transform);
+            emitter.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * StreakRadius, MathF.Sin(angle) * StreakRadius * 0.75f, StreakAhead);
+            emitter.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var system = emitter.AddComponent<ParticleSystem>();
+            system.PlayOnAwake = false;
+            system.Stretch = 0.22f;
+            system.StartLifetime = new MinMax(0.3f, 0.4f);
+            system.StartSpeed = new MinMax(22f, 30f);
+            system.StartSize = new MinMax(0.05f, 0.09f);
+            system.EndSizeFactor = 1f;
+            system.StartColor = streaks.color;
+            system.EndColor = streaks.color with { A = 0f };
+            system.ConeAngle = 0f;
+            system.EmitterRadius = 4f;
+            system.MaxParticles = 40;
+            streaks.emitters.Add(system);
+        }
     }
 
     private static void ChaseView(SceneObject camera, SceneObject player, int depth, bool lookBack)

@@ -18,10 +18,10 @@ public static class RacerEffects
     public const float PlumeLife = 0.14f;
 
     /// <summary>Colour of the exhaust light while driving (at intensity 5).</summary>
-    public static readonly Color ThrustColor = new(0.08f, 0.2f, 0.45f);
+    public static readonly Color ThrustColor = new(0.05f, 0.13f, 0.3f);
 
     /// <summary>Colour of the exhaust light while braking (at intensity 5).</summary>
-    public static readonly Color BrakeColor = new(0.5f, 0.06f, 0.03f);
+    public static readonly Color BrakeColor = new(0.36f, 0.04f, 0.02f);
 
     // The plume leaves the nozzle a little behind its lip; the light sits behind the tail, low over the road.
     private static readonly Vector3 PlumeSetBack = new(0f, 0f, -0.08f);
@@ -54,9 +54,9 @@ public static class RacerEffects
         var jet = plume.AddComponent<ParticleSystem>();
         jet.PlayOnAwake = false;
         jet.StartLifetime = PlumeLife;
-        jet.EmissionRate = 450f;
+        jet.EmissionRate = 320f;
         jet.StartSpeed = new MinMax(6f, 9f);
-        jet.StartSize = new MinMax(0.34f, 0.44f);
+        jet.StartSize = new MinMax(0.3f, 0.4f);
         jet.EndSizeFactor = 0.25f;
         jet.StartColor = new Color(0.55f, 0.9f, 1f, 0.85f);
         jet.EndColor = new Color(0.1f, 0.3f, 1f, 0f);
@@ -91,7 +91,7 @@ public static class RacerEffects
         var light = glow.AddComponent<Light>();
         light.Color = ThrustColor;
         light.Intensity = 0f;
-        light.Range = 6f;
+        light.Range = 4f;
     }
 
     // Sparks spraying back from the contact with a puff of grey grit: the effects move the object onto the contact
@@ -102,17 +102,19 @@ public static class RacerEffects
         grind.Transform.LocalRotation = Backward;
         var sparks = grind.AddComponent<ParticleSystem>();
         sparks.PlayOnAwake = false;
-        sparks.StartLifetime = new MinMax(0.25f, 0.5f);
-        sparks.EmissionRate = 260f;
-        sparks.StartSpeed = new MinMax(6f, 16f);
-        sparks.StartSize = new MinMax(0.08f, 0.16f);
-        sparks.EndSizeFactor = 0.3f;
+        sparks.StartLifetime = new MinMax(0.2f, 0.45f);
+        sparks.EmissionRate = 320f;
+        sparks.StartSpeed = new MinMax(8f, 20f);
+        sparks.StartSize = new MinMax(0.05f, 0.09f);
+        sparks.EndSizeFactor = 0.5f;
+        // Drawn as short streaks along their flight: hot metal, not dust.
+        sparks.Stretch = 0.035f;
         sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
         sparks.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         sparks.ConeAngle = 40f;
         sparks.Acceleration = new Vector3(0f, -18f, 0f);
         sparks.Damping = 1.5f;
-        sparks.MaxParticles = 140;
+        sparks.MaxParticles = 200;
 
         var grit = scene.CreateObject("grit", grind.Transform);
         var smoke = grit.AddComponent<ParticleSystem>();
@@ -123,8 +125,8 @@ public static class RacerEffects
         smoke.StartSpeed = new MinMax(1f, 3f);
         smoke.StartSize = new MinMax(0.5f, 0.9f);
         smoke.EndSizeFactor = 2.2f;
-        smoke.StartColor = new Color(0.62f, 0.62f, 0.66f, 0.35f);
-        smoke.EndColor = new Color(0.5f, 0.5f, 0.52f, 0f);
+        smoke.StartColor = new Color(0.32f, 0.32f, 0.35f, 0.4f);
+        smoke.EndColor = new Color(0.4f, 0.4f, 0.42f, 0f);
         smoke.ConeAngle = 60f;
         smoke.Acceleration = new Vector3(0f, 2f, 0f);
         smoke.MaxParticles = 32;

@@ -124,6 +124,20 @@ internal readonly struct ScreenBuilder(Scene scene)
         return image;
     }
 
+    /// <summary>A model drawn flat from <paramref name="parts"/>, seen along <paramref name="view"/>, fitted to its box.</summary>
+    public MeshImage Model(SceneObject? parent, string name, IReadOnlyList<MeshImagePart> parts, Quaternion view, Anchor anchor, Vector2 at, Vector2 size,
+        int? order = null)
+    {
+        var model = Create(parent, name).AddComponent<MeshImage>();
+        model.Parts = parts;
+        model.View = view;
+        model.Anchor = anchor;
+        model.Position = at;
+        model.Size = size;
+        model.Order = order ?? ControlOrder;
+        return model;
+    }
+
     /// <summary>A line through <paramref name="points"/>, given in the box's unit square, in <paramref name="color"/>.</summary>
     public LineStrip Line(SceneObject? parent, string name, IReadOnlyList<Vector2> points, Color color, float width, Anchor anchor, Vector2 at, Vector2 size,
         bool closed = false, int? order = null)

@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Hoverline.App.Rendering;
 
 /// <summary>
-/// Draws particles as camera-facing soft dots and trails as camera-facing ribbons, through raylib's vertex batch,
+/// Draws particles as camera-facing soft dots (or, stretched, as streaks along their motion) and trails as camera-facing ribbons, through raylib's vertex batch,
 /// after the opaque world and without writing depth. The softness is worked out per pixel (soft.frag.glsl).
 /// </summary>
 internal sealed class EffectsPass : IDisposable
@@ -42,7 +42,12 @@ internal sealed class EffectsPass : IDisposable
         {
             var s = systems[i];
             if (s.IsActive && s.ParticleCount > 0)
-                DrawParticles(s, right, up);
+            {
+                if (s.Stretch > 0f)
+                    DrawStreaks(s, eye);
+                else
+                    DrawParticles(s, right, up);
+            }
         }
         Rl.EndShaderMode();
         Rl.EndBlendMode();
@@ -71,6 +76,38 @@ internal sealed class EffectsPass : IDisposable
                 Vertex(p.Position + r - u, 1, 1);
                 Vertex(p.Position + r + u, 1, 0);
                 Vertex(p.Position - r + u, 0, 0);
+            }
+            Rlgl.End();
+        }
+    }
+
+    // Each particle as a ribbon from where it is back along its motion, facing the eye, its tail faded out.
+    private void DrawStreaks(ParticleSystem system, Vector3 eye)
+    {
+        Rl.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        var particles = system.Particles;
+        float stretch = system.Stretch;
+        for (int start = 0; start < particles.Length; start += BatchQuads)
+        {
+            int end = Math.Min(particles.Length, start + BatchQuads);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var tail = p.Position - p.Velocity * stretch;
+                var side = Vector3.Cross(p.Position - tail, eye - p.Position);
+                float length = side.Length();
+                if (length < 1e-6f)
+                    continue;
+                side *= p.Size * 0.5f / length;
+                var c = p.Color.ToRaylib();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(p.Position - side, 0, 0.5f);
+                Vertex(p.Position + side, 1, 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0);
+                Vertex(tail + side, 1, 0.5f);
+                Vertex(tail - side, 0, 0.5f);
             }
             Rlgl.End();
         }

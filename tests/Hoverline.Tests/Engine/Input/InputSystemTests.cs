@@ -196,4 +196,31 @@ public sealed class InputSystemTests
         var e = Assert.Throws<ArgumentException>(read);
         Assert.Contains($"'{name}'", e.Message);
     }
+
+    [Fact]
+    public void The_device_last_worked_is_the_keyboard_until_a_pad_button_or_a_pushed_stick_and_a_key_takes_it_back()
+    {
+        var (host, device, input) = Start();
+        device.ConnectGamepad(0);
+        // A trigger resting at one end of its range and a stick barely off centre are not a player at the pad.
+        device.SetGamepadAxis(0, GamepadAxis.LeftTrigger, -1f);
+        device.SetGamepadAxis(0, GamepadAxis.LeftStickX, 0.3f);
+        host.RunFrames(2);
+        Assert.Equal(InputKind.Keyboard, input.LastUsed);
+
+        device.SetGamepadAxis(0, GamepadAxis.LeftStickX, 0.8f);
+        host.RunFrames(1);
+        Assert.Equal(InputKind.Gamepad, input.LastUsed);
+
+        device.SetKey(Key.A, true);
+        host.RunFrames(1);
+        Assert.Equal(InputKind.Keyboard, input.LastUsed);
+
+        // A stick held over from before does not take it back; a new press of a pad button does.
+        host.RunFrames(1);
+        Assert.Equal(InputKind.Keyboard, input.LastUsed);
+        device.SetGamepadButton(0, GamepadButton.FaceDown, true);
+        host.RunFrames(1);
+        Assert.Equal(InputKind.Gamepad, input.LastUsed);
+    }
 }

@@ -114,7 +114,7 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
-    public void The_field_of_view_widens_with_speed_and_a_hit_shakes_the_view_for_a_moment()
+    public void The_field_of_view_widens_with_speed_and_more_in_a_boost_and_a_hit_shakes_the_view_for_a_moment()
     {
         ChaseCamera rig = null!;
         var scene = RacerScene.Create(racer =>
@@ -134,6 +134,15 @@ public sealed class ChaseCameraTests
             scene.Step();
         }
         Assert.Equal(ChaseCamera.BaseFieldOfView + ChaseCamera.SpeedFieldOfView, view.FieldOfView, 0);
+
+        scene.Craft.boostup = true;
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Body.Velocity = new Vector3(0f, 0f, ChaseCamera.FullSpeed);
+            scene.Step();
+        }
+        Assert.Equal(ChaseCamera.BaseFieldOfView + ChaseCamera.SpeedFieldOfView + ChaseCamera.BoostFieldOfView, view.FieldOfView, 0);
+        scene.Craft.boostup = false;
 
         Assert.Equal(0f, rig.Trauma);
         scene.Record.cantthrust = true;

@@ -38,6 +38,10 @@ public sealed class GhostTests
 
         Assert.Equal(time, clock.FinishTime);
         Assert.Null(replay.Racer(1).GetComponent<RaceAutopilot>());
+
+        // Another level, chosen from the menu after the replay, is the player's to drive.
+        var other = RaceHost.Load(level: 2, track: 1, gamemode: 0, seed: run.Seed, launch: new LaunchOptions { Replay = run.ToBytes() });
+        Assert.Null(other.Racer(1).GetComponent<InputReplay>());
     }
 
     [Theory]
@@ -62,6 +66,8 @@ public sealed class GhostTests
         // The player's own racer stays on the grid; the ghost has gone round.
         Assert.True(Vector3.Distance(race.Racer(1).Transform.Position, craft.Transform.Position) > 50f);
         Assert.True(craft.FindChild("ghost hull")!.ActiveSelf);
+        // The minimap marks it too.
+        Assert.True(race.Scene.Find("ghost ring")!.GetComponent<Hoverline.Engine.UI.Image>()!.Enabled);
 
         // Turned off and on again from the pause panel's settings, it goes and comes back where the best run is now.
         var service = SettingsService.Install(race.Host, race.Host.Services.Get<GameSettings>(), null);
@@ -106,6 +112,8 @@ public sealed class GhostTests
     [InlineData("a newer format")]
     [InlineData("cut short")]
     [InlineData("more steps than bytes")]
+    [InlineData("a name whose length is no number")]
+    [InlineData("a name of negative length")]
     public void Bytes_that_hold_no_run_this_version_reads_are_refused_with_the_reason(string how)
     {
         var log = new InputLog(["Vertical"], ["Brake"], 10);
@@ -118,6 +126,9 @@ public sealed class GhostTests
             "another file" => [.. "SQLite format 3\0"u8],
             "a newer format" => [.. good[..4], 2, 0, 0, 0, .. good[8..]],
             "cut short" => good[..(good.Length - 3)],
+            // One axis name, its length given in seven-bit groups that never end, or that make -1.
+            "a name whose length is no number" => [.. good[..24], 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01],
+            "a name of negative length" => [.. good[..24], 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F],
             _ => TooManySteps(good[..24]),
         };
         var e = Assert.Throws<InvalidDataException>(() => GhostRun.FromBytes(bad));

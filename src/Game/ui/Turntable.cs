@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.UI;
+using Hoverline.Game.content;
 
-namespace Hoverline.Game.ads;
+namespace Hoverline.Game.ui;
 
 /// <summary>Turns a model picture about its upright axis, tilted toward the viewer, at a steady rate of real time.</summary>
 public sealed class Turntable : Behaviour
@@ -21,6 +22,6 @@ public sealed class Turntable : Behaviour
     protected override void OnFrame()
     {
         heading = (heading + degreesPerSecond * Time.UnscaledDeltaTime) % 360f;
-        model!.View = HouseAds.Look(heading, tilt);
+        model!.View = ModelPicture.Look(heading, tilt);
     }
 }
