@@ -49,8 +49,8 @@ public sealed class PhysicsWorld : IDisposable
             // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
             AllowDeactivation = true,
             BroadPhaseFilter = pairFilter,
-            // Contacts solved in a fixed order within each island, not the order this process's hash seed gives the
-            // broad phase's pairs: the same seed then gives the same race in every process, not only in one.
+            // Contacts are solved in an order of their own, not in the order the broad phase met the pairs, which
+            // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
         triggers = new TriggerTracker(World.DynamicTree);

@@ -25,8 +25,6 @@ public static class MenuScene
     private const string StartPanel = "startpanel";
     private const string LevelPanel = "levelpanel";
     private const string ShopPanel = "shoppanel";
-    private const int Levels = 15;
-    private const int LevelsPerCircuit = 5;
 
     // Level tiles: five to a row, one row per circuit.
     private const float RowLeft = 100f;
@@ -235,16 +233,16 @@ public static class MenuScene
         ui.Label(panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
         var records = panel.AddComponent<LevelRecords>();
 
-        for (int circuit = 0; circuit < Levels / LevelsPerCircuit; circuit++)
+        for (int circuit = 0; circuit < ProgressKeys.LevelCount / LevelChoice.LevelsPerCircuit; circuit++)
         {
             float top = RowTop + circuit * RowPitch;
             var row = ui.Panel(panel, "circuit " + (circuit + 1), UIPalette.Glass, Anchor.TopLeft, new Vector2(RowLeft, top), new Vector2(RowWidth, RowHeight), 18f);
             row.BorderColor = UIPalette.CircuitEdges[circuit];
             row.BorderWidth = 2f;
-            int first = circuit * LevelsPerCircuit + 1;
+            int first = circuit * LevelChoice.LevelsPerCircuit + 1;
             ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
-            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = UIPalette.Muted;
-            for (int i = 0; i < LevelsPerCircuit; i++)
+            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelChoice.LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = UIPalette.Muted;
+            for (int i = 0; i < LevelChoice.LevelsPerCircuit; i++)
                 BuildLevelTile(ui, panel, menu, records, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
         }
 
