@@ -58,6 +58,9 @@ internal sealed record RaceDisplay(
         var coins = ui.Label(end, "coinstext", "", 30f, Anchor.Center, new Vector2(-370, -82), new Vector2(260, 40), TextAlign.Center, order: EndOrder + 1);
         var experience = ui.Label(end, "xptext", "Xp: +0", 30f, Anchor.Center, new Vector2(-370, -40), new Vector2(260, 40), TextAlign.Center, order: EndOrder + 1);
         var results = end.AddComponent<ResultsBoard>();
+        results.place = place;
+        results.time = coins;
+        results.lap = experience;
         BuildRecords(ui, end, results);
         ui.Image(end, "divider", ImageShape.Rectangle, UIPalette.Edge, Anchor.Center, new Vector2(-100, -226), new Vector2(2, 370), EndOrder + 1);
         BuildStandings(ui, end, results);
