@@ -22,6 +22,8 @@ internal sealed class ResultsBoard : Behaviour
     /// <summary>Shown in the time column of a racer still racing.</summary>
     public const string Running = "running";
 
+    private const float TrialTimeSize = 62f;
+
     private static readonly string[] Places = ["-", "1", "2", "3", "4", "5"];
 
     public ResultsRow[] rows = [];
@@ -32,6 +34,7 @@ internal sealed class ResultsBoard : Behaviour
     public SceneObject newLap = null!;
     public Button retryButton = null!;
     public Button nextButton = null!;
+    public TextLabel caption = null!;
     public TextLabel place = null!;
     public TextLabel time = null!;
     public TextLabel lap = null!;
@@ -165,9 +168,12 @@ internal sealed class ResultsBoard : Behaviour
             return;
         trialShown = true;
         nextButton.SceneObject.SetActive(false);
-        place.Text = "TRIAL";
-        time.Text = TimeText.Format(field[0].Clock.FinishTime);
-        lap.Text = "Best lap " + TimeText.Format(field[0].Clock.BestLap);
+        caption.Text = "Time trial";
+        // A time is wider than a place: smaller, so that it fits the place's column.
+        place.FontSize = TrialTimeSize;
+        place.Text = TimeText.Format(field[0].Clock.FinishTime);
+        time.Text = "Best lap " + TimeText.Format(field[0].Clock.BestLap);
+        lap.Text = "";
     }
 
     private static bool Before(Entry a, Entry b)

@@ -48,7 +48,7 @@ public sealed class TimeTrialTests : IDisposable
         Assert.False(race.Store.TryReadRecord(RecordNames.Trial(1), out _));
 
         // The panel shows the trial's time and its record, no reward, and no Next; Retry starts another trial.
-        Assert.Equal(("TRIAL", TimeText.Format(clock.FinishTime)), (player.positiontext.Text, player.coinstext.Text));
+        Assert.Equal((TimeText.Format(clock.FinishTime), "Best lap " + TimeText.Format(clock.BestLap)), (player.positiontext.Text, player.coinstext.Text));
         var board = race.Scene.Find("endpanel")!.GetComponent<ResultsBoard>()!;
         Assert.True(race.Racer(1).GetComponent<RecordKeeper>()!.NewBestTime);
         Assert.True(board.records.ActiveSelf && board.newTime.ActiveSelf);
