@@ -29,7 +29,7 @@ internal static class HeadlessRace
         var host = new HeadlessHost(catalog, options.Seed);
         GameSetup.InstallHeadless(host, recording);
         GameSound.Install(host, rendered: recording is not null);
-        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, Replay = options.ReplayRun });
+        host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
         host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
 

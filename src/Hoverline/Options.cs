@@ -28,6 +28,7 @@ internal sealed class Options
         new("--screenshot", "PATH", "save the last frame as a PNG and exit (with --frames N: after N frames, else 60)", static (o, v) => o.Screenshot = CommandOption.OutputFile(v, "--screenshot")),
         new("--touch", null, "steer with the on-screen stick and buttons, as on a phone", static (o, _) => o.Touch = true),
         new("--autopilot", null, "let the autopilot drive the player's craft (in races; on the test track one lap, printing the hover figures)", static (o, _) => o.Autopilot = true),
+        new("--drive-only", null, "with --autopilot: it only drives, never firing and steering for no pickup, as a player who only drives", static (o, _) => o.DriveOnly = true),
         new("--check-screenshot", "PATH", "tell whether a saved screenshot shows a drawn frame (exit 0) or a blank one (exit 1)", static (o, v) => o.CheckScreenshot = CommandOption.Text(v, "--check-screenshot")),
         new("--region", "X,Y,W,H", "with --check-screenshot: look only at this box of the 1280x720 layout, scaled to the picture", static (o, v) => o.Region = CommandOption.Box(v, "--region")),
         new("--colour", "RRGGBB", "with --check-screenshot: also want one pixel in a hundred of this colour, however brightly lit", static (o, v) => o.Colour = CommandOption.Rgb(v, "--colour")),
@@ -61,6 +62,7 @@ internal sealed class Options
     public bool Bench { get; set; }
     public bool Touch { get; set; }
     public bool Autopilot { get; set; }
+    public bool DriveOnly { get; set; }
     public string? CheckScreenshot { get; set; }
     public (int X, int Y, int Width, int Height)? Region { get; set; }
     public (byte R, byte G, byte B)? Colour { get; set; }
@@ -114,6 +116,8 @@ internal sealed class Options
     {
         if (options.ResetProgress && !options.Yes)
             throw new UsageException("--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm");
+        if (options.DriveOnly && !options.Autopilot)
+            throw new UsageException("--drive-only tells the autopilot how to race: add --autopilot");
         if (options.Yes && !options.ResetProgress)
             throw new UsageException("--yes only confirms --reset-progress");
         string[] besideCheck = [.. given.Where(static g => g is not ("--check-screenshot" or "--region" or "--colour"))];

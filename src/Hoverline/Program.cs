@@ -91,7 +91,7 @@ if (options.Headless)
     var device = GameSetup.InstallHeadless(host, recording);
     GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
-    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot });
+    host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly });
     Advertising.Install(host, options);
     ShowCircuitAsAsked(host);
     using var progress = AttachStore(host);
@@ -119,7 +119,7 @@ if (options.Bench)
 // player ahead of the input devices so that the keys it presses count in the same frame.
 var scripted = script is null ? null : InputScriptRun.Install(desktop, script, new SyntheticInputDevice(), desktop);
 DesktopInput.Install(desktop, settings.Controls, options, scripted?.Device);
-desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, Replay = options.ReplayRun });
+desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
 using var audio = DesktopAudio.Install(desktop, options, recording);
 GameSound.Install(desktop, audio.Output.NeedsSamples);
 using var settingsService = SettingsService.Install(desktop, settings, settingsFile);

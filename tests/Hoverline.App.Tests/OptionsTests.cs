@@ -28,6 +28,7 @@ public sealed class OptionsTests
         { "--screenshot shot.png", nameof(Options.Screenshot), "shot.png" },
         { "--touch", nameof(Options.Touch), "True" },
         { "--autopilot", nameof(Options.Autopilot), "True" },
+        { "--drive-only --autopilot", nameof(Options.DriveOnly), "True" },
         { "--check-screenshot shot.png", nameof(Options.CheckScreenshot), "shot.png" },
         { "--region 100,160,520,400 --check-screenshot shot.png", nameof(Options.Region), "(100, 160, 520, 400)" },
         { "--colour 26b35A --check-screenshot shot.png", nameof(Options.Colour), "(38, 179, 90)" },
@@ -111,6 +112,7 @@ public sealed class OptionsTests
     [InlineData("--ads empty", "--ads wants loaded, fail or none, not 'empty'")]
     [InlineData("--reset-progress", "--reset-progress sets your saved progress aside and starts afresh; add --yes to confirm")]
     [InlineData("--yes", "--yes only confirms --reset-progress")]
+    [InlineData("--level 1 --drive-only", "--drive-only tells the autopilot how to race: add --autopilot")]
     [InlineData("--level 2 --scene demo", "--level starts the race scene itself: it cannot take --scene")]
     [InlineData("--headless --screenshot a.png", "--headless has no window")]
     [InlineData("--headless --bench", "--headless has no window")]

@@ -43,13 +43,13 @@ internal sealed class LocalAdBanner
             edge.Anchor = Anchor.Top;
             LocalAdCard.Badge(root, new Vector2(-PictureWidth / 2 - 60f, (height - 28f) / 2), style, 2, Anchor.Top);
 
-            int count = Math.Max(1, ads.Count(AdFormat.Banner));
+            int count = LocalAdService.PictureCount(ads, AdFormat.Banner);
             var built = new SceneObject[count];
             for (int i = 0; i < count; i++)
             {
                 built[i] = scene.CreateObject("picture " + (i + 1), root.Transform);
                 ads.Build(i, new AdCanvas(AdFormat.Banner, built[i], Anchor.Top, new Vector2(-PictureWidth / 2, 3f), new Vector2(PictureWidth, height - 6f)));
-                LocalAdCard.LiftPicture(built[i], 10);
+                LocalAdCard.LiftPicture(built[i]);
                 built[i].SetActive(i == 0);
             }
             LocalAdCard.ToWholeWindow(root, order);

@@ -72,7 +72,7 @@ internal sealed class LocalAdCard
             float pictureHeight = CardHeight - 76 - (video ? 112 : Margin);
             var picture = scene.CreateObject("picture", root.Transform);
             pictures.Build(index, new AdCanvas(format, picture, Anchor.Center, new Vector2(-CardWidth / 2 + Margin, pictureTop), new Vector2(CardWidth - 2 * Margin, pictureHeight)));
-            LiftPicture(picture, PictureOrder);
+            LiftPicture(picture);
 
             var closeButton = scene.CreateObject(LocalAdService.CloseButtonName, root.Transform).AddComponent<Button>();
             closeButton.Anchor = Anchor.Center;
@@ -146,13 +146,13 @@ internal sealed class LocalAdCard
         label.Shadow = false;
     }
 
-    /// <summary>Raises the picture's own orders over the card's face, keeping their stacking.</summary>
-    internal static void LiftPicture(SceneObject picture, int by)
+    /// <summary>Raises the picture's own orders over the card's face or the banner's strip, keeping their stacking.</summary>
+    internal static void LiftPicture(SceneObject picture)
     {
         var elements = new List<UIElement>();
         picture.GetComponentsInChildren(elements, includeInactive: true);
         foreach (var e in elements)
-            e.Order += by;
+            e.Order += PictureOrder;
     }
 
     /// <summary>Sets every element under <paramref name="root"/> to the whole window and lifts it by <paramref name="order"/>, over the game's screens.</summary>

@@ -183,7 +183,7 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
         else if (Fill == LocalAdFill.FailsToShow)
             Host.Log.Info("advertising: the interstitial could not be shown");
         else
-            card = LocalAdCard.Open(Overlay(), InterstitialName, AdFormat.Interstitial, ads, interstitialsShown++ % PictureCount(AdFormat.Interstitial),
+            card = LocalAdCard.Open(Overlay(), InterstitialName, AdFormat.Interstitial, ads, interstitialsShown++ % PictureCount(ads, AdFormat.Interstitial),
                 style, Now, InterstitialCloseSeconds, CloseCard, BannerOrder + 1000);
     }
 
@@ -207,7 +207,7 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
             RaiseRewardedVideoShowFailed(new AdError(CouldNotShow, "the rewarded video could not be shown"));
             return;
         }
-        card = LocalAdCard.Open(Overlay(), RewardedVideoName, AdFormat.RewardedVideo, ads, videosShown++ % PictureCount(AdFormat.RewardedVideo),
+        card = LocalAdCard.Open(Overlay(), RewardedVideoName, AdFormat.RewardedVideo, ads, videosShown++ % PictureCount(ads, AdFormat.RewardedVideo),
             style, Now, RewardedVideoSeconds, CloseCard, BannerOrder + 1000);
         // The video on screen is the loaded one: none is available until the next has loaded, as networks report it.
         IsRewardedVideoAvailable = false;
@@ -318,7 +318,8 @@ public sealed class LocalAdService(GameHost host, IHouseAds ads, LocalAdStyle st
         return banner;
     }
 
-    private int PictureCount(AdFormat format) => Math.Max(1, ads.Count(format));
+    // Counted as at least one, so turning through the pictures never divides by nothing.
+    internal static int PictureCount(IHouseAds ads, AdFormat format) => Math.Max(1, ads.Count(format));
 
     // The banner and the cards live under one root object that every scene load keeps, so the banner stays up.
     private SceneObject Overlay()

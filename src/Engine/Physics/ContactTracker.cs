@@ -15,6 +15,8 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> touched = [];
     private readonly List<ContactPair> ended = [];
     private readonly Stack<ContactPair> pool = new();
+    private readonly List<Arbiter> arbiters = [];
+    private static readonly Comparison<Arbiter> ByShapes = CompareShapes;
     private long step;
 
     public void Begin(long stepIndex)
@@ -23,9 +25,15 @@ internal sealed class ContactTracker
         touched.Clear();
     }
 
-    /// <summary>Reads the contacts of every rigid body; each arbiter is read once.</summary>
+    /// <summary>
+    /// Reads the contacts of every rigid body; each arbiter is read once. A body lists its contacts in the order the
+    /// physics engine met the pairs, which follows a hash seeded anew in every process; they are read in the order of
+    /// their shapes instead, so that the sums of impulses and the order of the collision events are the same in every
+    /// run of the same race.
+    /// </summary>
     public void Collect(List<PhysicsBody> movers)
     {
+        arbiters.Clear();
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i].Jitter;
@@ -37,9 +45,21 @@ internal sealed class ContactTracker
                 // A pair of two rigid bodies shows up in both bodies' contacts; read it from its first body.
                 if (otherBody.IsMover && arbiter.Body1 != body)
                     continue;
-                Add(arbiter);
+                arbiters.Add(arbiter);
             }
         }
+        arbiters.Sort(ByShapes);
+        for (int i = 0; i < arbiters.Count; i++)
+            Add(arbiters[i]);
+        arbiters.Clear();
+    }
+
+    private static int CompareShapes(Arbiter a, Arbiter b)
+    {
+        var ka = a.Handle.Data.Key;
+        var kb = b.Handle.Data.Key;
+        int first = ka.Key1.CompareTo(kb.Key1);
+        return first != 0 ? first : ka.Key2.CompareTo(kb.Key2);
     }
 
     /// <summary>Records a touch found by a fast body's sweep: <paramref name="impulseOnA"/> in N·s, the normal pointing from B to A.</summary>

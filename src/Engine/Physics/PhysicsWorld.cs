@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : IDisposable
             // Static geometry sleeps (cheap broad phase); rigid bodies are kept awake, see Rigidbody.
             AllowDeactivation = true,
             BroadPhaseFilter = pairFilter,
+            // Contacts are solved in an order of their own, not in the order the broad phase met the pairs, which
+            // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
+            SolveMode = SolveMode.Deterministic,
         };
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;

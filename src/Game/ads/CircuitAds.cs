@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoverline.Engine.Ads;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.UI;
+using Hoverline.Game.menu;
 using Hoverline.Game.track;
 using Hoverline.Game.ui;
 
@@ -11,8 +12,6 @@ namespace Hoverline.Game.ads;
 /// <summary>The game's circuits as adverts: a strip with the route, a showcase card, and a lap preview with a racer going round.</summary>
 internal static class CircuitAds
 {
-    private const int LevelsPerCircuit = 5;
-
     private static readonly string[] Blurbs =
     [
         "Sweeping bends along a sunny coast",
@@ -35,9 +34,7 @@ internal static class CircuitAds
     {
         var p = new AdPainter(canvas);
         var mapBox = new Vector2(560, canvas.Size.Y);
-        var frame = p.Panel(Vector2.Zero, mapBox, UIPalette.Glass, 22f);
-        frame.BorderColor = Edge(circuit);
-        frame.BorderWidth = 2f;
+        Frame(p, circuit, mapBox);
         p.Map(Map(circuit), new Vector2(36), mapBox - new Vector2(72), 9f, Edge(circuit) with { A = 1f });
         Showcase(p, circuit, 610f, canvas.Size.Y);
         p.Pill("RACE IT", Face(circuit), new Vector2(610, canvas.Size.Y - 84), new Vector2(240, 64), 26);
@@ -47,9 +44,7 @@ internal static class CircuitAds
     {
         var p = new AdPainter(canvas);
         var mapBox = new Vector2(600, canvas.Size.Y);
-        var frame = p.Panel(Vector2.Zero, mapBox, UIPalette.Glass, 22f);
-        frame.BorderColor = Edge(circuit);
-        frame.BorderWidth = 2f;
+        Frame(p, circuit, mapBox);
         var at = new Vector2(34);
         var box = mapBox - new Vector2(68);
         var route = p.Map(Map(circuit), at, box, 8f, Edge(circuit) with { A = 1f });
@@ -63,6 +58,14 @@ internal static class CircuitAds
         Showcase(p, circuit, 650f, canvas.Size.Y);
     }
 
+    // The glass box the map sits in, edged in the circuit's colour.
+    private static void Frame(AdPainter p, int circuit, Vector2 size)
+    {
+        var frame = p.Panel(Vector2.Zero, size, UIPalette.Glass, 22f);
+        frame.BorderColor = Edge(circuit);
+        frame.BorderWidth = 2f;
+    }
+
     // The circuit's number, name, levels and a line about it, in a column from x = left.
     private static void Showcase(AdPainter p, int circuit, float left, float height)
     {
@@ -74,7 +77,7 @@ internal static class CircuitAds
         p.Image(ImageShape.Rectangle, UIPalette.Accent, new Vector2(left + 96, top + 108), new Vector2(180, 6));
         p.Label(Levels(circuit).ToUpperInvariant(), 22, new Vector2(left, top + 132), new Vector2(width, 30), UIPalette.Muted);
         p.Label(Blurbs[circuit - 1], 24, new Vector2(left, top + 176), new Vector2(width, 34), UIPalette.Ink, bold: false);
-        int boss = circuit * LevelsPerCircuit;
+        int boss = circuit * LevelChoice.LevelsPerCircuit;
         p.Image(ImageShape.Star, UIPalette.Gold, new Vector2(left, top + 226), new Vector2(26));
         p.Label($"Boss match on level {boss.ToString(CultureInfo.InvariantCulture)}", 22, new Vector2(left + 38, top + 224), new Vector2(width - 38, 30), UIPalette.Gold);
     }
@@ -85,8 +88,8 @@ internal static class CircuitAds
 
     private static string Levels(int circuit)
     {
-        int first = (circuit - 1) * LevelsPerCircuit + 1;
-        return $"Levels {first}-{first + LevelsPerCircuit - 1}";
+        int first = (circuit - 1) * LevelChoice.LevelsPerCircuit + 1;
+        return $"Levels {first}-{first + LevelChoice.LevelsPerCircuit - 1}";
     }
 
     private static Color Face(int circuit) => UIPalette.CircuitFaces[circuit - 1];

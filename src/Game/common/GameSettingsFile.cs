@@ -45,17 +45,26 @@ public sealed class GameSettingsFile
         file.ReportBadEntries(errors, log, "using the defaults for those entries");
         var result = new GameSettingsFile(file);
         if (!SettingsFile.Exists(path))
-        {
-            try
-            {
-                result.Save(settings);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warn($"could not write the settings file '{path}' ({e.Message}); the settings work but are not saved");
-            }
-        }
+            result.TrySave(settings, log);
         return result;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="settings"/> as <see cref="Save"/> does, but a file that cannot be written only costs the
+    /// saving: it is reported on <paramref name="log"/> (when given) and false returned, and the settings work on unsaved.
+    /// </summary>
+    public bool TrySave(GameSettings settings, GameLog? log)
+    {
+        try
+        {
+            Save(settings);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warn($"could not write the settings file '{Path}' ({e.Message}); the settings work but are not saved");
+            return false;
+        }
     }
 
     /// <summary>Writes <paramref name="settings"/> to the file in one step, keeping the sections of other readers.</summary>

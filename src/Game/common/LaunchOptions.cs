@@ -13,6 +13,9 @@ public sealed class LaunchOptions
     /// <summary>Let the autopilot drive the player's racer, through the input layer.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot only drives, as a player who never fires and steers for no pickup.</summary>
+    public bool AutopilotOnlyDrives { get; init; }
+
     /// <summary>A recorded run (the bytes of a <c>GhostRun</c>) whose controls drive the player's racer, through the input layer.</summary>
     public byte[]? Replay { get; init; }
 }

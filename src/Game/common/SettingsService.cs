@@ -97,16 +97,7 @@ public sealed class SettingsService(GameHost host, GameSettings settings, GameSe
         sinceSave = 0f;
         if (File is null)
             return;
-        try
-        {
-            File.Save(Current);
-            saveFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!saveFailed)
-                host.Log.Warn($"could not write the settings file '{File.Path}' ({e.Message}); the settings work but are not saved");
-            saveFailed = true;
-        }
+        // One line for a run of failed saves, not one for every change the player makes meanwhile.
+        saveFailed = !File.TrySave(Current, saveFailed ? null : host.Log);
     }
 }

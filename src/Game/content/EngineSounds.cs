@@ -30,25 +30,25 @@ public static class EngineSounds
     /// <summary>The four kinds of hover drive.</summary>
     public enum DriveClass
     {
-        /// <summary>Dart, Arrow, Needle: a light turbine, a bright buzz over a whistling whine.</summary>
+        /// <summary>Dart, Pike, Hornet: a light turbine, a bright buzz over a whistling whine.</summary>
         Jet,
 
-        /// <summary>Twin, Trident, Manta: two drives a little apart in pitch, beating against each other.</summary>
+        /// <summary>Twin, Manta, Trident: two drives a little apart in pitch, beating against each other.</summary>
         Twin,
 
-        /// <summary>Barge, Hammer: a deep, throbbing growl.</summary>
+        /// <summary>Brawler, Hammer: a deep, throbbing growl.</summary>
         Heavy,
 
-        /// <summary>Saucer, Delta: an electric hum that phases slowly, with a high shimmer.</summary>
+        /// <summary>Delta, Halo: an electric hum that phases slowly, with a high shimmer.</summary>
         Ring,
     }
 
     /// <summary>The drive class of hull <paramref name="hull"/> (1-10); an unknown hull has the first hull's.</summary>
     public static DriveClass ClassOf(int hull) => hull switch
     {
-        2 or 8 => DriveClass.Heavy,
-        4 or 9 or 10 => DriveClass.Twin,
-        5 or 6 => DriveClass.Ring,
+        3 or 8 => DriveClass.Heavy,
+        5 or 6 or 9 => DriveClass.Twin,
+        4 or 10 => DriveClass.Ring,
         _ => DriveClass.Jet,
     };
 

@@ -30,7 +30,7 @@ internal sealed class TutorialCards
     private readonly TutorialHints hints;
     private readonly MeshImagePart[] hull;
     private readonly List<TextLabel> continueKeys = [];
-    private readonly TextLabel[] lines = new TextLabel[7];
+    private readonly TextLabel[] lines = new TextLabel[(int)TutorialLesson.Finished + 1];
 
     private TutorialCards(ScreenBuilder ui, SceneObject hud)
     {
@@ -40,7 +40,7 @@ internal sealed class TutorialCards
         var store = ui.Scene.Host.Services.Find<IProgressStore>();
         int hullNumber = store?.Read(ProgressKeys.bodynumber) ?? 1;
         int colour = store?.Read(ProgressKeys.Color) ?? 0;
-        hull = ModelPicture.Hull(hullNumber is >= 1 and <= 10 ? hullNumber : 1, HullPaints.Of(colour is >= 0 and <= 4 ? colour : 0));
+        hull = ModelPicture.Hull(hullNumber is >= 1 and <= HullModels.Count ? hullNumber : 1, HullPaints.Of(colour is >= 0 and < HullPaints.Count ? colour : 0));
 
         TurnRight = Card(root, "turnrighticon", TutorialLesson.SteerRight, "STEER RIGHT", card => Turn(card, +1));
         TurnLeft = Card(root, "turnlefticon", TutorialLesson.SteerLeft, "STEER LEFT", card => Turn(card, -1));
@@ -113,7 +113,7 @@ internal sealed class TutorialCards
         picture(card);
         if (lesson != TutorialLesson.Finished)
         {
-            string step = $"TUTORIAL  {(int)lesson + 1} OF 6";
+            string step = $"TUTORIAL  {(int)lesson + 1} OF {(int)TutorialLesson.Finished}";
             ui.Label(card, "step", step, 16f, Anchor.Top, new Vector2(TextLeft, Top + 18), new Vector2(TextWidth, 22), bold: true, order: CardOrder + 2).Color = UIPalette.Muted;
         }
         var heading = ui.Label(card, "title", title, 34f, Anchor.Top, new Vector2(TextLeft, Top + 42), new Vector2(TextWidth, 46), bold: true, order: CardOrder + 2);

@@ -9,11 +9,17 @@ namespace Hoverline.Game.menu;
 /// </summary>
 public static class LevelChoice
 {
+    /// <summary>Levels raced on each circuit; the last of them is the circuit's boss match.</summary>
+    public const int LevelsPerCircuit = 5;
+
     /// <summary>The circuit level n races on: 1 for levels 1-5, 2 for 6-10, 3 for 11-15.</summary>
-    public static int TrackOf(int level) => (level - 1) / 5 + 1;
+    public static int TrackOf(int level) => (level - 1) / LevelsPerCircuit + 1;
+
+    /// <summary>Whether level n closes its circuit with a boss match against a single rival.</summary>
+    public static bool IsBoss(int level) => level % LevelsPerCircuit == 0;
 
     /// <summary>Every fifth level is a boss match (game mode 1) against a single rival; the others are full races (0).</summary>
-    public static int GamemodeOf(int level) => level % 5 == 0 ? 1 : 0;
+    public static int GamemodeOf(int level) => IsBoss(level) ? 1 : 0;
 
     /// <summary>Level 1 is always open; level n once level n - 1 has been won (<paramref name="openedlevels"/> is at least n - 1).</summary>
     public static bool IsOpen(int level, int openedlevels) => level == 1 || openedlevels >= level - 1;

@@ -240,7 +240,7 @@ public sealed class Mainmenu : Behaviour
     };
 
     /// <summary>Coins a boss level asks for on entry (they are not taken); 0 for the others.</summary>
-    public static int CoinsNeededFor(int level) => level % 5 == 0 ? 100 * level : 0;
+    public static int CoinsNeededFor(int level) => LevelChoice.IsBoss(level) ? 100 * level : 0;
 
     protected override void OnCreate() => store = Host.Services.Get<IProgressStore>();
 

@@ -18,6 +18,9 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>How far ahead along the line the autopilot aims, m.</summary>
     public float lookAhead = 30f;
 
+    /// <summary>Whether it takes the pickups and fires the weapons as well as driving.</summary>
+    public bool fights = true;
+
     /// <summary>The waypoint paths of the circuits, in the order of <see cref="pullOverLines"/>.</summary>
     public List<trackWaypoints> paths = [];
 
@@ -38,7 +41,8 @@ public sealed class RaceAutopilot : Behaviour
             line[i] = path.nodes[i].Position;
         record = SceneObject.GetComponent<PlayerInput>()!;
         // Added first, so that it chooses its detour before the autopilot steers in the same frame.
-        fight = SceneObject.AddComponent<AutopilotFight>();
+        if (fights)
+            fight = SceneObject.AddComponent<AutopilotFight>();
         autopilot = SceneObject.AddComponent<Autopilot>();
         autopilot.Line = line;
         autopilot.LookAhead = lookAhead;
@@ -50,7 +54,8 @@ public sealed class RaceAutopilot : Behaviour
         if (record is not { end: true } || autopilot is null || pathIndex < 0)
             return;
         autopilot.Line = pullOverLines[pathIndex];
-        fight!.Enabled = false;
+        if (fight is not null)
+            fight.Enabled = false;
         Enabled = false;
     }
 }

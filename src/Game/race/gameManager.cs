@@ -123,14 +123,21 @@ public sealed partial class gameManager : Behaviour
         if (Difficulty.For(level) is { } row)
         {
             float spacing = Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>()?.Spacing() ?? 0f;
-            Tune(player2!, row, spacing);
-            Tune(player3!, row, spacing);
-            Tune(player4!, row, spacing);
-            Tune(player5!, row, spacing);
+            Tune(player2!, row);
+            Tune(player3!, row);
+            Tune(player4!, row);
+            Tune(player5!, row);
             DrawHull(player2!, row);
             DrawHull(player3!, row);
             DrawHull(player4!, row);
             DrawHull(player5!, row);
+            // One drag for the whole field, drawn after the hulls so that a seed's colours and hulls are as they
+            // always were: racers of one pace run in file, where a quicker one would ram a slower one it cannot pass.
+            float drag = Random.Range(row.LeastDrag, row.MostDrag);
+            SetDrag(player2!, row, drag, spacing);
+            SetDrag(player3!, row, drag, spacing);
+            SetDrag(player4!, row, drag, spacing);
+            SetDrag(player5!, row, drag, spacing);
         }
 
         if (bossmatch)
@@ -197,16 +204,21 @@ public sealed partial class gameManager : Behaviour
     private void DrawColour(SceneObject racer) =>
         racer.GetComponent<PlayerInput>()!.colornumber = Random.Range(0, 5);
 
-    // The look-ahead follows from the gain and the speed the racer cruises at on its start throttle, on the waypoints
-    // of the circuit shown; without a circuit the authored look-ahead stands.
-    private static void Tune(SceneObject racer, Difficulty row, float spacing)
+    private static void Tune(SceneObject racer, Difficulty row)
     {
         var driver = racer.GetComponent<AI>()!;
         driver.steerforce = row.Steerforce;
         driver.speed = row.Speed;
+    }
+
+    // The look-ahead follows from the gain and the speed the racer cruises at on its start throttle with that drag, on
+    // the waypoints of the circuit shown; without a circuit the authored look-ahead stands.
+    private static void SetDrag(SceneObject racer, Difficulty row, float drag, float spacing)
+    {
         if (racer.GetComponent<Rigidbody>() is not { } body)
             return;
-        body.Drag = row.Drag;
+        body.Drag = drag;
+        var driver = racer.GetComponent<AI>()!;
         if (spacing > 0f && racer.GetComponent<VehicleMovement>() is { } craft)
             driver.distanceOffset = AI.LookAhead(row.Steerforce, craft.LevelOffSpeed(1f + row.Speed, body.Drag), spacing);
     }

@@ -25,8 +25,6 @@ public static class MenuScene
     private const string StartPanel = "startpanel";
     private const string LevelPanel = "levelpanel";
     private const string ShopPanel = "shoppanel";
-    private const int Levels = 15;
-    private const int LevelsPerCircuit = 5;
 
     // Level tiles: five to a row, one row per circuit.
     private const float RowLeft = 100f;
@@ -239,20 +237,20 @@ public static class MenuScene
         ui.Label(panel, "heading", "SELECT LEVEL", 44, Anchor.TopLeft, new Vector2(RowLeft, 78), new Vector2(600, 0), bold: true);
         var records = panel.AddComponent<LevelRecords>();
 
-        for (int circuit = 0; circuit < Levels / LevelsPerCircuit; circuit++)
+        for (int circuit = 0; circuit < ProgressKeys.LevelCount / LevelChoice.LevelsPerCircuit; circuit++)
         {
             float top = RowTop + circuit * RowPitch;
             var row = ui.Panel(panel, "circuit " + (circuit + 1), UIPalette.Glass, Anchor.TopLeft, new Vector2(RowLeft, top), new Vector2(RowWidth, RowHeight), 18f);
             row.BorderColor = UIPalette.CircuitEdges[circuit];
             row.BorderWidth = 2f;
-            int first = circuit * LevelsPerCircuit + 1;
+            int first = circuit * LevelChoice.LevelsPerCircuit + 1;
             ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 12), new Vector2(200, 0), bold: true);
-            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 46), new Vector2(200, 0)).Color = UIPalette.Muted;
+            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelChoice.LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 46), new Vector2(200, 0)).Color = UIPalette.Muted;
             int track = circuit + 1;
             // The circuit alone against the clock and the best trial's ghost: open from the start, paying nothing.
             ui.Button(panel, "trial" + track, "TIME TRIAL", 18, UIPalette.Quiet, Anchor.TopLeft, new Vector2(RowLeft + 28, top + TrialTop),
                 new Vector2(TrialWidth, TrialHeight), () => menu.timetrial(track), corner: 12);
-            for (int i = 0; i < LevelsPerCircuit; i++)
+            for (int i = 0; i < LevelChoice.LevelsPerCircuit; i++)
                 BuildLevelTile(ui, panel, menu, records, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
         }
 

@@ -85,7 +85,7 @@ public static class RaceScene
             display.Readouts.ShowGhost(ghost);
         BuildCameras(scene, racers[0]);
         if (options.Autopilot)
-            BuildAutopilot(racers[0], tracks);
+            BuildAutopilot(racers[0], tracks, fights: !options.AutopilotOnlyDrives);
 
         // Computer racers first, the player's at the back: the player starts behind the field it has to beat.
         var gridOrder = new List<SceneObject> { racers[1], racers[2], racers[3], racers[4], racers[0] };
@@ -170,9 +170,10 @@ public static class RaceScene
         racer.GetComponent<VehicleVFX>()!.engineAudio2 = second.AddComponent<AudioSource>();
     }
 
-    private static void BuildAutopilot(SceneObject player, Track[] tracks)
+    private static void BuildAutopilot(SceneObject player, Track[] tracks, bool fights)
     {
         var autopilot = player.AddComponent<RaceAutopilot>();
+        autopilot.fights = fights;
         foreach (var track in tracks)
         {
             var layout = track.Layout;

@@ -43,6 +43,20 @@ public sealed class HullModelsTests
 
     [Theory]
     [MemberData(nameof(Hulls))]
+    public void The_plumes_leave_from_a_mirrored_pair_of_rear_nozzles_and_the_trails_from_the_wing_tips(int number)
+    {
+        var (left, right) = HullModels.Thrusters(number);
+        Assert.Equal(-right.X, left.X, 3);
+        Assert.Equal(right.Z, left.Z, 3);
+        Assert.InRange(right.Z, -1.9f, -1.2f);
+        Assert.InRange(right.X, 0f, 0.9f);
+        var tip = HullModels.RightTip(number);
+        Assert.InRange(tip.X, 0.45f, 1.2f);
+        Assert.True(tip.X >= right.X);
+    }
+
+    [Theory]
+    [MemberData(nameof(Hulls))]
     public void Steering_left_and_right_swings_the_moving_parts_visibly_and_straight_brings_them_back(int number)
     {
         SceneObject hull = null!;

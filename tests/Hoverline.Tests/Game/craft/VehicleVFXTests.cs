@@ -107,9 +107,9 @@ public sealed class VehicleVFXTests
 
     [Theory]
     [InlineData(1, EngineSounds.DriveClass.Jet)]
-    [InlineData(2, EngineSounds.DriveClass.Heavy)]
-    [InlineData(4, EngineSounds.DriveClass.Twin)]
-    [InlineData(6, EngineSounds.DriveClass.Ring)]
+    [InlineData(3, EngineSounds.DriveClass.Heavy)]
+    [InlineData(5, EngineSounds.DriveClass.Twin)]
+    [InlineData(10, EngineSounds.DriveClass.Ring)]
     public void Each_drive_class_has_its_own_seamless_loop(int hull, EngineSounds.DriveClass kind)
     {
         Assert.Equal(kind, EngineSounds.ClassOf(hull));
@@ -118,7 +118,7 @@ public sealed class VehicleVFXTests
         for (int i = 1; i < hum.Length; i++)
             largestStep = Math.Max(largestStep, MathF.Abs(hum[i] - hum[i - 1]));
         Assert.InRange(MathF.Abs(hum[0] - hum[^1]), 0f, largestStep);
-        Assert.NotSame(EngineSounds.HumOf(hull), EngineSounds.HumOf(hull == 1 ? 2 : 1));
+        Assert.NotSame(EngineSounds.HumOf(hull), EngineSounds.HumOf(hull == 1 ? 3 : 1));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Hoverline.Engine.Input;
 using Hoverline.Game.common;
+using Hoverline.Game.race;
 using Hoverline.Game.racer;
 using Hoverline.Tests.Support;
 
@@ -34,6 +35,22 @@ public sealed class AutopilotFightTests
         c.Race.Craft(1).bullets = rounds;
         c.Race.Host.RunFrames(3);
         Assert.Equal(fires, Device(c).GetNamedButton(c.Race.Record(1).shootkey));
+    }
+
+    [Fact]
+    public void An_autopilot_that_only_drives_races_behind_the_field_without_a_shot_or_a_detour()
+    {
+        var race = RaceHost.Load(level: 2, track: 1, gamemode: 0, launch: new LaunchOptions { Autopilot = true, AutopilotOnlyDrives = true });
+        race.Host.RunUntil(() => race.Record(1).go, 10000);
+        race.Craft(1).bullets = 40;
+        race.Craft(1).canshoot2 = true;
+        race.Host.RunGameTime(20);
+
+        Assert.Null(race.Racer(1).GetComponent<AutopilotFight>());
+        Assert.Null(race.Racer(1).GetComponent<Autopilot>()!.Detour);
+        Assert.Equal(0, race.Craft(1).ShotsFired);
+        Assert.Equal(0, race.Craft(1).RocketsFired);
+        Assert.True(race.Craft(1).speed > 50f, $"it drives at {race.Craft(1).speed:0} m/s");
     }
 
     [Fact]
