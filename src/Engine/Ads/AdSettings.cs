@@ -50,21 +50,14 @@ public sealed record AdSettings(string ApplicationKey)
             return fallback;
         if (section is not JsonObject ads)
         {
-            log.Warn($"settings file '{path}': \"{Section}\" is {Shown(section)}, not an object with an \"{KeyEntry}\"; using the default application key {defaultKey}");
+            log.Warn($"settings file '{path}': \"{Section}\" is {LogText.Json(section)}, not an object with an \"{KeyEntry}\"; using the default application key {defaultKey}");
             return fallback;
         }
         if (!ads.TryGetPropertyValue(KeyEntry, out var entry))
             return fallback;
         if (entry is JsonValue value && value.TryGetValue(out string? key) && IsApplicationKey(key))
             return new AdSettings(key);
-        log.Warn($"settings file '{path}': \"{Section}.{KeyEntry}\" is {Shown(entry)}, not eight hexadecimal characters; using the default application key {defaultKey}");
+        log.Warn($"settings file '{path}': \"{Section}.{KeyEntry}\" is {LogText.Json(entry)}, not eight hexadecimal characters; using the default application key {defaultKey}");
         return fallback;
-    }
-
-    // The value as the file spells it, on one line and cut short, so a stray paste cannot flood the log.
-    private static string Shown(JsonNode? node)
-    {
-        string text = (node?.ToJsonString() ?? "null").ReplaceLineEndings(" ");
-        return text.Length <= 40 ? text : text[..37] + "...";
     }
 }

@@ -24,9 +24,6 @@ internal sealed class LocalAdBanner
     /// <summary>The banner's root object.</summary>
     public SceneObject Root { get; }
 
-    /// <summary>Which picture is on the strip now.</summary>
-    public int Shown => shown;
-
     /// <summary>Builds the strip under <paramref name="overlay"/> showing the first of the game's banner pictures.</summary>
     public static LocalAdBanner Build(SceneObject overlay, IHouseAds ads, LocalAdStyle style, int order)
     {

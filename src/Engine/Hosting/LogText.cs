@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Hoverline.Engine.Hosting;
 
@@ -49,6 +50,17 @@ public static class LogText
         ArgumentNullException.ThrowIfNull(name);
         return name.Length is > 0 and <= 30 && name.All(char.IsAsciiLetterOrDigit) ? name : Quote(name, 30);
     }
+
+    /// <summary>
+    /// A value from a settings file as a message shows it: a string as <see cref="Quote"/> gives it, anything else as the
+    /// file spells it, quoted the same way, both cut after <paramref name="limit"/> characters.
+    /// </summary>
+    public static string Json(JsonNode? node, int limit = 30) => node switch
+    {
+        null => "null",
+        JsonValue v when v.TryGetValue(out string? text) => Quote(text, limit),
+        _ => Quote(node.ToJsonString(), limit),
+    };
 
     private static void Append(StringBuilder quoted, char c, char next, char previous)
     {

@@ -161,7 +161,7 @@ public static class InputSettings
                 result.Add(parsed);
             else
             {
-                errors.Add($"{at}: {Quote(item)} is not {what}");
+                errors.Add($"{at}: {LogText.Json(item)} is not {what}");
                 return null;
             }
         }
@@ -182,7 +182,7 @@ public static class InputSettings
                 result.Add(source);
             else
             {
-                errors.Add($"{at}: {Quote(item)} is not a gamepad axis");
+                errors.Add($"{at}: {LogText.Json(item)} is not a gamepad axis");
                 return null;
             }
         }
@@ -198,11 +198,4 @@ public static class InputSettings
     }
 
     private static JsonArray Names<T>(IEnumerable<T> items) => new([.. items.Select(static i => (JsonNode?)JsonValue.Create(i!.ToString()))]);
-
-    private static string Quote(JsonNode? node) => node switch
-    {
-        null => "null",
-        JsonValue v when v.TryGetValue(out string? text) => LogText.Quote(text, 30),
-        _ => LogText.Quote(node.ToJsonString(), 30),
-    };
 }

@@ -40,10 +40,7 @@ public sealed class SettingsFile
     public static string DefaultPath(string appFolder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appFolder);
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
-            config = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return System.IO.Path.Combine(config, appFolder, "settings.json");
+        return System.IO.Path.Combine(UserFolder.Base("XDG_CONFIG_HOME", ".config"), appFolder, "settings.json");
     }
 
     /// <summary>

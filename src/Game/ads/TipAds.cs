@@ -17,9 +17,6 @@ internal static class TipAds
         ("FREE COINS", "Watch a video in the menu for 50 coins.", ImageShape.Circle),
     ];
 
-    /// <summary>How many tips there are.</summary>
-    public static int Count => Tips.Length;
-
     public static void Banner(int tip, AdCanvas canvas)
     {
         var p = new AdPainter(canvas);

@@ -100,6 +100,7 @@ public sealed class AI : Behaviour
     private float bestProgress = float.NegativeInfinity;
     private double lastProgressAt;
     private int lastNearest = -1;
+    private double lastFallAt = double.NaN;
 
     protected override void OnFirstFrame()
     {
@@ -250,6 +251,10 @@ public sealed class AI : Behaviour
         if (other.SceneObject.Tag != Tags.Lastfloor)
             return;
         Transform.Position = previouswaypoint!.Position;
+        // Each of a hull's colliders reports its own entry in the same step: that is still one fall.
+        if (Time.TimeAsDouble == lastFallAt)
+            return;
+        lastFallAt = Time.TimeAsDouble;
         Respawns++;
         // It comes back with its fall speed, which can carry it through the road within one physics step; swept
         // against solid colliders for a moment, it lands on the road instead of falling again.

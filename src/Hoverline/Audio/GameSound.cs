@@ -15,7 +15,7 @@ internal static class GameSound
     {
         if (!rendered)
             return;
-        host.Services.Set(new MusicLibrary(MusicLibrary.DefaultCacheFolder(), host.Log) { WaitForTracks = host is HeadlessHost });
+        host.Services.Set(new MusicLibrary(MusicLibrary.DefaultCacheFolder(AppFolder.Name), host.Log) { WaitForTracks = host is HeadlessHost });
         ThreadPool.QueueUserWorkItem(static _ => EngineSounds.Prepare());
     }
 }

@@ -48,13 +48,14 @@ public sealed class MusicLibrary
     /// <summary>How many tracks the library has.</summary>
     public int Count => plans.Count;
 
-    /// <summary>The user's cache folder for the music: $XDG_CACHE_HOME/hoverline/music, else ~/.cache/hoverline/music.</summary>
-    public static string DefaultCacheFolder()
+    /// <summary>
+    /// The user's cache folder for the music in the folder <paramref name="appFolder"/>: $XDG_CACHE_HOME/APP/music (when
+    /// absolute), else ~/.cache/APP/music.
+    /// </summary>
+    public static string DefaultCacheFolder(string appFolder)
     {
-        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cache))
-            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(cache, "hoverline", "music");
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolder);
+        return Path.Combine(UserFolder.Base("XDG_CACHE_HOME", ".cache"), appFolder, "music");
     }
 
     /// <summary>

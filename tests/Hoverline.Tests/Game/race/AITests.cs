@@ -172,7 +172,7 @@ public sealed class AITests
     }
 
     [Fact]
-    public void A_racer_that_falls_onto_a_catch_floor_comes_back_at_its_nearest_waypoint_with_its_rotation_and_velocity()
+    public void A_racer_that_falls_onto_a_catch_floor_comes_back_at_its_nearest_waypoint_with_its_rotation_and_velocity_counted_once()
     {
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         var velocity = new Vector3(3f, -12f, 25f);
@@ -181,6 +181,8 @@ public sealed class AITests
             racer.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 8f), facing);
             var body = racer.AddComponent<Rigidbody>();
             racer.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.6f, 3.2f);
+            // A hull of several colliders enters the floor with each of them in the same step: one fall all the same.
+            scene.CreateObject("fin", racer.Transform).AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.8f, 1f);
             body.Velocity = velocity;
             body.AngularDrag = 0f;
             PhysicsFixtures.StaticBox(scene, "catch floor", new Vector3(0f, -4f, 10f), new Vector3(60f, 2f, 60f), trigger: true)
@@ -193,6 +195,7 @@ public sealed class AITests
         Assert.Equal(new Vector3(0f, 2f, 0f), d.Racer.Transform.Position);
         Assert.True(Quaternion.Dot(facing, d.Racer.Transform.Rotation) > 0.999999f);
         Assert.True(Vector3.Distance(velocity, rigidbody.Velocity) < 1e-4f);
+        Assert.Equal(1, d.Driver.Respawns);
         d.Host.RunFrames(3);
         Assert.True(d.Racer.Transform.Position.Z > 0f && d.Racer.Transform.Position.Y < 2f);
     }
