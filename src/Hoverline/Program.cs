@@ -151,12 +151,12 @@ int RecordingStatus(int status)
     return status == 0 ? 1 : status;
 }
 
-// The run's progress store. The race scene races the level the menu chose: started without the menu before any level
-// was ever chosen, it races level 1, as the menu's first level button would have it.
+// The run's progress store. The race scene races the level or the time trial the menu chose: started without the menu
+// before either was ever chosen, it races level 1, as the menu's first level button would have it.
 ProgressStoreSession AttachStore(GameHost host)
 {
     var session = ProgressStoreSession.Attach(host, options);
-    if (start.Name == RaceScene.Name && session.Store.Read(ProgressKeys.Level) is < 1 or > ProgressKeys.LevelCount)
+    if (start.Name == RaceScene.Name && session.Store.Read(ProgressKeys.Level) is < 1 or > ProgressKeys.LevelCount && GameModes.TrialTrackOf(session.Store) == 0)
         LevelChoice.Store(session.Store, 1);
     return session;
 }

@@ -8,7 +8,7 @@ internal static class ReplayFile
 {
     /// <summary>
     /// Reads the run in the file <c>--replay</c> names and makes the run the race: its level and its seed, and its controls
-    /// for the player's racer. A file that cannot be read, or holds no run this version plays, is refused with a
+    /// for the player's racer. A file that cannot be read, or holds no run this version plays (a time trial's among them), is refused with a
     /// <see cref="UsageException"/> naming it, before anything else starts.
     /// </summary>
     public static void Apply(Options options)
@@ -35,6 +35,9 @@ internal static class ReplayFile
         {
             throw new UsageException($"--replay {LogText.Quote(path)} holds no run this version can play: {e.Message}");
         }
+        // A trial's run names no level to race, only the record it is kept under.
+        if (run.Level == 0)
+            throw new UsageException($"--replay {LogText.Quote(path)} holds a time trial's run; --replay races the runs of levels 1-15");
         options.Level = run.Level;
         options.Seed = run.Seed;
         options.ReplayRun = bytes;

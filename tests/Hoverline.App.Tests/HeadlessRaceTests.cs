@@ -50,6 +50,25 @@ public sealed partial class HeadlessRaceTests
     }
 
     [Fact]
+    public void A_time_trials_run_is_refused_by_replay_in_one_line_naming_the_file()
+    {
+        var log = new Hoverline.Engine.Input.InputLog(["Vertical"], ["Brake"], 10);
+        log.Append();
+        string file = Path.Combine(Path.GetTempPath(), "hoverline-trial-" + Guid.NewGuid().ToString("N") + ".run");
+        File.WriteAllBytes(file, new Hoverline.Game.race.GhostRun(0, 7, 2, 40_000, log, [System.Numerics.Vector3.One], [System.Numerics.Quaternion.Identity]).ToBytes());
+        try
+        {
+            var e = Assert.Throws<UsageException>(() => ReplayFile.Apply(Options.Parse(["--headless", "--replay", file])));
+            Assert.Contains("holds a time trial's run", e.Message, StringComparison.Ordinal);
+            Assert.Contains(file, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void A_race_on_autopilot_lists_every_racer_in_finishing_order_then_the_stores_writes()
     {
         var (status, lines) = Race("--headless", "--level", "1", "--autopilot", "--seed", "7");

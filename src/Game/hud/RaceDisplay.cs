@@ -52,12 +52,17 @@ internal sealed record RaceDisplay(
         panel.BlocksPointer = true;
         var end = panel.SceneObject;
         // The player's own result down the left, the whole field on the right, the ways on along the bottom.
-        ui.Label(end, "finished", "Race over", 26f, Anchor.Center, new Vector2(-370, -232), new Vector2(260, 36), TextAlign.Center, order: EndOrder + 1).Color = UIPalette.Muted;
+        var caption = ui.Label(end, "finished", "Race over", 26f, Anchor.Center, new Vector2(-370, -232), new Vector2(260, 36), TextAlign.Center, order: EndOrder + 1);
+        caption.Color = UIPalette.Muted;
         var place = ui.Label(end, "positiontext", "", 96f, Anchor.Center, new Vector2(-370, -200), new Vector2(260, 110), TextAlign.Center, bold: true, order: EndOrder + 1);
         place.Color = UIPalette.Gold;
         var coins = ui.Label(end, "coinstext", "", 30f, Anchor.Center, new Vector2(-370, -82), new Vector2(260, 40), TextAlign.Center, order: EndOrder + 1);
         var experience = ui.Label(end, "xptext", "Xp: +0", 30f, Anchor.Center, new Vector2(-370, -40), new Vector2(260, 40), TextAlign.Center, order: EndOrder + 1);
         var results = end.AddComponent<ResultsBoard>();
+        results.caption = caption;
+        results.place = place;
+        results.time = coins;
+        results.lap = experience;
         BuildRecords(ui, end, results);
         ui.Image(end, "divider", ImageShape.Rectangle, UIPalette.Edge, Anchor.Center, new Vector2(-100, -226), new Vector2(2, 370), EndOrder + 1);
         BuildStandings(ui, end, results);

@@ -14,12 +14,15 @@ namespace Hoverline.Game.hud;
 /// The results on the end panel: every racer of the race in finishing order with its total time and best lap, the ones
 /// still on the road below them as "running" until they finish; the player's best time and best lap on the level, each
 /// marked when this race beat it; and Retry and Next beside Menu, which start a level with the level buttons' own
-/// writes. It runs only while the end panel shows, and writes a text only when what it shows changes.
+/// writes. After a time trial it shows the trial's time, best lap and record, Retry starts another trial and Next is
+/// gone. It runs only while the end panel shows, and writes a text only when what it shows changes.
 /// </summary>
 internal sealed class ResultsBoard : Behaviour
 {
     /// <summary>Shown in the time column of a racer still racing.</summary>
     public const string Running = "running";
+
+    private const float TrialTimeSize = 62f;
 
     private static readonly string[] Places = ["-", "1", "2", "3", "4", "5"];
 
@@ -31,6 +34,10 @@ internal sealed class ResultsBoard : Behaviour
     public SceneObject newLap = null!;
     public Button retryButton = null!;
     public Button nextButton = null!;
+    public TextLabel caption = null!;
+    public TextLabel place = null!;
+    public TextLabel time = null!;
+    public TextLabel lap = null!;
 
     private readonly List<Entry> field = [];
     private readonly Entry?[] order = new Entry?[6];
@@ -38,6 +45,7 @@ internal sealed class ResultsBoard : Behaviour
     private PlayerInput player = null!;
     private IProgressStore store = null!;
     private bool recordsShown;
+    private bool trialShown;
 
     /// <summary>
     /// Lists the <paramref name="racers"/> (the player's first, whose records <paramref name="recordKeeper"/> keeps) and
@@ -61,17 +69,25 @@ internal sealed class ResultsBoard : Behaviour
     /// <summary>The level this race is, 1 to 15, or 0 when the race was started without one.</summary>
     public int Level => store.Read(ProgressKeys.Level) is var level and >= 1 and <= ProgressKeys.LevelCount ? level : 0;
 
-    /// <summary>True when Retry can start this level again: it is a level, and a boss level still finds the coins it asks for.</summary>
-    public bool CanRetry => Level != 0 && LevelChoice.MayStart(Level, store.Read(ProgressKeys.Openedlevels), store.Read(ProgressKeys.Mycoins));
+    /// <summary>The circuit of this time trial, 1 to 3, or 0 when the race is no time trial.</summary>
+    public int Trial => GameModes.TrialTrackOf(store);
 
-    /// <summary>True when Next can start the level after this one: it is open, and a boss level finds the coins it asks for.</summary>
-    public bool CanGoOn => Level is not 0 and < ProgressKeys.LevelCount
+    /// <summary>
+    /// True when Retry can start this race again: a time trial always can; a level when it is one, and a boss level still
+    /// finds the coins it asks for.
+    /// </summary>
+    public bool CanRetry => Trial != 0 || (Level != 0 && LevelChoice.MayStart(Level, store.Read(ProgressKeys.Openedlevels), store.Read(ProgressKeys.Mycoins)));
+
+    /// <summary>True when Next can start the level after this one: the race was a level, the next is open, and a boss level finds the coins it asks for.</summary>
+    public bool CanGoOn => Trial == 0 && Level is not 0 and < ProgressKeys.LevelCount
         && LevelChoice.MayStart(Level + 1, store.Read(ProgressKeys.Openedlevels), store.Read(ProgressKeys.Mycoins));
 
-    /// <summary>The same level again.</summary>
+    /// <summary>The same level, or another time trial on the same circuit.</summary>
     public void retry()
     {
-        if (CanRetry)
+        if (Trial is var track and not 0)
+            Start(() => LevelChoice.StoreTrial(store, track));
+        else if (CanRetry)
             Start(Level);
     }
 
@@ -88,6 +104,7 @@ internal sealed class ResultsBoard : Behaviour
     {
         ShowOrder();
         ShowRecords();
+        ShowTrial();
         retryButton.Interactable = CanRetry;
         nextButton.Interactable = CanGoOn;
     }
@@ -144,6 +161,21 @@ internal sealed class ResultsBoard : Behaviour
         newLap.SetActive(keeper.NewBestLap);
     }
 
+    // A time trial pays nothing: where a race shows the place and the reward, the trial shows its time and best lap.
+    private void ShowTrial()
+    {
+        if (trialShown || Trial == 0 || !field[0].Clock.Finished)
+            return;
+        trialShown = true;
+        nextButton.SceneObject.SetActive(false);
+        caption.Text = "Time trial";
+        // A time is wider than a place: smaller, so that it fits the place's column.
+        place.FontSize = TrialTimeSize;
+        place.Text = TimeText.Format(field[0].Clock.FinishTime);
+        time.Text = "Best lap " + TimeText.Format(field[0].Clock.BestLap);
+        lap.Text = "";
+    }
+
     private static bool Before(Entry a, Entry b)
     {
         if (a.Place != 0 || b.Place != 0)
@@ -151,11 +183,13 @@ internal sealed class ResultsBoard : Behaviour
         return a.Trail.Progress > b.Trail.Progress;
     }
 
-    private void Start(int level)
+    private void Start(int level) => Start(() => LevelChoice.Store(store, level));
+
+    private void Start(Action choose)
     {
         player.asus.PlayOneShot(player.clicksound);
         Time.TimeScale = 1f;
-        LevelChoice.Store(store, level);
+        choose();
         Host.LoadScene(Mainmenu.RaceBuildIndex);
     }
 
@@ -165,6 +199,7 @@ internal sealed class ResultsBoard : Behaviour
         private int seenCrossings = -1;
 
         public PlayerInput Record { get; } = record;
+        public LapClock Clock { get; } = clock;
         public ProgressTrail Trail { get; } = trail;
         public string Name { get; } = name;
         public int Place { get; private set; }
@@ -174,12 +209,12 @@ internal sealed class ResultsBoard : Behaviour
         public void Refresh()
         {
             int place = Record.first ? 1 : Record.second ? 2 : Record.third ? 3 : Record.forth ? 4 : Record.fifth ? 5 : 0;
-            if (place == Place && clock.Crossings == seenCrossings)
+            if (place == Place && Clock.Crossings == seenCrossings)
                 return;
             Place = place;
-            seenCrossings = clock.Crossings;
-            TotalText = place != 0 && clock.Finished ? TimeText.Format(clock.FinishTime) : Running;
-            BestLapText = TimeText.Format(clock.BestLap);
+            seenCrossings = Clock.Crossings;
+            TotalText = place != 0 && Clock.Finished ? TimeText.Format(Clock.FinishTime) : Running;
+            BestLapText = TimeText.Format(Clock.BestLap);
         }
     }
 }

@@ -41,4 +41,17 @@ public static class LevelChoice
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, ProgressKeys.LevelCount);
         store.Write([(ProgressKeys.Level, level), (ProgressKeys.Track, TrackOf(level)), (ProgressKeys.Gamemode, GamemodeOf(level))]);
     }
+
+    /// <summary>
+    /// Stores a time trial on circuit <paramref name="track"/> (1 to 3) for the race scene, as one change: "Level" 0, so that
+    /// no level's difficulty, tutorial, opening, star or record is touched, the circuit under "Track", and
+    /// <see cref="GameModes.TimeTrial"/> under "Gamemode".
+    /// </summary>
+    public static void StoreTrial(IProgressStore store, int track)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentOutOfRangeException.ThrowIfLessThan(track, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(track, RecordNames.Circuits);
+        store.Write([(ProgressKeys.Level, 0), (ProgressKeys.Track, track), (ProgressKeys.Gamemode, GameModes.TimeTrial)]);
+    }
 }

@@ -366,6 +366,17 @@ public sealed class Mainmenu : Behaviour
     /// <summary>Button of level 1.</summary>
     public void level1() => StartLevel(1);
 
+    /// <summary>
+    /// Starts a time trial on circuit <paramref name="track"/> (1 to 3): open on every circuit from the first, free, and
+    /// paying nothing, so it asks neither an opened level nor coins.
+    /// </summary>
+    public void timetrial(int track)
+    {
+        asus!.PlayOneShot(click);
+        LevelChoice.StoreTrial(store, track);
+        Host.LoadScene(RaceBuildIndex);
+    }
+
     /// <summary>Button of level 2.</summary>
     public void level2() => StartLevel(2);
 

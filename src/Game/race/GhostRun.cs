@@ -35,7 +35,7 @@ public sealed class GhostRun
         this.rotations = rotations.ToArray();
     }
 
-    /// <summary>The level raced, 1 to 15.</summary>
+    /// <summary>The level raced, 1 to 15, or 0 for a time trial (kept under its circuit's trial record).</summary>
     public int Level { get; }
 
     /// <summary>The seed of the race's random numbers.</summary>
@@ -120,7 +120,7 @@ public sealed class GhostRun
             int seed = reader.ReadInt32();
             int hull = reader.ReadInt32();
             int finish = reader.ReadInt32();
-            if (level is < 1 or > 15 || finish <= 0)
+            if (level is < 0 or > 15 || finish <= 0)
                 throw new InvalidDataException("its level or finishing time is out of range");
             var inputs = InputLog.Read(reader);
             int count = reader.ReadInt32();

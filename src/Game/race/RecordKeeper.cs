@@ -7,7 +7,7 @@ namespace Hoverline.Game.race;
 
 /// <summary>
 /// Keeps the player's records on the player's racer: when the player's race ends, its time and best lap are set
-/// against the record of the level, and whatever was beaten is stored at once, in one write, with the recorded run
+/// against the record of the level (or of the circuit's time trial), and whatever was beaten is stored at once, in one write, with the recorded run
 /// (<see cref="GhostRun"/>) when the time itself was beaten. A race left before its end stores nothing.
 /// </summary>
 public sealed class RecordKeeper : Behaviour
@@ -43,9 +43,14 @@ public sealed class RecordKeeper : Behaviour
             Before = record;
     }
 
-    /// <summary>The name the race that <paramref name="progress"/> has chosen keeps its record under; null when no level is chosen.</summary>
+    /// <summary>
+    /// The name the race that <paramref name="progress"/> has chosen keeps its record under: the level's, or the circuit's
+    /// time trial's; null when neither is chosen.
+    /// </summary>
     public static string? NameFor(IProgressStore progress)
     {
+        if (GameModes.TrialTrackOf(progress) is var trial and not 0)
+            return RecordNames.Trial(trial);
         int level = progress.Read(ProgressKeys.Level);
         // A race of a mode the set-up does not know awards nothing, and keeps no record either.
         bool race = progress.Read(ProgressKeys.Gamemode) is 0 or 1;

@@ -12,7 +12,7 @@ namespace Hoverline.Game.race;
 /// The race manager on the object named "player". At creation it turns the menu's stored choices (level,
 /// circuit, mode) into the race: one circuit and its sky, the mode flags, the computer racers' colours,
 /// driver gains and hulls by the level's difficulty, and in a boss match a single opponent. During the race
-/// it hands out the finishing places in the order the racers report their last crossing of the line, and on the
+/// it hands out the finishing places (in a time trial, with no computer racers, the lone first place) in the order the racers report their last crossing of the line, and on the
 /// first level it runs the tutorial until the player has once completed it.
 /// </summary>
 public sealed partial class gameManager : Behaviour
@@ -43,6 +43,9 @@ public sealed partial class gameManager : Behaviour
 
     /// <summary>Boss match: the player against one computer racer.</summary>
     public bool bossmatch;
+
+    /// <summary>Time trial: the player alone on the circuit, against the clock.</summary>
+    public bool timetrial;
 
     /// <summary>The racer most recently reported in a full race.</summary>
     public SceneObject? whototell;
@@ -109,6 +112,7 @@ public sealed partial class gameManager : Behaviour
             bossmatch = true;
         else if (gamemode == 0)
             fullplayers = true;
+        timetrial = gamemode == GameModes.TimeTrial;
 
         // A replay races a kept run again, and only runs raced without the tutorial are kept.
         if (level == 1 && tuto == 0 && Host.Services.Find<LaunchOptions>()?.Replay is null)
@@ -142,6 +146,13 @@ public sealed partial class gameManager : Behaviour
             player4!.SetActive(false);
             player5!.SetActive(false);
         }
+        if (timetrial)
+        {
+            player2!.SetActive(false);
+            player3!.SetActive(false);
+            player4!.SetActive(false);
+            player5!.SetActive(false);
+        }
     }
 
     /// <summary>
@@ -166,6 +177,12 @@ public sealed partial class gameManager : Behaviour
         {
             if (!first) { first = true; record.first = true; }
             else if (!second) { second = true; record.second = true; }
+        }
+        // The lone racer of a time trial is first home: that stops it, and with neither race mode set it is paid nothing.
+        if (timetrial && !placed && !first)
+        {
+            first = true;
+            record.first = true;
         }
     }
 

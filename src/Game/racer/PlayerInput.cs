@@ -90,6 +90,9 @@ public sealed class PlayerInput : Behaviour
     public bool fifth;
     public bool fullplayers;
     public bool boss;
+
+    /// <summary>Time trial: copied from the race manager; the finish shows the end panel and pays nothing.</summary>
+    public bool timetrial;
     public bool end;
     public bool mobile;
     public bool multiplayer;
@@ -279,6 +282,8 @@ public sealed class PlayerInput : Behaviour
             fullplayers = true;
         if (gm.bossmatch)
             boss = true;
+        if (gm.timetrial)
+            timetrial = true;
     }
 
     private void ShowLapCounter() => currentlaptext.Text = LapCounterTexts[lap];
@@ -433,6 +438,9 @@ public sealed class PlayerInput : Behaviour
                 ShowResult(RaceReward.FullRaceFirst);
             if (!ai && boss)
                 ShowResult(RaceReward.BossMatchFirst);
+            // A time trial's panel shows the times and the trial's record (the results board fills it), and no reward.
+            if (!ai && timetrial)
+                endpanel.SetActive(true);
             end = true;
         }
         if (second && !end)

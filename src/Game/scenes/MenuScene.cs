@@ -39,6 +39,10 @@ public static class MenuScene
     private const float TileHeight = 84f;
     private const float RecordHeight = 20f;
     private const float TilePitch = 168f;
+    // The circuit's time-trial button, under its name at the left of its row.
+    private const float TrialTop = 74f;
+    private const float TrialWidth = 180f;
+    private const float TrialHeight = 38f;
 
     private const int BackdropOrder = 0;
     private const int PanelOrder = 10;
@@ -240,8 +244,12 @@ public static class MenuScene
             row.BorderColor = UIPalette.CircuitEdges[circuit];
             row.BorderWidth = 2f;
             int first = circuit * LevelChoice.LevelsPerCircuit + 1;
-            ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 26), new Vector2(200, 0), bold: true);
-            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelChoice.LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 68), new Vector2(200, 0)).Color = UIPalette.Muted;
+            ui.Label(panel, "circuit name", "CIRCUIT " + (circuit + 1), 30, Anchor.TopLeft, new Vector2(RowLeft + 28, top + 12), new Vector2(200, 0), bold: true);
+            ui.Label(panel, "circuit levels", $"LEVELS {first}-{first + LevelChoice.LevelsPerCircuit - 1}", 18, Anchor.TopLeft, new Vector2(RowLeft + 30, top + 46), new Vector2(200, 0)).Color = UIPalette.Muted;
+            int track = circuit + 1;
+            // The circuit alone against the clock and the best trial's ghost: open from the start, paying nothing.
+            ui.Button(panel, "trial" + track, "TIME TRIAL", 18, UIPalette.Quiet, Anchor.TopLeft, new Vector2(RowLeft + 28, top + TrialTop),
+                new Vector2(TrialWidth, TrialHeight), () => menu.timetrial(track), corner: 12);
             for (int i = 0; i < LevelChoice.LevelsPerCircuit; i++)
                 BuildLevelTile(ui, panel, menu, records, first + i, new Vector2(TileLeft + i * TilePitch, top + TileTop), UIPalette.CircuitFaces[circuit]);
         }
