@@ -42,7 +42,7 @@ public static class LogText
     }
 
     /// <summary>
-    /// A name from a file as one step of an entry's path (<c>game.ghost</c>): as it is when it is plain letters and
+    /// A name from a file as one step of an entry's path (<c>section.entry</c>): as it is when it is plain letters and
     /// digits, else as <see cref="Quote"/> gives it, cut after 30 characters.
     /// </summary>
     public static string Segment(string name)

@@ -1,7 +1,7 @@
 namespace Hoverline.Engine.Scenes;
 
 /// <summary>
-/// An authored object that is copied into a scene at run time (a bullet, a rocket, an impact).
+/// An authored object that is copied into a scene at run time (a projectile, a spark, a burst of debris).
 /// The builder receives the copy's fresh root object, already placed, and adds its components and children.
 /// </summary>
 public sealed class Template(string name, Action<SceneObject> builder)

@@ -591,7 +591,7 @@ public sealed class Mainmenu : Behaviour
 
     private void ShowStars()
     {
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= ProgressKeys.LevelCount; n++)
         {
             if (store.Read(ProgressKeys.LevelWon(n)) == 1)
                 Star(n)!.SetActive(true);
@@ -601,9 +601,9 @@ public sealed class Mainmenu : Behaviour
     private void ShowPadlocks()
     {
         int v = openedlevels;
-        if (v < 0 || v > 15)
+        if (v < 0 || v > ProgressKeys.LevelCount)
             return;
-        for (int k = 1; k <= 14; k++)
+        for (int k = 1; k < ProgressKeys.LevelCount; k++)
             Padlock(k)!.SetActive(k > v);
     }
 
