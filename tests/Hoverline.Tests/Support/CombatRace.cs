@@ -75,6 +75,14 @@ internal sealed class CombatRace
         Race.Host.RunFrames(3);
     }
 
+    /// <summary>Presses racer <paramref name="n"/>'s rocket key for one frame, as a tap does.</summary>
+    public void FireRocket(int n = 1)
+    {
+        Race.Record(n).isShooting2 = true;
+        Race.Host.RunFrames(1);
+        Race.Record(n).isShooting2 = false;
+    }
+
     /// <summary>Gives racer <paramref name="n"/>'s lock sound a long silent clip and takes its other sounds away, so one-shots count lock sounds.</summary>
     public AudioSource CountLockSounds(int n)
     {

@@ -138,9 +138,7 @@ public sealed class RocketLockTests
         var c = CombatRace.Load();
         c.Duel();
         var shooter = c.Race.Record(1);
-        shooter.isShooting2 = true;
-        c.Race.Host.RunFrames(1);
-        shooter.isShooting2 = false;
+        c.FireRocket();
         var craft = c.Race.Craft(1);
         Assert.Equal((false, 1), (craft.canshoot2, craft.RocketsFired));
         Assert.Null(craft.playertoshoot);
@@ -163,9 +161,7 @@ public sealed class RocketLockTests
         var c = CombatRace.Load();
         c.Duel(gap: 4);
         Assert.NotNull(c.Race.Craft(1).playertoshoot);
-        c.Race.Record(1).isShooting2 = true;
-        c.Race.Host.RunFrames(1);
-        c.Race.Record(1).isShooting2 = false;
+        c.FireRocket();
         var rocket = Assert.IsType<bullet2>(Assert.Single(c.Projectiles()));
         c.Race.Host.RunFrames(3);
         c.Race.Racer(2).SetActive(false);
@@ -180,9 +176,7 @@ public sealed class RocketLockTests
         var c = CombatRace.Load();
         c.Duel(gap: 4);
         Assert.NotNull(c.Race.Craft(1).playertoshoot);
-        c.Race.Record(1).isShooting2 = true;
-        c.Race.Host.RunFrames(1);
-        c.Race.Record(1).isShooting2 = false;
+        c.FireRocket();
         var rocket = Assert.IsType<bullet2>(Assert.Single(c.Projectiles()));
         rocket.steerforce = 0f;
         var launched = rocket.Transform.Position;
