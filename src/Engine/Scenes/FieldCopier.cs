@@ -15,7 +15,12 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, Action<Component, Component>> Copiers = new();
 
     /// <summary>Gives <paramref name="target"/> the field values of <paramref name="source"/>, an instance of the same type.</summary>
-    public static void Copy(Component source, Component target) => Copiers.GetOrAdd(target.GetType(), static t => Compile(t))(source, target);
+    public static void Copy(Component source, Component target) => Of(target.GetType())(source, target);
+
+    /// <summary>Compiles the copy for <paramref name="type"/> now (a copy of a template being built), not at its first use in play.</summary>
+    public static void Prepare(Type type) => Of(type);
+
+    private static Action<Component, Component> Of(Type type) => Copiers.GetOrAdd(type, static t => Compile(t));
 
     private static Action<Component, Component> Compile(Type type)
     {

@@ -46,7 +46,10 @@ internal sealed class TemplateCopy(Template template, SceneObject root)
         for (int i = 0; i < objects.Count; i++)
             objects[i] = new ObjectState(objects[i].Object);
         for (int i = 0; i < components.Count; i++)
+        {
             components[i] = (components[i].Live, components[i].Live.Snapshot());
+            FieldCopier.Prepare(components[i].Live.GetType());
+        }
         for (int i = 0; i < objects.Count; i++)
             objects[i].Object.CopyOf = this;
     }

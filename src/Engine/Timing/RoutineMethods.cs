@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using Hoverline.Engine.Scenes;
 
 namespace Hoverline.Engine.Timing;
 
 /// <summary>
-/// Finds a behaviour's routine methods by name and compiles a call to each once per type and name, so that starting a
-/// routine by name neither reflects nor allocates.
+/// Finds a behaviour's routine methods by name and binds a call to each once per type and name, so that starting a
+/// routine by name reflects only the first time.
 /// </summary>
 internal static class RoutineMethods
 {
@@ -16,17 +15,30 @@ internal static class RoutineMethods
 
     /// <summary>The body of the routine method <paramref name="name"/> (no arguments, returning <c>IEnumerable&lt;Wait&gt;</c>).</summary>
     public static IEnumerable<Wait> Invoke(Behaviour owner, string name) =>
-        Bodies.GetOrAdd((owner.GetType(), name), static key => Compile<Func<Behaviour, IEnumerable<Wait>>>(key.Item1, key.Item2, typeof(IEnumerable<Wait>)))(owner);
+        Bodies.GetOrAdd((owner.GetType(), name), static key => (Func<Behaviour, IEnumerable<Wait>>)Bind(nameof(BindBody), key.Item1, key.Item2, typeof(IEnumerable<Wait>)))(owner);
 
     /// <summary>The call of the method <paramref name="name"/> (no arguments, returning nothing) that a delayed routine makes.</summary>
     public static Action<Behaviour> Call(Behaviour owner, string name) =>
-        Calls.GetOrAdd((owner.GetType(), name), static key => Compile<Action<Behaviour>>(key.Item1, key.Item2, typeof(void)));
+        Calls.GetOrAdd((owner.GetType(), name), static key => (Action<Behaviour>)Bind(nameof(BindCall), key.Item1, key.Item2, typeof(void)));
 
-    private static T Compile<T>(Type type, string name, Type returns) where T : Delegate
+    // An open delegate over the method, typed for its declaring behaviour and wrapped once for any behaviour.
+    private static Delegate Bind(string binder, Type type, string name, Type returns)
     {
         var method = Find(type, name, returns);
-        var owner = Expression.Parameter(typeof(Behaviour), "owner");
-        return Expression.Lambda<T>(Expression.Call(Expression.Convert(owner, method.DeclaringType!), method), owner).Compile();
+        var bind = typeof(RoutineMethods).GetMethod(binder, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(method.DeclaringType!);
+        return (Delegate)bind.Invoke(null, [method])!;
+    }
+
+    private static Func<Behaviour, IEnumerable<Wait>> BindBody<T>(MethodInfo method) where T : Behaviour
+    {
+        var body = method.CreateDelegate<Func<T, IEnumerable<Wait>>>();
+        return owner => body((T)owner);
+    }
+
+    private static Action<Behaviour> BindCall<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)owner);
     }
 
     private static MethodInfo Find(Type type, string name, Type returns)
