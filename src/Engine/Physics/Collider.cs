@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Hoverline.Engine.Physics;
 
@@ -60,6 +61,39 @@ public abstract class Collider : Component
     /// frame with lossy scale <paramref name="scale"/>.
     /// </summary>
     internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 position, Quaternion rotation, Vector3 scale);
+
+    /// <summary>
+    /// Whether a ray cast from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at
+    /// most <paramref name="maxDistance"/> metres could hit this collider: false when it is not in a physics world, is
+    /// a trigger, or lies clear of the ray by more than a centimetre. A caller that only cares whether a ray meets one
+    /// of a few colliders skips the cast when none of them may be on it; the answer follows the collider's body as the
+    /// ray cast sees it, also between steps. Allocates nothing.
+    /// </summary>
+    public bool MayBeOnRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        float length = direction.Length();
+        if (!Live || IsTrigger || Body is not { } body || !(length > 0f) || !(maxDistance > 0f))
+            return false;
+        var jitter = body.Jitter;
+        JVector start = origin;
+        JVector along = direction / length;
+        bool bounded = float.IsFinite(maxDistance);
+        if (bounded)
+            along *= maxDistance;
+        var margin = new JVector(RayMargin);
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            Shapes[i].CalculateBoundingBox(jitter.Orientation, jitter.Position, out var box);
+            box.Min -= margin;
+            box.Max += margin;
+            if (bounded ? box.SegmentIntersect(start, along) : box.RayIntersect(start, along))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far <see cref="MayBeOnRay"/> grows the collider's bounds, metres: past the seam nudge of a ray cast.</summary>
+    private const float RayMargin = 0.01f;
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

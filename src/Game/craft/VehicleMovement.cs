@@ -140,7 +140,7 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The racer of the current rocket lock, or none.</summary>
     public SceneObject? playertoshoot;
 
-    /// <summary>What the last aiming ray hit.</summary>
+    /// <summary>What the last aiming ray hit; nothing while no rival is on the sights, when the ray is not cast.</summary>
     public RayHit hit;
 
     /// <summary>The ten hulls of this racer, authored inactive; the set-up shows one.</summary>
@@ -223,6 +223,7 @@ public sealed class VehicleMovement : Behaviour
     private float drag;
     private bool isOnGround;
     private Animator[] animators = [];
+    private readonly List<Collider> rivalColliders = [];
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
@@ -270,6 +271,7 @@ public sealed class VehicleMovement : Behaviour
         fire1image = fire1button?.GetComponent<UIElement>();
         fire1image1 = fire1button1?.GetComponent<UIElement>();
         crosshairImage = crosshair?.GetComponent<UIElement>();
+        FindRivals();
 
         int n = input.ai ? bodynumber : Host.Services.Get<IProgressStore>().Read(ProgressKeys.bodynumber);
         if (!input.ai)
@@ -530,12 +532,20 @@ public sealed class VehicleMovement : Behaviour
 
     // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
     // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
+    // Only a racer can be locked, so while no rival's collider may be on the ray it is not cast: the answer would be
+    // the same, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
         if (point is null)
             return;
         var origin = point.Transform.TransformPoint(Vector3.UnitZ);
-        if (!Scene.Physics.Raycast(origin, Transform.Forward, out hit, AimRange, ignore: rigidbody))
+        var forward = Transform.Forward;
+        if (!RivalMayBeOnRay(origin, forward))
+        {
+            hit = default;
+            return;
+        }
+        if (!Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody))
             return;
         if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
             return;
@@ -544,6 +554,28 @@ public sealed class VehicleMovement : Behaviour
         {
             crosshair?.SetActive(false);
             crosshair?.SetActive(true);
+        }
+    }
+
+    private bool RivalMayBeOnRay(Vector3 origin, Vector3 direction)
+    {
+        for (int i = 0; i < rivalColliders.Count; i++)
+        {
+            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange))
+                return true;
+        }
+        return false;
+    }
+
+    // The racers the sights can lock: the colliders of the other objects tagged as racers, those still in the race.
+    private void FindRivals()
+    {
+        var racers = new List<SceneObject>();
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer != SceneObject)
+                racer.GetComponents(rivalColliders);
         }
     }
 
