@@ -149,15 +149,17 @@ public sealed class RaycastTests
         var direction = new Vector3(aside, up, 20f);
 
         bool hits = host.Scene.Physics.Raycast(origin, direction, out var hit, maxDistance) && hit.Collider == collider;
-        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance));
+        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance, out float leaves));
         Assert.True(!hits || on, "a ray that hits the collider must find it on the ray");
+        Assert.True(!hits || host.Scene.Physics.Raycast(origin, direction, out _, leaves), "the ray hits it before it is clear of it");
+        Assert.True(!on || leaves < 25f, $"clear of it {leaves} m along the ray");
         // Moved by game code since the step: the ray cast still sees the body where the step left it, and so does the test.
         other.Transform.Position += new Vector3(30f, 0f, 0f);
-        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance));
+        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance, out _));
         collider.IsTrigger = true;
-        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance));
+        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance, out _));
         collider.IsTrigger = false;
         collider.Enabled = false;
-        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance));
+        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance, out _));
     }
 }
