@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
+    private readonly PairSetTrimmer pairSet;
     private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
     private Rigidbody? rayIgnore;
@@ -55,6 +56,7 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        pairSet = new PairSetTrimmer(World.DynamicTree);
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
         rayPost = AcceptRayHit;
@@ -154,6 +156,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];
