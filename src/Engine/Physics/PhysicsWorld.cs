@@ -33,9 +33,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
+    private readonly PairSetTrimmer pairSet;
     private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
     private Rigidbody? rayIgnore;
+    private bool rayMetCandidate;
     private bool dispatching;
     private bool disposed;
 
@@ -53,11 +55,8 @@ public sealed class PhysicsWorld : IDisposable
             // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
-        // Two pieces of static geometry never touch, yet the broad phase records every such pair it meets as the scene
-        // is built (thousands where a circuit's walls lie along its road) and forgets them a slice per step, shrinking
-        // its table, a large-object array, in the first seconds of play. Left out, they are never recorded.
-        World.DynamicTree.Filter = static (a, b) => a is not RigidBodyShape sa || b is not RigidBodyShape sb
-            || (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType != MotionType.Static || sb.RigidBody.MotionType != MotionType.Static));
+        World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        pairSet = new PairSetTrimmer(World.DynamicTree);
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
         rayPost = AcceptRayHit;
@@ -90,9 +89,13 @@ public sealed class PhysicsWorld : IDisposable
         var unit = direction / length;
         rayMask = mask?.Value ?? -1;
         rayIgnore = ignore;
+        rayMetCandidate = false;
         if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
         {
-            // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not.
+            // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not. It
+            // can only hit what the first one had to test, so a ray that met nothing it may hit is not cast again.
+            if (!rayMetCandidate)
+                return false;
             origin += Perpendicular(unit) * SeamNudge;
             if (!Cast(origin, unit, maxDistance, out proxy, out normal, out distance))
                 return false;
@@ -153,6 +156,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];
@@ -565,11 +569,15 @@ public sealed class PhysicsWorld : IDisposable
             : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy!, out normal, out distance);
     }
 
-    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
-        && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
-        && (uint)collider.SceneObject.Layer < LayerTable.Count
-        && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
+    private bool AcceptForRay(IDynamicTreeProxy proxy)
+    {
+        bool accepted = proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
+            && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
+            && (uint)collider.SceneObject.Layer < LayerTable.Count
+            && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
+        rayMetCandidate |= accepted;
+        return accepted;
+    }
 
     // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;

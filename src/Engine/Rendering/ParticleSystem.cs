@@ -6,6 +6,7 @@ namespace Hoverline.Engine.Rendering;
 /// Emits camera-facing particles from the object's position into a cone around its forward axis. Particles live
 /// in world space and game time (a paused game freezes them). Playing or stopping a system plays or stops the
 /// particle systems on the objects below it too. The pool is fixed at <see cref="MaxParticles"/>: no allocation while running.
+/// On a host that draws nothing (<see cref="Hosting.GameHost.DrawsScenes"/>) a system plays and stops without particles.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -129,6 +130,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="number"/> particles at once (a burst), playing or not.</summary>
     public void Emit(int number)
     {
+        if (!Host.DrawsScenes)
+            return;
         var position = Transform.Position;
         for (int i = 0; i < number; i++)
             Spawn(position, 0f);
@@ -184,7 +187,10 @@ public sealed class ParticleSystem : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
-        Simulate(dt);
+        // Nobody sees particles where nothing draws: the system still plays and stops as it would, without any.
+        bool drawn = Host.DrawsScenes;
+        if (drawn)
+            Simulate(dt);
         var position = Transform.Position;
         if (!emitterPlaced)
         {
@@ -206,7 +212,7 @@ public sealed class ParticleSystem : Behaviour
         {
             int due = (int)emitDebt;
             emitDebt -= due;
-            for (int i = 0; i < due; i++)
+            for (int i = 0; i < due && drawn; i++)
             {
                 float along = (i + 1f) / due;
                 Spawn(Vector3.Lerp(lastEmitterPosition, position, along), heldTime * (1f - along));
