@@ -26,7 +26,7 @@ internal static class HeadlessRace
     public static int Run(Options options, int level, TextWriter output, IAudioOutput? recording = null)
     {
         var catalog = GameScenes.Create();
-        var host = new HeadlessHost(catalog, options.Seed);
+        var host = new HeadlessHost(catalog, options.Seed) { DrawsScenes = false };
         GameSetup.InstallHeadless(host, recording);
         GameSound.Install(host, rendered: recording is not null);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });

@@ -64,6 +64,13 @@ public class GameHost
     /// <summary>Whether the debug-draw hooks run (an optional overlay).</summary>
     public bool DebugDrawEnabled { get; set; }
 
+    /// <summary>
+    /// Whether anything draws the scenes (a window, a screenshot); true unless told. A host that never draws them, a
+    /// headless race, sets it false: effects that are only ever seen then skip their work (particle systems emit and
+    /// move no particles), while everything the game reads goes on as before.
+    /// </summary>
+    public bool DrawsScenes { get; set; } = true;
+
     /// <summary>Set once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }
 

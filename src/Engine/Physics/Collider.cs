@@ -36,19 +36,68 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider is part of, or null while it is static or switched off.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 
-    internal int Id { get; } = Interlocked.Increment(ref lastId);
+    /// <summary>Orders pairs and keys their bookkeeping; a reused copy's collider takes a new one, as a fresh copy's would.</summary>
+    [field: NonSerialized]
+    internal int Id { get; private set; } = Interlocked.Increment(ref lastId);
 
-    /// <summary>The Jitter shapes of this collider while it is in the world.</summary>
+    /// <summary>
+    /// The Jitter shapes of this collider: in the world while it is, and kept while it is switched off so that switching
+    /// it on again with the same geometry, pose and scale reuses them (<see cref="ShapesFor"/>).
+    /// </summary>
     internal List<RigidBodyShape> Shapes { get; } = [];
 
+    [field: NonSerialized]
     internal PhysicsBody? Body { get; set; }
 
+    [field: NonSerialized]
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>In the world and switched on: may report events and be hit. Cleared the moment it is switched off.</summary>
+    [field: NonSerialized]
     internal bool Live { get; set; }
 
+    [field: NonSerialized]
     internal bool RefreshQueued { get; set; }
+
+    /// <summary>The static body of a static collider switched off, kept out of the world's broad phase for when it is switched on.</summary>
+    [field: NonSerialized]
+    internal PhysicsBody? ParkedBody { get; set; }
+
+    internal override bool Reusable => true;
+
+    // Counts the changes of the collider's own geometry, copied with the other fields, so that a reused copy whose
+    // geometry was changed in its last life builds its shapes anew.
+    private int geometryVersion;
+
+    [NonSerialized]
+    private ShapePose builtFor;
+
+    private readonly record struct ShapePose(Vector3 Position, Quaternion Rotation, Vector3 Scale, int Geometry)
+    {
+        // A pose worked out from a body's turned transform carries rounding of a few parts in ten million.
+        private const float Tolerance = 1e-5f;
+
+        public bool Fits(Vector3 position, Quaternion rotation, Vector3 scale, int geometry) =>
+            geometry == Geometry
+            && Vector3.DistanceSquared(position, Position) <= Tolerance * Tolerance
+            && Vector3.DistanceSquared(scale, Scale) <= Tolerance * Tolerance
+            && MathF.Abs(Quaternion.Dot(rotation, Rotation)) >= 1f - Tolerance;
+    }
+
+    /// <summary>
+    /// Makes <see cref="Shapes"/> the shapes for an object at <paramref name="position"/>/<paramref name="rotation"/> in
+    /// the body's frame with lossy scale <paramref name="scale"/>, keeping those it has when they were built for just that.
+    /// </summary>
+    internal void ShapesFor(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (Shapes.Count > 0 && builtFor.Fits(position, rotation, scale, geometryVersion))
+            return;
+        Shapes.Clear();
+        CreateShapes(Shapes, position, rotation, scale);
+        builtFor = new ShapePose(position, rotation, scale, geometryVersion);
+    }
+
+    private protected override void OnReused() => Id = Interlocked.Increment(ref lastId);
 
     /// <summary>Only ever static geometry, whatever bodies are up the hierarchy.</summary>
     internal virtual bool StaticOnly => false;
@@ -61,6 +110,65 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 position, Quaternion rotation, Vector3 scale);
 
+    /// <summary>
+    /// Whether a ray cast from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at
+    /// most <paramref name="maxDistance"/> metres could hit this collider: false when it is not in a physics world, is
+    /// a trigger, or lies clear of the ray by more than a centimetre. <paramref name="leaves"/> is how far along the ray
+    /// it is clear of the collider for good (at most <paramref name="maxDistance"/>). A caller that only cares whether a
+    /// ray meets one of a few colliders skips the cast when none of them may be on it, and casts no further than the
+    /// farthest of them. The answer follows the collider's body as the ray cast sees it, also between steps.
+    /// Allocates nothing.
+    /// </summary>
+    public bool MayBeOnRay(Vector3 origin, Vector3 direction, float maxDistance, out float leaves)
+    {
+        leaves = 0f;
+        float length = direction.Length();
+        if (!Live || IsTrigger || Body is not { } body || !(length > 0f) || !(maxDistance > 0f))
+            return false;
+        var jitter = body.Jitter;
+        var unit = direction / length;
+        var margin = new Vector3(RayMargin);
+        bool on = false;
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            Shapes[i].CalculateBoundingBox(jitter.Orientation, jitter.Position, out var box);
+            if (CrossesBox(origin, unit, maxDistance, (Vector3)box.Min - margin, (Vector3)box.Max + margin, out float exit))
+            {
+                on = true;
+                leaves = MathF.Max(leaves, exit);
+            }
+        }
+        return on;
+    }
+
+    /// <summary>How far <see cref="MayBeOnRay"/> grows the collider's bounds, metres: past the seam nudge of a ray cast.</summary>
+    private const float RayMargin = 0.01f;
+
+    // The ray's stretch from 0 to maxDistance against the box, axis by axis; exit is where it leaves the box.
+    private static bool CrossesBox(Vector3 origin, Vector3 unit, float maxDistance, Vector3 min, Vector3 max, out float exit)
+    {
+        float enter = 0f;
+        exit = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = unit[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                    return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+                return false;
+        }
+        return true;
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>Shape sizes below this are raised to it; Jitter rejects empty shapes.</summary>
@@ -68,6 +176,7 @@ public abstract class Collider : Component
 
     private protected void GeometryChanged()
     {
+        geometryVersion++;
         if (World is not null && IsActive)
             World.Refresh(this);
     }

@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Hoverline.Engine.Physics;
 
@@ -10,6 +12,16 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
 {
     /// <summary>The collider pairs (<see cref="TriggerTracker.PairKey"/>) that pass through each other.</summary>
     public HashSet<ulong> Ignored { get; } = [];
+
+    /// <summary>
+    /// The broad phase's first test, before a pair is kept at all: no pair of two shapes of one body (Jitter's own
+    /// rule) nor of two static bodies, which never touch each other. Without the second, every triangle of a circuit
+    /// pairs with its neighbours as the circuit is built, and the broad phase goes through those pairs every step
+    /// until the circuit has slept and they are pruned, a few seconds into the race.
+    /// </summary>
+    public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not RigidBodyShape { RigidBody: var a } || proxyB is not RigidBodyShape { RigidBody: var b }
+        || (a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static));
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

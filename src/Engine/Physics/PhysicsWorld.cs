@@ -33,9 +33,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
+    private readonly PairSetTrimmer pairSet;
     private readonly List<Arbiter> arbiterScratch = [];
     private int rayMask;
     private Rigidbody? rayIgnore;
+    private bool rayMetCandidate;
     private bool dispatching;
     private bool disposed;
 
@@ -53,6 +55,8 @@ public sealed class PhysicsWorld : IDisposable
             // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
+        World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        pairSet = new PairSetTrimmer(World.DynamicTree);
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
         rayPost = AcceptRayHit;
@@ -85,9 +89,13 @@ public sealed class PhysicsWorld : IDisposable
         var unit = direction / length;
         rayMask = mask?.Value ?? -1;
         rayIgnore = ignore;
+        rayMetCandidate = false;
         if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
         {
-            // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not.
+            // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not. It
+            // can only hit what the first one had to test, so a ray that met nothing it may hit is not cast again.
+            if (!rayMetCandidate)
+                return false;
             origin += Perpendicular(unit) * SeamNudge;
             if (!Cast(origin, unit, maxDistance, out proxy, out normal, out distance))
                 return false;
@@ -148,6 +156,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];
@@ -209,6 +218,7 @@ public sealed class PhysicsWorld : IDisposable
             collider.Live = false;
             collider.Shapes.Clear();
             collider.Body = null;
+            collider.ParkedBody = null;
             return;
         }
         if (dispatching)
@@ -216,7 +226,7 @@ public sealed class PhysicsWorld : IDisposable
             Queue(collider, collider.RefreshQueued, static c => ((Collider)c).RefreshQueued = true);
             return;
         }
-        DetachCollider(collider);
+        DetachCollider(collider, forGood: leaving);
         if (!leaving && Wanted(collider))
             AttachCollider(collider);
     }
@@ -232,6 +242,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed)
         {
             rigidbody.Body = null;
+            rigidbody.ParkedBody = null;
             return;
         }
         if (dispatching)
@@ -243,6 +254,9 @@ public sealed class PhysicsWorld : IDisposable
         if (!leaving && Wanted(rigidbody))
             AttachRigidbody(rigidbody);
     }
+
+    // A copy of a template goes back to its scene's pool when destroyed: its bodies are kept for its next life.
+    private static bool Reused(Component component) => component.SceneObject.CopyOf is not null;
 
     private bool Wanted(Component component) => !disposed && component.IsActive && component.Scene == Scene;
 
@@ -276,10 +290,22 @@ public sealed class PhysicsWorld : IDisposable
     private void AttachRigidbody(Rigidbody rigidbody)
     {
         var transform = rigidbody.Transform;
-        var jitter = World.CreateRigidBody();
-        jitter.Position = transform.Position;
-        jitter.Orientation = transform.Rotation;
-        var body = new PhysicsBody(jitter, transform, rigidbody);
+        PhysicsBody body;
+        if (rigidbody.ParkedBody is { } parked && parked.Owner == this)
+        {
+            // Shapeless since it was parked, and still awake: its shapes join the broad phase as a new body's would.
+            body = parked;
+            body.Resync();
+        }
+        else
+        {
+            var created = World.CreateRigidBody();
+            created.Position = transform.Position;
+            created.Orientation = transform.Rotation;
+            body = new PhysicsBody(this, created, transform, rigidbody);
+        }
+        rigidbody.ParkedBody = null;
+        var jitter = body.Jitter;
         rigidbody.Body = body;
         rigidbody.World = this;
         rigidbody.ApplyStateTo(jitter);
@@ -294,7 +320,7 @@ public sealed class PhysicsWorld : IDisposable
             var collider = adoptScratch[i];
             if (!collider.IsActive || collider.StaticOnly || OwnerOf(collider) != rigidbody)
                 continue;
-            DetachCollider(collider);
+            DetachCollider(collider, forGood: false);
             AttachCollider(collider);
         }
         adoptScratch.Clear();
@@ -308,9 +334,20 @@ public sealed class PhysicsWorld : IDisposable
         releaseScratch.Clear();
         releaseScratch.AddRange(body.Colliders);
         for (int i = 0; i < releaseScratch.Count; i++)
-            DetachCollider(releaseScratch[i]);
-        World.Remove(body.Jitter);
+            DetachCollider(releaseScratch[i], forGood: false);
         movers.Remove(body);
+        if (Reused(rigidbody))
+        {
+            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life.
+            var jitter = body.Jitter;
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            rigidbody.ParkedBody = body;
+        }
+        else
+        {
+            World.Remove(body.Jitter);
+        }
         rigidbody.Body = null;
         rigidbody.World = null;
         // Colliders still switched on carry on as static geometry or join a body further up.
@@ -331,11 +368,12 @@ public sealed class PhysicsWorld : IDisposable
         var owner = collider.StaticOnly ? null : OwnerOf(collider);
         if (owner?.Body is { } body)
         {
+            DropParkedBody(collider);
             var bodyTransform = owner.Transform;
             var toBody = Quaternion.Inverse(bodyTransform.Rotation);
             var position = Vector3.Transform(transform.Position - bodyTransform.Position, toBody);
             var rotation = Quaternion.Normalize(toBody * transform.Rotation);
-            collider.CreateShapes(collider.Shapes, position, rotation, transform.LossyScale);
+            collider.ShapesFor(position, rotation, transform.LossyScale);
             for (int i = 0; i < collider.Shapes.Count; i++)
                 body.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(collider);
@@ -344,29 +382,58 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            var jitter = World.CreateRigidBody();
-            jitter.MotionType = MotionType.Static;
-            jitter.Position = transform.Position;
-            jitter.Orientation = transform.Rotation;
-            collider.CreateShapes(collider.Shapes, Vector3.Zero, Quaternion.Identity, transform.LossyScale);
-            jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
-            var staticBody = new PhysicsBody(jitter, transform, null);
-            staticBody.Colliders.Add(collider);
+            PhysicsBody staticBody;
+            if (collider.ParkedBody is { } parked && parked.Owner == this)
+            {
+                staticBody = parked;
+                staticBody.Resync();
+            }
+            else
+            {
+                var created = World.CreateRigidBody();
+                created.MotionType = MotionType.Static;
+                created.Position = transform.Position;
+                created.Orientation = transform.Rotation;
+                staticBody = new PhysicsBody(this, created, transform, null);
+                staticBody.Colliders.Add(collider);
+            }
+            collider.ParkedBody = null;
+            collider.ShapesFor(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
+            for (int i = 0; i < collider.Shapes.Count; i++)
+                staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             collider.Body = staticBody;
             statics.Add(staticBody);
         }
         collider.Live = true;
     }
 
-    private void DetachCollider(Collider collider)
+    /// <summary>
+    /// Takes the collider out of the world. Its shapes are kept for when it is switched on again, and so is the body of a
+    /// static collider unless it leaves for good: a pickup switched off and on again, or a copy of a template destroyed
+    /// and reused, builds nothing anew.
+    /// </summary>
+    private void DetachCollider(Collider collider, bool forGood)
     {
         collider.Live = false;
         if (collider.Body is not { } body)
+        {
+            if (forGood && !Reused(collider))
+                DropParkedBody(collider);
             return;
+        }
         if (body.Rigidbody is null)
         {
-            World.Remove(body.Jitter);
             statics.Remove(body);
+            if (forGood && !Reused(collider))
+            {
+                World.Remove(body.Jitter);
+            }
+            else
+            {
+                for (int i = 0; i < collider.Shapes.Count; i++)
+                    body.Jitter.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+                collider.ParkedBody = body;
+            }
         }
         else
         {
@@ -375,8 +442,14 @@ public sealed class PhysicsWorld : IDisposable
             body.Colliders.Remove(collider);
             body.Rigidbody.UpdateMassProperties();
         }
-        collider.Shapes.Clear();
         collider.Body = null;
+    }
+
+    private void DropParkedBody(Collider collider)
+    {
+        if (collider.ParkedBody is { } parked && parked.Owner == this && !disposed)
+            World.Remove(parked.Jitter);
+        collider.ParkedBody = null;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or an ancestor.</summary>
@@ -496,11 +569,15 @@ public sealed class PhysicsWorld : IDisposable
             : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy!, out normal, out distance);
     }
 
-    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
-        && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
-        && (uint)collider.SceneObject.Layer < LayerTable.Count
-        && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
+    private bool AcceptForRay(IDynamicTreeProxy proxy)
+    {
+        bool accepted = proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
+            && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
+            && (uint)collider.SceneObject.Layer < LayerTable.Count
+            && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
+        rayMetCandidate |= accepted;
+        return accepted;
+    }
 
     // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;

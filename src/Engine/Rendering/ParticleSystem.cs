@@ -6,10 +6,12 @@ namespace Hoverline.Engine.Rendering;
 /// Emits camera-facing particles from the object's position into a cone around its forward axis. Particles live
 /// in world space and game time (a paused game freezes them). Playing or stopping a system plays or stops the
 /// particle systems on the objects below it too. The pool is fixed at <see cref="MaxParticles"/>: no allocation while running.
+/// On a host that draws nothing (<see cref="Hosting.GameHost.DrawsScenes"/>) a system plays and stops without particles.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     private readonly List<ParticleSystem> family = [];
+    [NonSerialized]
     private Particle[] particles = [];
     private int count;
     /// <summary>Longest an emitter that stands still holds back the particles it owes, s of game time.</summary>
@@ -22,7 +24,8 @@ public sealed class ParticleSystem : Behaviour
     private bool emitterPlaced;
     private bool created;
     private static uint instances;
-    private uint random = 0x9E3779B9u * ++instances | 1u;
+    [NonSerialized]
+    private uint random = NewSeed();
     private int maxParticles = 200;
 
     /// <summary>Seconds of game time each particle lives: a constant or a range.</summary>
@@ -83,7 +86,7 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(1, value);
-            if (particles.Length > maxParticles)
+            if (particles.Length != maxParticles)
             {
                 Array.Resize(ref particles, maxParticles);
                 count = Math.Min(count, maxParticles);
@@ -127,13 +130,30 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="number"/> particles at once (a burst), playing or not.</summary>
     public void Emit(int number)
     {
+        if (!Host.DrawsScenes)
+            return;
         var position = Transform.Position;
         for (int i = 0; i < number; i++)
             Spawn(position, 0f);
     }
 
+    internal override bool Reusable => true;
+
+    /// <summary>A reused copy's system keeps its particle buffer and draws a sequence of its own, as a new one would.</summary>
+    private protected override void OnReused()
+    {
+        base.OnReused();
+        random = NewSeed();
+    }
+
     /// <inheritdoc/>
-    protected override void OnAttached() => Scene.Registry<ParticleSystem>().Add(this);
+    protected override void OnAttached()
+    {
+        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play.
+        if (particles.Length != maxParticles)
+            Array.Resize(ref particles, maxParticles);
+        Scene.Registry<ParticleSystem>().Add(this);
+    }
 
     /// <inheritdoc/>
     protected override void OnDetached() => Scene.Registry<ParticleSystem>().Remove(this);
@@ -167,7 +187,10 @@ public sealed class ParticleSystem : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
-        Simulate(dt);
+        // Nobody sees particles where nothing draws: the system still plays and stops as it would, without any.
+        bool drawn = Host.DrawsScenes;
+        if (drawn)
+            Simulate(dt);
         var position = Transform.Position;
         if (!emitterPlaced)
         {
@@ -189,7 +212,7 @@ public sealed class ParticleSystem : Behaviour
         {
             int due = (int)emitDebt;
             emitDebt -= due;
-            for (int i = 0; i < due; i++)
+            for (int i = 0; i < due && drawn; i++)
             {
                 float along = (i + 1f) / due;
                 Spawn(Vector3.Lerp(lastEmitterPosition, position, along), heldTime * (1f - along));
@@ -259,8 +282,6 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count >= maxParticles)
             return;
-        if (particles.Length < maxParticles)
-            Array.Resize(ref particles, maxParticles);
         var rotation = Transform.Rotation;
         float cone = ConeAngle * (MathF.PI / 180f);
         // Uniform over the cone's cap: cosine of the polar angle uniform between cos(cone) and 1.
@@ -288,6 +309,8 @@ public sealed class ParticleSystem : Behaviour
                 return v;
         }
     }
+
+    private static uint NewSeed() => 0x9E3779B9u * ++instances | 1u;
 
     // Effects keep their own random sequence so that how many particles a frame emits never shifts the game's.
     private float Next()

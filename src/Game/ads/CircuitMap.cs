@@ -14,7 +14,7 @@ internal sealed class CircuitMap
 
     public CircuitMap(Circuit circuit)
     {
-        var spline = new TrackSpline([.. circuit.CentreLine.Select(static p => new Vector4(p.X, p.Y, p.Z, p.Bank))]);
+        var spline = TrackSpline.Through(circuit.CentreLine);
         route = new Vector2[Samples];
         min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

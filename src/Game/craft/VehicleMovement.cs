@@ -140,7 +140,7 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The racer of the current rocket lock, or none.</summary>
     public SceneObject? playertoshoot;
 
-    /// <summary>What the last aiming ray hit.</summary>
+    /// <summary>What the last aiming ray hit, cast as far as the farthest rival on the sights; nothing while none is.</summary>
     public RayHit hit;
 
     /// <summary>The ten hulls of this racer, authored inactive; the set-up shows one.</summary>
@@ -223,6 +223,7 @@ public sealed class VehicleMovement : Behaviour
     private float drag;
     private bool isOnGround;
     private Animator[] animators = [];
+    private readonly List<Collider> rivalColliders = [];
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
@@ -270,6 +271,7 @@ public sealed class VehicleMovement : Behaviour
         fire1image = fire1button?.GetComponent<UIElement>();
         fire1image1 = fire1button1?.GetComponent<UIElement>();
         crosshairImage = crosshair?.GetComponent<UIElement>();
+        FindRivals();
 
         int n = input.ai ? bodynumber : Host.Services.Get<IProgressStore>().Read(ProgressKeys.bodynumber);
         if (!input.ai)
@@ -459,15 +461,14 @@ public sealed class VehicleMovement : Behaviour
         {
             asus.PlayOneShot(boostsound);
             boostup = true;
-            StartRoutine(nameof(stopboost));
+            StartRoutine(nameof(stopboost), after: BoostTime);
             Collected(boostimage);
         }
     }
 
     /// <summary>Hides all three pickup notices a moment after a pickup, whichever notice it showed.</summary>
-    public IEnumerable<Wait> removeimage()
+    public void removeimage()
     {
-        yield return Wait.ForSeconds(NoticeTime);
         gun1image?.SetActive(false);
         gun2image?.SetActive(false);
         boostimage?.SetActive(false);
@@ -477,9 +478,8 @@ public sealed class VehicleMovement : Behaviour
     /// Ends the boost 2 s after its pickup, whatever boost runs by then: a second boost within the 2 s does not
     /// extend the first. A computer racer drives on at thrust 1.
     /// </summary>
-    public IEnumerable<Wait> stopboost()
+    public void stopboost()
     {
-        yield return Wait.ForSeconds(BoostTime);
         boostup = false;
         if (input.ai && !input.end)
             input.thruster = 1f;
@@ -491,7 +491,7 @@ public sealed class VehicleMovement : Behaviour
         if (input.ai)
             return;
         notice?.SetActive(true);
-        StartRoutine(nameof(removeimage));
+        StartRoutine(nameof(removeimage), after: NoticeTime);
     }
 
     // A racer that has finished is out of the race: a boost it was given before the line no longer drives it.
@@ -530,12 +530,21 @@ public sealed class VehicleMovement : Behaviour
 
     // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
     // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
+    // Only a racer can be locked, so the ray is cast no further than the farthest rival that may be on it, and not at
+    // all while none may be: the lock comes out the same, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
         if (point is null)
             return;
         var origin = point.Transform.TransformPoint(Vector3.UnitZ);
-        if (!Scene.Physics.Raycast(origin, Transform.Forward, out hit, AimRange, ignore: rigidbody))
+        var forward = Transform.Forward;
+        float reach = RivalsReach(origin, forward);
+        if (reach <= 0f)
+        {
+            hit = default;
+            return;
+        }
+        if (!Scene.Physics.Raycast(origin, forward, out hit, reach, ignore: rigidbody))
             return;
         if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
             return;
@@ -544,6 +553,30 @@ public sealed class VehicleMovement : Behaviour
         {
             crosshair?.SetActive(false);
             crosshair?.SetActive(true);
+        }
+    }
+
+    // How far along the sights the farthest rival that may be on them reaches; 0 when none may be.
+    private float RivalsReach(Vector3 origin, Vector3 direction)
+    {
+        float reach = 0f;
+        for (int i = 0; i < rivalColliders.Count; i++)
+        {
+            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange, out float leaves))
+                reach = MathF.Max(reach, leaves);
+        }
+        return reach;
+    }
+
+    // The racers the sights can lock: the colliders of the other objects tagged as racers, those still in the race.
+    private void FindRivals()
+    {
+        var racers = new List<SceneObject>();
+        Scene.FindAllWithTag(Tags.Player, racers);
+        foreach (var racer in racers)
+        {
+            if (racer != SceneObject)
+                racer.GetComponents(rivalColliders);
         }
     }
 

@@ -63,7 +63,7 @@ public static class CircuitReader
             var pickups = List(Member(o, "", "pickups"), "pickups", 0, Pickup);
             var scenery = Scenery(Member(o, "", "scenery"), "scenery");
 
-            var spline = new TrackSpline([.. centre.Select(static p => new Vector4(p.X, p.Y, p.Z, p.Bank))]);
+            var spline = TrackSpline.Through(centre);
             float lap = spline.Length;
             if (lap < 500f || lap > 10000f)
                 Fail("centreLine", $"gives a lap of {lap:0} m; a lap must be 500 to 10000 m long");

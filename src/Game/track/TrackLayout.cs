@@ -43,7 +43,7 @@ public sealed class TrackLayout
     public TrackLayout(Circuit circuit)
     {
         Circuit = circuit;
-        Spline = new TrackSpline([.. circuit.CentreLine.Select(static p => new Vector4(p.X, p.Y, p.Z, p.Bank))]);
+        Spline = TrackSpline.Through(circuit.CentreLine);
         pointDistance = new float[circuit.CentreLine.Count];
         pointLine = new float[circuit.CentreLine.Count];
         for (int i = 0; i < pointDistance.Length; i++)

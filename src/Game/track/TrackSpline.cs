@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Game.track.model;
 
 namespace Hoverline.Game.track;
 
@@ -16,6 +17,10 @@ public sealed class TrackSpline
     // Arc-length table: distance from control point 0 at each sample, the sample's segment and curve parameter.
     private readonly float[] tableDistance;
     private readonly float[] pointDistance;
+
+    /// <summary>The spline of a circuit's centre line, its banking carried along.</summary>
+    public static TrackSpline Through(IReadOnlyList<CircuitPoint> centreLine) =>
+        new([.. centreLine.Select(static p => new Vector4(p.X, p.Y, p.Z, p.Bank))]);
 
     /// <summary>
     /// Builds the spline through <paramref name="controlPoints"/> in driving order: x, y, z in metres

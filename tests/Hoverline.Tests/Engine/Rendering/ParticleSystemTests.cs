@@ -45,6 +45,24 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Where_nothing_draws_a_system_plays_and_stops_as_ever_without_particles()
+    {
+        var (host, parent, child) = Plume();
+        host.DrawsScenes = false;
+        parent.Loop = false;
+        parent.Duration = 0.5f;
+        host.RunFrames(30);
+        parent.Emit(5);
+        Assert.True(parent.IsPlaying && child.IsPlaying);
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+        host.RunFrames(60);
+        Assert.False(parent.IsPlaying);
+        host.DrawsScenes = true;
+        host.RunFrames(30);
+        Assert.True(child.ParticleCount > 0);
+    }
+
+    [Fact]
     public void A_child_made_after_its_playing_parent_plays_along()
     {
         var (host, parent, child) = Plume();

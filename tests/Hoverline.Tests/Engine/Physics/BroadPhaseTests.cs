@@ -1,0 +1,35 @@
+using System.Numerics;
+using Hoverline.Engine.Physics;
+
+namespace Hoverline.Tests.Engine.Physics;
+
+public sealed class BroadPhaseTests
+{
+    [Fact]
+    public void Static_colliders_pair_with_nothing_static_the_pair_set_is_trimmed_and_bodies_still_land_and_meet_walls()
+    {
+        Rigidbody dropped = null!, slider = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s);
+            for (int i = 0; i < 8; i++)
+                PhysicsFixtures.StaticBox(s, "crate" + i, new Vector3(-10f + i * 1.5f, 0.5f, 8f), Vector3.One);
+            PhysicsFixtures.StaticBox(s, "wall", new Vector3(6f, 1f, 0.5f), new Vector3(0.4f, 2f, 4f));
+            dropped = PhysicsFixtures.Box(s, "dropped", new Vector3(-4.3f, 3f, -4.7f), Vector3.One);
+            slider = PhysicsFixtures.Box(s, "slider", new Vector3(0.3f, 0.5f, 0.3f), Vector3.One);
+        });
+        host.Step();
+        var pairs = host.Scene.Physics.World.DynamicTree.HashSetInfo;
+        // The floor's 3,200 triangles, the crates and the wall would pair with their neighbours by the thousand.
+        Assert.Equal(PairSetTrimmer.Slots, pairs.TotalSize);
+        Assert.InRange(pairs.Count, 1, 100);
+
+        // No gravity in the world: both are sent on their way.
+        dropped.Velocity = new Vector3(0f, -5f, 0f);
+        slider.Velocity = new Vector3(5f, 0f, 0f);
+        host.Step(100);
+        Assert.Equal(0.5f, dropped.Transform.Position.Y, 1);
+        Assert.InRange(slider.Transform.Position.X, 4f, 5.8f - 0.5f + 0.05f);
+        Assert.Equal(0.5f, slider.Transform.Position.Y, 1);
+    }
+}
