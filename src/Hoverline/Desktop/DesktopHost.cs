@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Hoverline.App.Rendering;
 using Hoverline.App.UI;
 using Hoverline.Engine.UI;
@@ -86,7 +87,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     /// frames run as fast as they can and, once the first frames have warmed caches and shaders up and
     /// <paramref name="measureFrom"/> (when given) holds, <paramref name="frames"/> frames are measured and
     /// summarised as "fps=N" with the median, 99th-percentile and longest frame, the frames over 50 ms and the bytes the
-    /// game thread allocated a frame. Returns the exit status.
+    /// game thread allocated a frame, and the CPU time the whole process used a frame. Returns the exit status.
     /// </summary>
     public int Run(SceneDefinition start, int? frames, string? screenshot, bool bench, Func<bool>? measureFrom = null)
     {
@@ -98,6 +99,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         var measured = bench ? new FrameTimes((int)Math.Min(limit, int.MaxValue)) : null;
         long measuredFrom = 0;
         long benchAllocated = 0;
+        var benchCpu = TimeSpan.Zero;
         for (long frame = 1; !QuitRequested && !Rl.WindowShouldClose(); frame++)
         {
             if (measured is null && frame > limit)
@@ -121,15 +123,17 @@ internal sealed class DesktopHost : GameHost, IDisposable
             else if (frame >= warmUp && (measureFrom is null || measureFrom()))
             {
                 measuredFrom = frame;
+                benchCpu = ProcessCpu();
                 benchAllocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
         if (measured is not null)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread() - benchAllocated;
+            double cpu = (ProcessCpu() - benchCpu).TotalMilliseconds;
             var (meshes, triangles) = renderer.LastFrame;
             Console.Out.WriteLine(measured.Count > 0
-                ? $"{measured.Summary()} meshes={meshes} triangles={triangles} allocated={allocated / measured.Count} B/frame"
+                ? string.Create(CultureInfo.InvariantCulture, $"{measured.Summary()} meshes={meshes} triangles={triangles} allocated={allocated / measured.Count} B/frame cpu={cpu / measured.Count:0.00} ms/frame")
                 : $"hoverline: --bench ended before it measured a frame (after {warmUp} frames of warming up)");
         }
         if (screenshot is not null && !renderer.CaptureSucceeded)
@@ -138,6 +142,16 @@ internal sealed class DesktopHost : GameHost, IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The CPU time every thread of the process has used: on a shared machine it follows the work a frame does (the
+    /// game's and the software rasterizer's threads alike) where the frame rate follows the load.
+    /// </summary>
+    private static TimeSpan ProcessCpu()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     public void Dispose()
