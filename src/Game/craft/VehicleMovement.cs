@@ -28,6 +28,9 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>Length of the aiming ray, m.</summary>
     public const float AimRange = 200f;
 
+    /// <summary>How far past the farthest rival on the sights their ray is cast, m: the ray cast's bound is exclusive.</summary>
+    private const float RivalReachMargin = 0.01f;
+
     /// <summary>Game time the pickup notices stay on the screen, s.</summary>
     public const float NoticeTime = 1.5f;
 
@@ -224,6 +227,7 @@ public sealed class VehicleMovement : Behaviour
     private bool isOnGround;
     private Animator[] animators = [];
     private readonly List<Collider> rivalColliders = [];
+    private int leanTold = -1;
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
@@ -513,12 +517,17 @@ public sealed class VehicleMovement : Behaviour
         fire1image1?.Enabled = shown;
     }
 
-    // Every animator of the ten hulls is told, whichever hull is shown, so a hull shown later leans at once.
+    // Every animator of the ten hulls is told, whichever hull is shown, so a hull shown later leans at once; only when
+    // the lean changes, since nothing else sets these parameters.
     private void Lean()
     {
         float rubber = input.rubber;
         bool left = rubber < -LeanThreshold;
         bool right = rubber > LeanThreshold;
+        int lean = left ? 1 : right ? 2 : 0;
+        if (lean == leanTold)
+            return;
+        leanTold = lean;
         for (int i = 0; i < animators.Length; i++)
         {
             var animator = animators[i];
@@ -532,8 +541,8 @@ public sealed class VehicleMovement : Behaviour
 
     // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
     // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
-    // Only a racer can be locked, so the ray is cast no further than the farthest rival that may be on it, and not at
-    // all while none may be: the lock comes out the same, and the sights are the longest ray of a race frame.
+    // Only a racer can be locked, so the ray is cast no further than the farthest rival on it, and not at all while
+    // none is: the lock comes out the same, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
         if (point is null)
@@ -546,7 +555,7 @@ public sealed class VehicleMovement : Behaviour
             hit = default;
             return;
         }
-        if (!Scene.Physics.Raycast(origin, forward, out hit, reach, ignore: rigidbody))
+        if (!Scene.Physics.Raycast(origin, forward, out hit, MathF.Min(reach + RivalReachMargin, AimRange), ignore: rigidbody))
             return;
         if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
             return;
@@ -558,14 +567,15 @@ public sealed class VehicleMovement : Behaviour
         }
     }
 
-    // How far along the sights the farthest rival that may be on them reaches; 0 when none may be.
+    // How far along the sights the ray must reach to find the farthest rival on them; 0 when none is.
     private float RivalsReach(Vector3 origin, Vector3 direction)
     {
+        var physics = Scene.Physics;
         float reach = 0f;
         for (int i = 0; i < rivalColliders.Count; i++)
         {
-            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange, out float leaves))
-                reach = MathF.Max(reach, leaves);
+            if (physics.CouldHit(rivalColliders[i], origin, direction, AimRange, out float distance))
+                reach = MathF.Max(reach, distance);
         }
         return reach;
     }
