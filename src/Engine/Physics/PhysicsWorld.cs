@@ -111,30 +111,6 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Whether <see cref="Raycast"/> with these arguments could end on <paramref name="collider"/>, tested against that
-    /// one collider alone: true when the ray, or the one cast again beside a seam, meets it within
-    /// <paramref name="maxDistance"/>. <paramref name="distance"/> is how far the ray has to reach to find it: the
-    /// farthest of the ray's meetings with it, or <paramref name="maxDistance"/> when only the one cast again meets it.
-    /// A caller that only wants to know whether a ray ends on one of a few colliders casts it, no further than that,
-    /// only when one of them could be hit. Allocates nothing.
-    /// </summary>
-    public bool CouldHit(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out float distance)
-    {
-        distance = 0f;
-        float length = direction.Length();
-        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || disposed || collider.World != this
-            || !collider.Live || collider.IsTrigger)
-            return false;
-        var unit = direction / length;
-        if (Meets(collider, origin, unit, maxDistance, out distance))
-            return true;
-        if (!Meets(collider, origin + Perpendicular(unit) * SeamNudge, unit, maxDistance, out _))
-            return false;
-        distance = maxDistance;
-        return true;
-    }
-
-    /// <summary>
     /// Lets <paramref name="a"/> and <paramref name="b"/> pass through each other (with <paramref name="ignore"/> false,
     /// collide again). Each still collides with everything else, and trigger entries between them are still reported.
     /// A contact they have now ends at once: they get its collision exit after the next step.
@@ -519,26 +495,6 @@ public sealed class PhysicsWorld : IDisposable
                 return true;
         }
         return false;
-    }
-
-    // The ray against one collider's shapes as the ray cast tests a shape: hits short of the distance, not from inside.
-    private static bool Meets(Collider collider, Vector3 origin, Vector3 unit, float maxDistance, out float farthest)
-    {
-        farthest = 0f;
-        bool met = false;
-        JVector from = origin, along = unit;
-        var shapes = collider.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            if (!shapes[i].RayCast(from, along, out var normal, out float lambda) || !(lambda < maxDistance))
-                continue;
-            if (lambda > 0f || normal.LengthSquared() > 0f)
-            {
-                met = true;
-                farthest = MathF.Max(farthest, lambda);
-            }
-        }
-        return met;
     }
 
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy proxy, out JVector normal, out float distance)

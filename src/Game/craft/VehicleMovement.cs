@@ -28,9 +28,6 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>Length of the aiming ray, m.</summary>
     public const float AimRange = 200f;
 
-    /// <summary>How far past the farthest rival on the sights their ray is cast, m: the ray cast's bound is exclusive.</summary>
-    private const float RivalReachMargin = 0.01f;
-
     /// <summary>Game time the pickup notices stay on the screen, s.</summary>
     public const float NoticeTime = 1.5f;
 
@@ -541,8 +538,8 @@ public sealed class VehicleMovement : Behaviour
 
     // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
     // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
-    // Only a racer can be locked, so the ray is cast no further than the farthest rival on it, and not at all while
-    // none is: the lock comes out the same, and the sights are the longest ray of a race frame.
+    // Only a racer can be locked, so the ray is cast no further than the farthest rival that may be on it, and not at
+    // all while none may be: the lock comes out the same, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
         if (point is null)
@@ -555,7 +552,7 @@ public sealed class VehicleMovement : Behaviour
             hit = default;
             return;
         }
-        if (!Scene.Physics.Raycast(origin, forward, out hit, MathF.Min(reach + RivalReachMargin, AimRange), ignore: rigidbody))
+        if (!Scene.Physics.Raycast(origin, forward, out hit, reach, ignore: rigidbody))
             return;
         if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
             return;
@@ -567,15 +564,14 @@ public sealed class VehicleMovement : Behaviour
         }
     }
 
-    // How far along the sights the ray must reach to find the farthest rival on them; 0 when none is.
+    // How far along the sights the farthest rival that may be on them reaches; 0 when none may be.
     private float RivalsReach(Vector3 origin, Vector3 direction)
     {
-        var physics = Scene.Physics;
         float reach = 0f;
         for (int i = 0; i < rivalColliders.Count; i++)
         {
-            if (physics.CouldHit(rivalColliders[i], origin, direction, AimRange, out float distance))
-                reach = MathF.Max(reach, distance);
+            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange, out float leaves))
+                reach = MathF.Max(reach, leaves);
         }
         return reach;
     }
