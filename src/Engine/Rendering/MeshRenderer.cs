@@ -12,6 +12,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
     public Material Material { get; set; } = new();
 
+    internal override bool Reusable => true;
+
     /// <inheritdoc/>
     protected override void OnAttached() => Scene.Registry<MeshRenderer>().Add(this);
 
