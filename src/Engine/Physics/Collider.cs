@@ -37,19 +37,68 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider is part of, or null while it is static or switched off.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 
-    internal int Id { get; } = Interlocked.Increment(ref lastId);
+    /// <summary>Orders pairs and keys their bookkeeping; a reused copy's collider takes a new one, as a fresh copy's would.</summary>
+    [field: NonSerialized]
+    internal int Id { get; private set; } = Interlocked.Increment(ref lastId);
 
-    /// <summary>The Jitter shapes of this collider while it is in the world.</summary>
+    /// <summary>
+    /// The Jitter shapes of this collider: in the world while it is, and kept while it is switched off so that switching
+    /// it on again with the same geometry, pose and scale reuses them (<see cref="ShapesFor"/>).
+    /// </summary>
     internal List<RigidBodyShape> Shapes { get; } = [];
 
+    [field: NonSerialized]
     internal PhysicsBody? Body { get; set; }
 
+    [field: NonSerialized]
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>In the world and switched on: may report events and be hit. Cleared the moment it is switched off.</summary>
+    [field: NonSerialized]
     internal bool Live { get; set; }
 
+    [field: NonSerialized]
     internal bool RefreshQueued { get; set; }
+
+    /// <summary>The static body of a static collider switched off, kept out of the world's broad phase for when it is switched on.</summary>
+    [field: NonSerialized]
+    internal PhysicsBody? ParkedBody { get; set; }
+
+    internal override bool Reusable => true;
+
+    // Counts the changes of the collider's own geometry, copied with the other fields, so that a reused copy whose
+    // geometry was changed in its last life builds its shapes anew.
+    private int geometryVersion;
+
+    [NonSerialized]
+    private ShapePose builtFor;
+
+    private readonly record struct ShapePose(Vector3 Position, Quaternion Rotation, Vector3 Scale, int Geometry)
+    {
+        // A pose worked out from a body's turned transform carries rounding of a few parts in ten million.
+        private const float Tolerance = 1e-5f;
+
+        public bool Fits(Vector3 position, Quaternion rotation, Vector3 scale, int geometry) =>
+            geometry == Geometry
+            && Vector3.DistanceSquared(position, Position) <= Tolerance * Tolerance
+            && Vector3.DistanceSquared(scale, Scale) <= Tolerance * Tolerance
+            && MathF.Abs(Quaternion.Dot(rotation, Rotation)) >= 1f - Tolerance;
+    }
+
+    /// <summary>
+    /// Makes <see cref="Shapes"/> the shapes for an object at <paramref name="position"/>/<paramref name="rotation"/> in
+    /// the body's frame with lossy scale <paramref name="scale"/>, keeping those it has when they were built for just that.
+    /// </summary>
+    internal void ShapesFor(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (Shapes.Count > 0 && builtFor.Fits(position, rotation, scale, geometryVersion))
+            return;
+        Shapes.Clear();
+        CreateShapes(Shapes, position, rotation, scale);
+        builtFor = new ShapePose(position, rotation, scale, geometryVersion);
+    }
+
+    private protected override void OnReused() => Id = Interlocked.Increment(ref lastId);
 
     /// <summary>Only ever static geometry, whatever bodies are up the hierarchy.</summary>
     internal virtual bool StaticOnly => false;
@@ -102,6 +151,7 @@ public abstract class Collider : Component
 
     private protected void GeometryChanged()
     {
+        geometryVersion++;
         if (World is not null && IsActive)
             World.Refresh(this);
     }

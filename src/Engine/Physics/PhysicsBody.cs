@@ -9,8 +9,9 @@ namespace Hoverline.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? rigidbody)
+    public PhysicsBody(PhysicsWorld owner, RigidBody jitter, Transform transform, Rigidbody? rigidbody)
     {
+        Owner = owner;
         Jitter = jitter;
         Transform = transform;
         Rigidbody = rigidbody;
@@ -18,6 +19,9 @@ internal sealed class PhysicsBody
         StepStart = jitter.Position;
         jitter.Tag = this;
     }
+
+    /// <summary>The world the Jitter body lives in.</summary>
+    public PhysicsWorld Owner { get; }
 
     public RigidBody Jitter { get; }
 
@@ -36,6 +40,15 @@ internal sealed class PhysicsBody
     public JVector StepStart { get; set; }
 
     public bool IsMover => Rigidbody is not null;
+
+    /// <summary>Takes the transform's pose as the body's own, where a body taken back into the world starts from.</summary>
+    public void Resync()
+    {
+        Jitter.Position = Transform.Position;
+        Jitter.Orientation = Transform.Rotation;
+        SyncedVersion = Transform.Version;
+        StepStart = Jitter.Position;
+    }
 
     /// <summary>
     /// Gives the body the pose game code has given its transform since the last sync, if any, and marks it synced.

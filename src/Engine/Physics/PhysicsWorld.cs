@@ -218,6 +218,7 @@ public sealed class PhysicsWorld : IDisposable
             collider.Live = false;
             collider.Shapes.Clear();
             collider.Body = null;
+            collider.ParkedBody = null;
             return;
         }
         if (dispatching)
@@ -225,7 +226,7 @@ public sealed class PhysicsWorld : IDisposable
             Queue(collider, collider.RefreshQueued, static c => ((Collider)c).RefreshQueued = true);
             return;
         }
-        DetachCollider(collider);
+        DetachCollider(collider, forGood: leaving);
         if (!leaving && Wanted(collider))
             AttachCollider(collider);
     }
@@ -241,6 +242,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed)
         {
             rigidbody.Body = null;
+            rigidbody.ParkedBody = null;
             return;
         }
         if (dispatching)
@@ -252,6 +254,9 @@ public sealed class PhysicsWorld : IDisposable
         if (!leaving && Wanted(rigidbody))
             AttachRigidbody(rigidbody);
     }
+
+    // A copy of a template goes back to its scene's pool when destroyed: its bodies are kept for its next life.
+    private static bool Reused(Component component) => component.SceneObject.CopyOf is not null;
 
     private bool Wanted(Component component) => !disposed && component.IsActive && component.Scene == Scene;
 
@@ -285,10 +290,22 @@ public sealed class PhysicsWorld : IDisposable
     private void AttachRigidbody(Rigidbody rigidbody)
     {
         var transform = rigidbody.Transform;
-        var jitter = World.CreateRigidBody();
-        jitter.Position = transform.Position;
-        jitter.Orientation = transform.Rotation;
-        var body = new PhysicsBody(jitter, transform, rigidbody);
+        PhysicsBody body;
+        if (rigidbody.ParkedBody is { } parked && parked.Owner == this)
+        {
+            // Shapeless since it was parked, and still awake: its shapes join the broad phase as a new body's would.
+            body = parked;
+            body.Resync();
+        }
+        else
+        {
+            var created = World.CreateRigidBody();
+            created.Position = transform.Position;
+            created.Orientation = transform.Rotation;
+            body = new PhysicsBody(this, created, transform, rigidbody);
+        }
+        rigidbody.ParkedBody = null;
+        var jitter = body.Jitter;
         rigidbody.Body = body;
         rigidbody.World = this;
         rigidbody.ApplyStateTo(jitter);
@@ -303,7 +320,7 @@ public sealed class PhysicsWorld : IDisposable
             var collider = adoptScratch[i];
             if (!collider.IsActive || collider.StaticOnly || OwnerOf(collider) != rigidbody)
                 continue;
-            DetachCollider(collider);
+            DetachCollider(collider, forGood: false);
             AttachCollider(collider);
         }
         adoptScratch.Clear();
@@ -317,9 +334,20 @@ public sealed class PhysicsWorld : IDisposable
         releaseScratch.Clear();
         releaseScratch.AddRange(body.Colliders);
         for (int i = 0; i < releaseScratch.Count; i++)
-            DetachCollider(releaseScratch[i]);
-        World.Remove(body.Jitter);
+            DetachCollider(releaseScratch[i], forGood: false);
         movers.Remove(body);
+        if (Reused(rigidbody))
+        {
+            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life.
+            var jitter = body.Jitter;
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            rigidbody.ParkedBody = body;
+        }
+        else
+        {
+            World.Remove(body.Jitter);
+        }
         rigidbody.Body = null;
         rigidbody.World = null;
         // Colliders still switched on carry on as static geometry or join a body further up.
@@ -340,11 +368,12 @@ public sealed class PhysicsWorld : IDisposable
         var owner = collider.StaticOnly ? null : OwnerOf(collider);
         if (owner?.Body is { } body)
         {
+            DropParkedBody(collider);
             var bodyTransform = owner.Transform;
             var toBody = Quaternion.Inverse(bodyTransform.Rotation);
             var position = Vector3.Transform(transform.Position - bodyTransform.Position, toBody);
             var rotation = Quaternion.Normalize(toBody * transform.Rotation);
-            collider.CreateShapes(collider.Shapes, position, rotation, transform.LossyScale);
+            collider.ShapesFor(position, rotation, transform.LossyScale);
             for (int i = 0; i < collider.Shapes.Count; i++)
                 body.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(collider);
@@ -353,29 +382,58 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            var jitter = World.CreateRigidBody();
-            jitter.MotionType = MotionType.Static;
-            jitter.Position = transform.Position;
-            jitter.Orientation = transform.Rotation;
-            collider.CreateShapes(collider.Shapes, Vector3.Zero, Quaternion.Identity, transform.LossyScale);
-            jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
-            var staticBody = new PhysicsBody(jitter, transform, null);
-            staticBody.Colliders.Add(collider);
+            PhysicsBody staticBody;
+            if (collider.ParkedBody is { } parked && parked.Owner == this)
+            {
+                staticBody = parked;
+                staticBody.Resync();
+            }
+            else
+            {
+                var created = World.CreateRigidBody();
+                created.MotionType = MotionType.Static;
+                created.Position = transform.Position;
+                created.Orientation = transform.Rotation;
+                staticBody = new PhysicsBody(this, created, transform, null);
+                staticBody.Colliders.Add(collider);
+            }
+            collider.ParkedBody = null;
+            collider.ShapesFor(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
+            for (int i = 0; i < collider.Shapes.Count; i++)
+                staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             collider.Body = staticBody;
             statics.Add(staticBody);
         }
         collider.Live = true;
     }
 
-    private void DetachCollider(Collider collider)
+    /// <summary>
+    /// Takes the collider out of the world. Its shapes are kept for when it is switched on again, and so is the body of a
+    /// static collider unless it leaves for good: a pickup switched off and on again, or a copy of a template destroyed
+    /// and reused, builds nothing anew.
+    /// </summary>
+    private void DetachCollider(Collider collider, bool forGood)
     {
         collider.Live = false;
         if (collider.Body is not { } body)
+        {
+            if (forGood && !Reused(collider))
+                DropParkedBody(collider);
             return;
+        }
         if (body.Rigidbody is null)
         {
-            World.Remove(body.Jitter);
             statics.Remove(body);
+            if (forGood && !Reused(collider))
+            {
+                World.Remove(body.Jitter);
+            }
+            else
+            {
+                for (int i = 0; i < collider.Shapes.Count; i++)
+                    body.Jitter.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+                collider.ParkedBody = body;
+            }
         }
         else
         {
@@ -384,8 +442,14 @@ public sealed class PhysicsWorld : IDisposable
             body.Colliders.Remove(collider);
             body.Rigidbody.UpdateMassProperties();
         }
-        collider.Shapes.Clear();
         collider.Body = null;
+    }
+
+    private void DropParkedBody(Collider collider)
+    {
+        if (collider.ParkedBody is { } parked && parked.Owner == this && !disposed)
+            World.Remove(parked.Jitter);
+        collider.ParkedBody = null;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or an ancestor.</summary>

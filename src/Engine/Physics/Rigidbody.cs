@@ -21,11 +21,20 @@ public sealed class Rigidbody : Component
     private bool isKinematic;
     private RigidbodyConstraints constraints;
 
+    [field: NonSerialized]
     internal PhysicsBody? Body { get; set; }
 
+    [field: NonSerialized]
     internal PhysicsWorld? World { get; set; }
 
+    [field: NonSerialized]
     internal bool RefreshQueued { get; set; }
+
+    /// <summary>The body of a reusable copy of a template that was taken out of the world, kept for its next life.</summary>
+    [field: NonSerialized]
+    internal PhysicsBody? ParkedBody { get; set; }
+
+    internal override bool Reusable => true;
 
     private static float StepLength => GameClock.FixedStep;
 

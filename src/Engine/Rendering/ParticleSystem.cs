@@ -11,6 +11,7 @@ namespace Hoverline.Engine.Rendering;
 public sealed class ParticleSystem : Behaviour
 {
     private readonly List<ParticleSystem> family = [];
+    [NonSerialized]
     private Particle[] particles = [];
     private int count;
     /// <summary>Longest an emitter that stands still holds back the particles it owes, s of game time.</summary>
@@ -23,7 +24,8 @@ public sealed class ParticleSystem : Behaviour
     private bool emitterPlaced;
     private bool created;
     private static uint instances;
-    private uint random = 0x9E3779B9u * ++instances | 1u;
+    [NonSerialized]
+    private uint random = NewSeed();
     private int maxParticles = 200;
 
     /// <summary>Seconds of game time each particle lives: a constant or a range.</summary>
@@ -84,7 +86,7 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(1, value);
-            if (particles.Length > maxParticles)
+            if (particles.Length != maxParticles)
             {
                 Array.Resize(ref particles, maxParticles);
                 count = Math.Min(count, maxParticles);
@@ -135,8 +137,23 @@ public sealed class ParticleSystem : Behaviour
             Spawn(position, 0f);
     }
 
+    internal override bool Reusable => true;
+
+    /// <summary>A reused copy's system keeps its particle buffer and draws a sequence of its own, as a new one would.</summary>
+    private protected override void OnReused()
+    {
+        base.OnReused();
+        random = NewSeed();
+    }
+
     /// <inheritdoc/>
-    protected override void OnAttached() => Scene.Registry<ParticleSystem>().Add(this);
+    protected override void OnAttached()
+    {
+        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play.
+        if (particles.Length != maxParticles)
+            Array.Resize(ref particles, maxParticles);
+        Scene.Registry<ParticleSystem>().Add(this);
+    }
 
     /// <inheritdoc/>
     protected override void OnDetached() => Scene.Registry<ParticleSystem>().Remove(this);
@@ -265,8 +282,6 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count >= maxParticles)
             return;
-        if (particles.Length < maxParticles)
-            Array.Resize(ref particles, maxParticles);
         var rotation = Transform.Rotation;
         float cone = ConeAngle * (MathF.PI / 180f);
         // Uniform over the cone's cap: cosine of the polar angle uniform between cos(cone) and 1.
@@ -294,6 +309,8 @@ public sealed class ParticleSystem : Behaviour
                 return v;
         }
     }
+
+    private static uint NewSeed() => 0x9E3779B9u * ++instances | 1u;
 
     // Effects keep their own random sequence so that how many particles a frame emits never shifts the game's.
     private float Next()

@@ -56,6 +56,8 @@ public sealed class Trail : Behaviour
     /// <summary>Removes every point (after a teleport).</summary>
     public void Clear() => count = 0;
 
+    internal override bool Reusable => true;
+
     /// <inheritdoc/>
     protected override void OnAttached() => Scene.Registry<Trail>().Add(this);
 

@@ -87,6 +87,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public void StartRoutine(string name) => Host.Routines.Start(this, name, RoutineMethods.Invoke(this, name));
 
+    /// <summary>
+    /// Starts a routine that waits <paramref name="after"/> seconds of game time and then calls this behaviour's method
+    /// <paramref name="name"/> (taking no arguments, returning nothing) once: the same as a routine method whose one wait
+    /// comes first, stopped and counted by the same name, but it allocates nothing.
+    /// </summary>
+    public void StartRoutine(string name, float after) => Host.Routines.Start(this, name, after, RoutineMethods.Call(this, name));
+
     /// <summary>Starts <paramref name="body"/> as a routine known by <paramref name="name"/>.</summary>
     public void StartRoutine(string name, IEnumerable<Wait> body) => Host.Routines.Start(this, name, body);
 
@@ -95,6 +102,15 @@ public abstract class Behaviour : Component
 
     /// <summary>Stops every running routine of this behaviour.</summary>
     public void StopAllRoutines() => Host.Routines.StopAll(this);
+
+    /// <summary>The game's behaviours are set back field by field; those of the engine say for themselves.</summary>
+    internal override bool Reusable => GetType().Assembly != typeof(Behaviour).Assembly;
+
+    private protected override void OnReused()
+    {
+        Created = false;
+        Started = false;
+    }
 
     private protected override void HierarchyActivationChanged(bool active)
     {

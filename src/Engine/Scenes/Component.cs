@@ -40,6 +40,28 @@ public abstract class Component
 
     internal bool WasReportedActive { get; set; }
 
+    /// <summary>
+    /// Whether a parked copy of a template can set this component back to what the template's builder made of it
+    /// (<see cref="ResetTo"/>); a template with a component that cannot is copied afresh every time.
+    /// </summary>
+    internal virtual bool Reusable => false;
+
+    /// <summary>A detached copy of the component's fields, for <see cref="ResetTo"/>.</summary>
+    internal Component Snapshot() => (Component)MemberwiseClone();
+
+    /// <summary>Sets the component's own switch and fields back to those of <paramref name="authored"/>, its <see cref="Snapshot"/>.</summary>
+    internal void ResetTo(Component authored)
+    {
+        enabled = authored.enabled;
+        FieldCopier.Copy(authored, this);
+        OnReused();
+    }
+
+    /// <summary>After <see cref="ResetTo"/>: resets what the component keeps for its own running (marked non-serialized, so not copied).</summary>
+    private protected virtual void OnReused()
+    {
+    }
+
     /// <summary>Called once the component is attached and its scene is known (also after a kept object moves scene).</summary>
     protected virtual void OnAttached()
     {

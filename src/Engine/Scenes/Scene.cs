@@ -18,7 +18,10 @@ public sealed class Scene
     private readonly List<Behaviour> debugDrawHooks = [];
     private readonly List<Behaviour> createQueue = [];
     private readonly List<Behaviour> firstFrameQueue = [];
-    private readonly List<(SceneObject Target, double Due)> delayedDestroys = [];
+    private readonly List<(SceneObject Target, int Life, double Due)> delayedDestroys = [];
+    private readonly Dictionary<Template, Stack<TemplateCopy>> parkedCopies = [];
+    private readonly List<TemplateCopy> destroyedCopies = [];
+    private TemplateCopy? recording;
     private readonly Dictionary<Type, object> registries = [];
     private PhysicsWorld? physics;
     private int buildDepth;
@@ -70,6 +73,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         objects.Add(obj);
+        RecordCopyPart(parent?.SceneObject)?.Record(obj);
         if (parent is not null)
             obj.Transform.SetParent(parent, keepWorldPose: false);
         return obj;
@@ -88,24 +92,102 @@ public sealed class Scene
         }
         finally
         {
-            buildDepth--;
-            if (buildDepth == 0)
-                FlushCreates();
+            EndBuild();
         }
     }
 
-    /// <summary>Copies <paramref name="template"/> into this scene at a world pose and returns the copy's root.</summary>
+    /// <summary>
+    /// Copies <paramref name="template"/> into this scene at a world pose and returns the copy's root. A copy destroyed
+    /// earlier (its root, after the frame it was destroyed in) is taken back when there is one: the same objects and
+    /// components, set back to what the template's builder made of them, attached, switched on and created again in
+    /// the same order, so it behaves as a fresh copy would, without building one.
+    /// </summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject root = null!;
-        Build(() =>
+        buildDepth++;
+        try
         {
-            root = CreateObject(template.Name, parent);
+            if (parkedCopies.TryGetValue(template, out var parked) && parked.TryPop(out var copy))
+            {
+                copy.Revive(this, position, rotation, parent);
+                return copy.Root;
+            }
+            return BuildCopy(template, position, rotation, parent);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>
+    /// Builds copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse, so that the first
+    /// copies asked for while the game runs are not built then. Their creation hooks do not run until they are used.
+    /// </summary>
+    public void Prepare(Template template, int count)
+    {
+        buildDepth++;
+        try
+        {
+            int waiting = parkedCopies.TryGetValue(template, out var parked) ? parked.Count : 0;
+            for (int i = waiting; i < count; i++)
+            {
+                var root = BuildCopy(template, Vector3.Zero, Quaternion.Identity, null);
+                Destroy(root);
+                // A template whose copies cannot be reused has nothing to prepare.
+                if (root.CopyOf is null)
+                    break;
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+        Compact();
+    }
+
+    /// <summary>Copies of <paramref name="template"/> waiting to be reused.</summary>
+    public int ParkedCopies(Template template) => parkedCopies.TryGetValue(template, out var parked) ? parked.Count : 0;
+
+    private SceneObject BuildCopy(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var outer = recording;
+        // A copy built inside another one's builder is a part of the outer tree that the outer copy does not know.
+        outer?.Spoil();
+        try
+        {
+            var root = CreateObject(template.Name, parent);
+            recording = new TemplateCopy(template, root);
+            recording.Record(root);
             root.Transform.SetPositionAndRotation(position, rotation);
             template.Builder(root);
-        });
-        return root;
+            recording.Seal();
+            return root;
+        }
+        finally
+        {
+            recording = outer;
+        }
     }
+
+    private void EndBuild()
+    {
+        buildDepth--;
+        if (buildDepth == 0)
+            FlushCreates();
+    }
+
+    internal void RecordCopyPart(Component component) => RecordCopyPart(component.SceneObject)?.Record(component);
+
+    /// <summary>The copy being built that <paramref name="obj"/> is part of; a part added to a finished copy spoils it.</summary>
+    private TemplateCopy? RecordCopyPart(SceneObject? obj)
+    {
+        if (obj?.CopyOf is { } finished && finished != recording)
+            finished.Spoil();
+        return recording;
+    }
+
+    internal void Readd(SceneObject obj) => objects.Add(obj);
 
     /// <summary>Copies <paramref name="template"/> into this scene at the origin.</summary>
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -165,6 +247,13 @@ public sealed class Scene
     {
         if (obj.IsDestroyed)
             return;
+        if (obj.CopyOf is { } copy)
+        {
+            if (copy.Root == obj && !copy.Spoiled)
+                destroyedCopies.Add(copy);
+            else
+                copy.Spoil();
+        }
         obj.MarkDestroyed();
         obj.Transform.DetachFromParent();
         Host.Routines.StopAllOf(obj);
@@ -179,7 +268,7 @@ public sealed class Scene
             Destroy(obj);
             return;
         }
-        delayedDestroys.Add((obj, Host.Clock.TimeAsDouble + seconds));
+        delayedDestroys.Add((obj, obj.Life, Host.Clock.TimeAsDouble + seconds));
     }
 
     /// <summary>Keeps the root object <paramref name="obj"/> (and its children) alive across scene loads.</summary>
@@ -326,8 +415,12 @@ public sealed class Scene
         double now = Host.Clock.TimeAsDouble;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, due) = delayedDestroys[i];
-            if (due <= now || target.IsDestroyed)
+            var (target, life, due) = delayedDestroys[i];
+            if (target.Life != life || target.IsDestroyed)
+            {
+                delayedDestroys.RemoveAt(i);
+            }
+            else if (due <= now)
             {
                 delayedDestroys.RemoveAt(i);
                 Destroy(target);
@@ -347,6 +440,18 @@ public sealed class Scene
         physicsHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
         debugDrawHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
         firstFrameQueue.RemoveAll(static b => b.SceneObject.IsDestroyed);
+        // Only now, out of every list of the scene, may a destroyed copy come back as a new one.
+        for (int i = 0; i < destroyedCopies.Count; i++)
+        {
+            var copy = destroyedCopies[i];
+            if (copy.Spoiled || copy.Parked)
+                continue;
+            copy.Parked = true;
+            if (!parkedCopies.TryGetValue(copy.Template, out var parked))
+                parkedCopies[copy.Template] = parked = new Stack<TemplateCopy>();
+            parked.Push(copy);
+        }
+        destroyedCopies.Clear();
     }
 
     internal void Unload(HashSet<SceneObject> kept)
@@ -370,5 +475,7 @@ public sealed class Scene
         debugDrawHooks.Clear();
         firstFrameQueue.Clear();
         delayedDestroys.Clear();
+        parkedCopies.Clear();
+        destroyedCopies.Clear();
     }
 }

@@ -45,6 +45,12 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed; it stays inactive and is gone from lookups.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The copy of a template this object is part of, while its scene keeps that copy for reuse.</summary>
+    internal TemplateCopy? CopyOf { get; set; }
+
+    /// <summary>How many times the object came back from a parked copy: a delayed destroy of an earlier life does not apply.</summary>
+    internal int Life { get; private set; }
+
     /// <summary>Attached components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -69,6 +75,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{typeof(T).Name} is already attached to '{component.SceneObject.Name}'.");
         component.SceneObject = this;
         components.Add(component);
+        Scene.RecordCopyPart(component);
         if (component is Behaviour behaviour)
             Scene.Register(behaviour);
         Scene.Host.Guard(component, "OnAttached", static c => c.InvokeAttached());
@@ -173,6 +180,37 @@ public sealed class SceneObject
         RefreshActivation();
         for (int i = 0; i < components.Count; i++)
             Scene.Host.Guard(components[i], "OnDetached", static c => c.InvokeDetached());
+    }
+
+    /// <summary>Brings a parked object back, inactive in the hierarchy until <see cref="RefreshActivationQuietly"/>.</summary>
+    internal void Revive(string name, string tag, int layer, bool active)
+    {
+        IsDestroyed = false;
+        Life++;
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+        activeSelf = active;
+    }
+
+    /// <summary>
+    /// Works out this object's and its descendants' activation without telling their components: a revived copy's
+    /// components are attached and switched on one by one afterwards, in the order a fresh copy's were added.
+    /// </summary>
+    internal void RefreshActivationQuietly()
+    {
+        ActiveInHierarchy = activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.RefreshActivationQuietly();
+    }
+
+    /// <summary>Attaches a revived copy's component again as <see cref="AddComponent{T}(T)"/> first did.</summary>
+    internal void Reattach(Component component)
+    {
+        if (component is Behaviour behaviour)
+            Scene.Register(behaviour);
+        Scene.Host.Guard(component, "OnAttached", static c => c.InvokeAttached());
+        component.ActiveChanged();
     }
 
     internal void SendTriggerEntry(Collider other)

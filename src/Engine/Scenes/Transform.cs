@@ -170,6 +170,15 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
+    /// <summary>Sets the local pose and scale at once (a revived copy of a template).</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        Invalidate();
+    }
+
     internal void DetachFromParent()
     {
         int before = Version;

@@ -5,11 +5,13 @@ namespace Hoverline.Engine.Timing;
 /// <summary>
 /// Runs timed routines: each resumes once its wait in game time has passed, in step 5 of the frame.
 /// Routines end when they finish, when stopped by name, or when their object is hidden or destroyed.
+/// The records of ended routines are kept for the next ones, so that a delayed call starts without allocating.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameHost host;
     private readonly List<Routine> running = [];
+    private readonly Stack<Routine> spare = new();
     private bool removedAny;
 
     internal RoutineScheduler(GameHost host)
@@ -36,9 +38,22 @@ public sealed class RoutineScheduler
     {
         if (!owner.SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start routine '{name}': '{owner.SceneObject.Name}' is not active.");
-        var routine = new Routine(owner, name, body.GetEnumerator());
+        var routine = Take(owner, name);
+        routine.Body = body.GetEnumerator();
         running.Add(routine);
         Advance(routine);
+    }
+
+    internal void Start(Behaviour owner, string name, float seconds, Action<Behaviour> call)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start routine '{name}': '{owner.SceneObject.Name}' is not active.");
+        var routine = Take(owner, name);
+        routine.Call = call;
+        running.Add(routine);
+        // As a routine whose one wait comes first: it never runs within the frame that started it.
+        routine.LastStepFrame = host.Clock.FrameCount;
+        routine.ResumeAt = host.Clock.TimeAsDouble + Math.Max(0f, seconds);
     }
 
     internal void Stop(Behaviour owner, string name)
@@ -83,9 +98,26 @@ public sealed class RoutineScheduler
         }
         if (removedAny)
         {
-            running.RemoveAll(static r => r.Done);
+            int kept = 0;
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.Done)
+                    spare.Push(r.Clear());
+                else
+                    running[kept++] = r;
+            }
+            running.RemoveRange(kept, running.Count - kept);
             removedAny = false;
         }
+    }
+
+    private Routine Take(Behaviour owner, string name)
+    {
+        var routine = spare.Count > 0 ? spare.Pop() : new Routine();
+        routine.Owner = owner;
+        routine.Name = name;
+        return routine;
     }
 
     private void Advance(Routine r)
@@ -94,7 +126,15 @@ public sealed class RoutineScheduler
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            if (r.Call is { } call)
+            {
+                call(r.Owner);
+                more = false;
+            }
+            else
+            {
+                more = r.Body!.MoveNext();
+            }
         }
         catch (Exception e)
         {
@@ -106,7 +146,7 @@ public sealed class RoutineScheduler
             End(r);
             return;
         }
-        r.ResumeAt = host.Clock.TimeAsDouble + Math.Max(0f, r.Body.Current.Seconds);
+        r.ResumeAt = host.Clock.TimeAsDouble + Math.Max(0f, r.Body!.Current.Seconds);
     }
 
     private void End(Routine r)
@@ -115,16 +155,30 @@ public sealed class RoutineScheduler
             return;
         r.Done = true;
         removedAny = true;
-        r.Body.Dispose();
+        r.Body?.Dispose();
     }
 
-    private sealed class Routine(Behaviour owner, string name, IEnumerator<Wait> body)
+    /// <summary>A running routine: an iterator's steps, or one call after a wait.</summary>
+    private sealed class Routine
     {
-        public readonly Behaviour Owner = owner;
-        public readonly string Name = name;
-        public readonly IEnumerator<Wait> Body = body;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public IEnumerator<Wait>? Body;
+        public Action<Behaviour>? Call;
         public double ResumeAt;
         public long LastStepFrame;
         public bool Done;
+
+        public Routine Clear()
+        {
+            Owner = null!;
+            Name = "";
+            Body = null;
+            Call = null;
+            ResumeAt = 0;
+            LastStepFrame = 0;
+            Done = false;
+            return this;
+        }
     }
 }

@@ -462,15 +462,14 @@ public sealed class VehicleMovement : Behaviour
         {
             asus.PlayOneShot(boostsound);
             boostup = true;
-            StartRoutine(nameof(stopboost));
+            StartRoutine(nameof(stopboost), after: BoostTime);
             Collected(boostimage);
         }
     }
 
     /// <summary>Hides all three pickup notices a moment after a pickup, whichever notice it showed.</summary>
-    public IEnumerable<Wait> removeimage()
+    public void removeimage()
     {
-        yield return Wait.ForSeconds(NoticeTime);
         gun1image?.SetActive(false);
         gun2image?.SetActive(false);
         boostimage?.SetActive(false);
@@ -480,9 +479,8 @@ public sealed class VehicleMovement : Behaviour
     /// Ends the boost 2 s after its pickup, whatever boost runs by then: a second boost within the 2 s does not
     /// extend the first. A computer racer drives on at thrust 1.
     /// </summary>
-    public IEnumerable<Wait> stopboost()
+    public void stopboost()
     {
-        yield return Wait.ForSeconds(BoostTime);
         boostup = false;
         if (input.ai && !input.end)
             input.thruster = 1f;
@@ -494,7 +492,7 @@ public sealed class VehicleMovement : Behaviour
         if (input.ai)
             return;
         notice?.SetActive(true);
-        StartRoutine(nameof(removeimage));
+        StartRoutine(nameof(removeimage), after: NoticeTime);
     }
 
     // A racer that has finished is out of the race: a boost it was given before the line no longer drives it.

@@ -31,13 +31,12 @@ public sealed class disappear : Behaviour
             return;
         rend.Enabled = false;
         thiscollider.Enabled = false;
-        StartRoutine(nameof(redo));
+        StartRoutine(nameof(redo), after: Downtime);
     }
 
     /// <summary>Brings the pickup back after its downtime.</summary>
-    public IEnumerable<Wait> redo()
+    public void redo()
     {
-        yield return Wait.ForSeconds(Downtime);
         rend.Enabled = true;
         thiscollider.Enabled = true;
     }

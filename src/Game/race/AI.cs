@@ -222,7 +222,7 @@ public sealed class AI : Behaviour
         if (!input!.ai)
             return;
         input.isShooting = true;
-        StartRoutine(nameof(stopshoot));
+        StartRoutine(nameof(stopshoot), after: 5f);
     }
 
     /// <summary>Asks for a rocket shot of a computer racer for 0.3 s.</summary>
@@ -231,7 +231,7 @@ public sealed class AI : Behaviour
         if (!input!.ai)
             return;
         input.isShooting2 = true;
-        StartRoutine(nameof(stopshoot2));
+        StartRoutine(nameof(stopshoot2), after: 0.3f);
     }
 
     /// <summary>The firing timer: a rifle burst 10 to 19 s in, a rocket request 5 or 6 s after it, and again.</summary>
@@ -248,16 +248,14 @@ public sealed class AI : Behaviour
     }
 
     /// <summary>Releases the rifle trigger after 5 s.</summary>
-    public IEnumerable<Wait> stopshoot()
+    public void stopshoot()
     {
-        yield return Wait.ForSeconds(5f);
         input!.isShooting = false;
     }
 
     /// <summary>Withdraws the rocket request after 0.3 s.</summary>
-    public IEnumerable<Wait> stopshoot2()
+    public void stopshoot2()
     {
-        yield return Wait.ForSeconds(0.3f);
         input!.isShooting2 = false;
     }
 
@@ -278,14 +276,13 @@ public sealed class AI : Behaviour
         {
             body.ContinuousCollision = true;
             StopRoutine(nameof(landing));
-            StartRoutine(nameof(landing));
+            StartRoutine(nameof(landing), after: LandingTime);
         }
     }
 
     /// <summary>Ends the sweeping of a racer just put back on the line, once it has had time to land.</summary>
-    public IEnumerable<Wait> landing()
+    public void landing()
     {
-        yield return Wait.ForSeconds(LandingTime);
         if (SceneObject.GetComponent<Rigidbody>() is { } body)
             body.ContinuousCollision = false;
     }

@@ -3,6 +3,7 @@ using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
+using Hoverline.Game.content;
 using Hoverline.Game.craft;
 using Hoverline.Game.racer;
 
@@ -153,6 +154,19 @@ public sealed partial class gameManager : Behaviour
             player4!.SetActive(false);
             player5!.SetActive(false);
         }
+        PrepareEngineSounds(store);
+    }
+
+    // The engine loops of the hulls in the race are made now, while the race loads, rather than in its first frames.
+    private void PrepareEngineSounds(IProgressStore store)
+    {
+        _ = EngineSounds.HumOf(player2!.GetComponent<VehicleMovement>()!.bodynumber);
+        _ = EngineSounds.HumOf(player3!.GetComponent<VehicleMovement>()!.bodynumber);
+        _ = EngineSounds.HumOf(player4!.GetComponent<VehicleMovement>()!.bodynumber);
+        _ = EngineSounds.HumOf(player5!.GetComponent<VehicleMovement>()!.bodynumber);
+        int hull = store.Read(ProgressKeys.bodynumber);
+        _ = EngineSounds.HumOf(hull);
+        _ = EngineSounds.DriveOf(hull);
     }
 
     /// <summary>

@@ -23,6 +23,12 @@ public sealed class PlayerInput : Behaviour
     /// <summary>Build index of the menu scene, where <see cref="quit"/> goes.</summary>
     private const int MenuBuildIndex = 0;
 
+    /// <summary>Game time a rifle hit takes the thrust away, s.</summary>
+    public const float RifleLockTime = 0.5f;
+
+    /// <summary>Game time a rocket hit takes the thrust away, s.</summary>
+    public const float RocketLockTime = 2f;
+
     // The counter label is rewritten every frame; its five texts are made once.
     private static readonly string[] LapCounterTexts = ["Lap 0/3", "Lap 1/3", "Lap 2/3", "Lap 3/3", "Lap 4/3"];
 
@@ -323,24 +329,21 @@ public sealed class PlayerInput : Behaviour
     }
 
     /// <summary>Hides the lap announcement 1.5 s after a crossing.</summary>
-    public IEnumerable<Wait> removelap()
+    public void removelap()
     {
-        yield return Wait.ForSeconds(1.5f);
         laptext.Enabled = false;
     }
 
     /// <summary>Ends the rifle-hit lock half a second after the last rifle hit.</summary>
-    public IEnumerable<Wait> stopbullet1hit()
+    public void stopbullet1hit()
     {
-        yield return Wait.ForSeconds(0.5f);
         cantthrust = false;
         EndHitLock();
     }
 
     /// <summary>Ends the rocket-hit lock 2 s after the last rocket hit.</summary>
-    public IEnumerable<Wait> stopbullet2hit()
+    public void stopbullet2hit()
     {
-        yield return Wait.ForSeconds(2f);
         cantthrust2 = false;
         EndHitLock();
     }
@@ -380,7 +383,7 @@ public sealed class PlayerInput : Behaviour
             laptext.Text = lap == 1 ? "First Lap" : lap == 2 ? "Second Lap" : "Final Lap";
             laptext.Enabled = true;
         }
-        StartRoutine(nameof(removelap));
+        StartRoutine(nameof(removelap), after: 1.5f);
     }
 
     // A crossing is a lap only when the racer enters the line going along the lap and, after the first, has come at
@@ -401,19 +404,22 @@ public sealed class PlayerInput : Behaviour
         HitsTaken++;
         asus.PlayOneShot(sound);
         string routine;
+        float lockTime;
         if (rifle)
         {
             cantthrust = true;
             routine = nameof(stopbullet1hit);
+            lockTime = RifleLockTime;
         }
         else
         {
             cantthrust2 = true;
             routine = nameof(stopbullet2hit);
+            lockTime = RocketLockTime;
         }
         thruster = 0f;
         StopRoutine(routine);
-        StartRoutine(routine);
+        StartRoutine(routine, after: lockTime);
         if (!ai)
             hitpanel.Color = hitcolor;
     }

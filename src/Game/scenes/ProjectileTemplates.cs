@@ -52,6 +52,19 @@ public static class ProjectileTemplates
     /// <summary>Where a rocket bursts: a ball of fire and smoke.</summary>
     public static readonly Template RocketImpact = new("rocket impact", BuildRocketImpact);
 
+    /// <summary>
+    /// Makes the copies a race needs at its busiest, so that no shot, rocket or burst builds one while racing: a racer
+    /// has at most three bullets in flight (one every 0.5 s, each gone after 1 s, and one fired in the frame the oldest
+    /// goes) and two rockets (one may be fired in the frame the last one bursts), and each leaves one impact that stays 1 s.
+    /// </summary>
+    public static void Prepare(Scene scene, int racers)
+    {
+        scene.Prepare(Bullet, 3 * racers + 1);
+        scene.Prepare(BulletImpact, 3 * racers + 1);
+        scene.Prepare(Rocket, 2 * racers);
+        scene.Prepare(RocketImpact, 2 * racers);
+    }
+
     private static void BuildBullet(SceneObject root)
     {
         root.Tag = Tags.Bullet1;

@@ -95,6 +95,7 @@ public static class RaceScene
         foreach (var track in tracks)
             BuildGrid(scene, track, gridOrder);
 
+        ProjectileTemplates.Prepare(scene, RacerCount);
         MusicSources.Build(scene);
         var manager = scene.CreateObject(ObjectNames.Player).AddComponent<gameManager>();
         // The circuits' own skies: showing a circuit also brings its light and haze, and both agree on the sky.

@@ -92,6 +92,38 @@ public sealed class TrackBuilderTests
         }
     }
 
+    // A racer rammed into a wall at speed was once pushed up its face and left lying across its top edge, where its
+    // own hover pulled it down onto the edge harder than any thrust or steering could move it: a level-13 race on
+    // circuit 3 never ended. Put where that race left it (just inside the wall, its belly on the wall's top, its nose
+    // 38 degrees out over the wall), or along the wall or turned in, it may not stay up there.
+    [Theory]
+    [InlineData(38f)]
+    [InlineData(0f)]
+    [InlineData(-38f)]
+    public void A_craft_pushed_up_onto_a_wall_does_not_come_to_rest_on_its_top(float degreesOut)
+    {
+        Track track = null!;
+        var s = RacerScene.Create(static racer => racer.GetComponent<PlayerInput>()!.go = true, floor: false,
+            extra: scene => track = TrackBuilder.Build(scene, 3));
+        var layout = track.Layout;
+        var frame = layout.Spline.FrameAt(1200f);
+        float angle = degreesOut * MathF.PI / 180f;
+        var heading = frame.Forward * MathF.Cos(angle) + frame.Right * MathF.Sin(angle);
+        var start = frame.At(layout.Circuit.Width / 2f - 0.14f, layout.Circuit.WallHeight + 0.28f);
+        s.Racer.Transform.SetPositionAndRotation(start, Rotations.LookRotation(heading, frame.Up));
+
+        for (int i = 0; i < 150; i++)
+        {
+            s.Device.SetAxis(s.Record.verticalAxisName, 1f);
+            s.Step();
+        }
+
+        // Back on the track it hovers at its height; fallen off the outside, it is on its way to a catch floor.
+        var ground = s.Host.Layers.Mask(LayerNames.Ground);
+        if (s.Host.Scene.Physics.Raycast(s.Racer.Transform.Position, -s.Racer.Transform.Up, out var hit, s.Craft.maxGroundDist, ground))
+            Assert.True(hit.Distance < layout.Circuit.WallHeight - 0.5f, $"the craft is still {hit.Distance:0.00} m up, on the wall's top");
+    }
+
     [Theory]
     [MemberData(nameof(Circuits))]
     public void Anything_falling_off_either_side_of_the_lap_lands_on_a_catch_floor(int number)
