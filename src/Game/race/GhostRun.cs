@@ -76,7 +76,14 @@ public sealed class GhostRun
     /// <summary>The run as bytes, for the records table or a file.</summary>
     public byte[] ToBytes()
     {
-        using var stream = new MemoryStream();
+        // Room for the whole run from the start: a record's replay is written at the finish, while the others still
+        // race, and a stream that grows as it goes would copy itself over and over.
+        int names = 8;
+        foreach (var name in Inputs.AxisNames)
+            names += 5 + 3 * name.Length;
+        foreach (var name in Inputs.ButtonNames)
+            names += 5 + 3 * name.Length;
+        using var stream = new MemoryStream(64 + names + Inputs.Count * (4 * Inputs.AxisNames.Count + 2) + positions.Length * 28);
         using (var writer = new BinaryWriter(stream))
         {
             writer.Write(Magic);
