@@ -9,6 +9,15 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh to draw, or null for nothing.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A simpler stand-in for <see cref="Mesh"/>, drawn instead of it while the eye is more than <see cref="FarDistance"/>
+    /// from the nearest point of <see cref="Mesh"/>'s bounds (its bounds also decide what is in view); null for none.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>How far the eye must be from <see cref="Mesh"/>'s bounds for <see cref="FarMesh"/> to be drawn, in metres.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
     public Material Material { get; set; } = new();
 

@@ -20,6 +20,12 @@ public static class TrackBuilder
     /// </summary>
     private static readonly Vector3 PickupVolume = new(4.8f, 5f, 4f);
 
+    /// <summary>
+    /// How far off a chunk of track is drawn in its simpler far form, m: where the haze begins on every circuit and a
+    /// lane line is under a pixel wide.
+    /// </summary>
+    private const float FarDetail = 300f;
+
     /// <summary>Height of a pickup model's foot above the road, m.</summary>
     private const float PickupFloat = 0.45f;
 
@@ -73,8 +79,13 @@ public static class TrackBuilder
             var lit = new ColorMeshBuilder();
             var glow = new ColorMeshBuilder();
             TrackMeshes.Build(layout, chunk, lit, glow);
-            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false);
-            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true);
+            var farLit = new ColorMeshBuilder();
+            var farGlow = new ColorMeshBuilder();
+            TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
+            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false,
+                far: Batch(farLit.ToMesh("far track " + c), scenery.ChunkLit[c]));
+            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true,
+                far: Batch(farGlow.ToMesh("far glow " + c), scenery.ChunkGlow[c]));
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
@@ -172,11 +183,15 @@ public static class TrackBuilder
         return mesh;
     }
 
-    private static void Draw(SceneObject obj, Mesh mesh, bool unlit)
+    private static void Draw(SceneObject obj, Mesh mesh, bool unlit, Mesh? far = null)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
+        if (far is null)
+            return;
+        renderer.FarMesh = far;
+        renderer.FarDistance = FarDetail;
     }
 
     private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)

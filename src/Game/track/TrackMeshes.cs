@@ -39,8 +39,7 @@ public static class TrackMeshes
             int index = chunk.FirstRing + i;
             var a = layout.Ring(index);
             var b = layout.Ring(index + 1);
-            // Ring indices count from the finish line, so the rhythm runs on unbroken across chunks.
-            int ring = ((index % layout.RingCount) + layout.RingCount) % layout.RingCount;
+            int ring = RingOf(layout, index);
             var tone = (ring / 2) % 2 == 0 ? palette.Surface : palette.SurfaceAlt;
             for (int k = 0; k < bands.Length; k++)
             {
@@ -63,6 +62,51 @@ public static class TrackMeshes
         if (chunk.FirstRing == 0)
             FinishStrip(lit, layout);
     }
+
+    /// <summary>
+    /// Adds <paramref name="chunk"/> as it is drawn from far off to <paramref name="lit"/> and <paramref name="glow"/>: the
+    /// same surface, walls and glowing strips on every other cross-section, so each stretch spans one tone and one lane
+    /// dash and the rhythm of the near mesh stays; the kerbs' stripes, too fine to see there, blend into one colour, and
+    /// the bands of one tone between them merge into one.
+    /// </summary>
+    public static void BuildFar(TrackLayout layout, TrackChunk chunk, ColorMeshBuilder lit, ColorMeshBuilder glow)
+    {
+        var palette = layout.Circuit.Palette;
+        var markings = palette.MarkingsGlow ? glow : lit;
+        var kerb = new Color((palette.Kerb.R + palette.Line.R) / 2f, (palette.Kerb.G + palette.Line.G) / 2f, (palette.Kerb.B + palette.Line.B) / 2f);
+        var bands = Bands(layout.Circuit.Width);
+        int end = chunk.FirstRing + chunk.Segments;
+        for (int index = chunk.FirstRing; index < end;)
+        {
+            int ring = RingOf(layout, index);
+            // A stretch ends where the tone changes: at the next even ring, or at the chunk's end.
+            int next = index + 1;
+            while (next < end && RingOf(layout, next) % 2 != 0)
+                next++;
+            var a = layout.Ring(index);
+            var b = layout.Ring(next);
+            bool lanes = (ring / 2) % 2 == 0;
+            var tone = lanes ? palette.Surface : palette.SurfaceAlt;
+            SurfaceQuad(markings, a, b, bands[0].From, bands[0].To, kerb);
+            if (lanes)
+            {
+                for (int k = 1; k < bands.Length - 1; k++)
+                    SurfaceQuad(bands[k].Band == Band.Lane ? markings : lit, a, b, bands[k].From, bands[k].To, bands[k].Band == Band.Lane ? palette.Lane : tone);
+            }
+            else
+            {
+                SurfaceQuad(lit, a, b, bands[1].From, bands[^2].To, tone);
+            }
+            SurfaceQuad(markings, a, b, bands[^1].From, bands[^1].To, kerb);
+            Walls(lit, glow, layout, a, b);
+            index = next;
+        }
+        if (chunk.FirstRing == 0)
+            FinishStrip(lit, layout);
+    }
+
+    // Ring indices count from the finish line, so the rhythm runs on unbroken across chunks.
+    private static int RingOf(TrackLayout layout, int index) => ((index % layout.RingCount) + layout.RingCount) % layout.RingCount;
 
     private static (float From, float To, Band Band)[] Bands(float width)
     {

@@ -89,19 +89,25 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         entries.Clear();
     }
 
-    /// <summary>Marks every mesh of the scene's renderers (drawn or not) as in use, uploading them first with <paramref name="upload"/>.</summary>
+    /// <summary>Marks every mesh of the scene's renderers (drawn or not, near and far) as in use, uploading them first with <paramref name="upload"/>.</summary>
     private void KeepSceneMeshes(bool upload)
     {
         var renderers = scene!.Registry<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i].Mesh is not { } mesh)
-                continue;
-            if (upload)
-                Get(mesh);
-            else if (entries.TryGetValue(mesh, out var entry))
-                entry.LastUsed = frame;
+            Keep(renderers[i].Mesh, upload);
+            Keep(renderers[i].FarMesh, upload);
         }
+    }
+
+    private void Keep(Mesh? mesh, bool upload)
+    {
+        if (mesh is null)
+            return;
+        if (upload)
+            Get(mesh);
+        else if (entries.TryGetValue(mesh, out var entry))
+            entry.LastUsed = frame;
     }
 
     private static void Unload(Entry entry)

@@ -2,14 +2,16 @@ using System.Numerics;
 using Hoverline.Engine.Rendering;
 using Raylib_cs;
 using BoundingBox = Hoverline.Engine.Rendering.BoundingBox;
+using Mesh = Hoverline.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
 namespace Hoverline.App.Rendering;
 
 /// <summary>
-/// Draws the 3D view of a scene through its current camera: opaque meshes nearest first, the point lights added
-/// over the opaque meshes that have them in only a small part of their screen area, the sky behind them, transparent
-/// meshes farthest first, then the effects. The engine is left-handed and OpenGL right-handed: the projection
+/// Draws the 3D view of a scene through its current camera: opaque meshes nearest first (each in the detail its
+/// distance asks for, none wholly lost in the fog), the point lights that reach only a small part of a mesh's screen
+/// area added over it within their own scissors, the sky behind them, transparent meshes farthest first, then the
+/// effects. The engine is left-handed and OpenGL right-handed: the projection
 /// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
 /// clockwise and the cull face is flipped while the world draws.
 /// </summary>
@@ -29,25 +31,39 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private int[] order = new int[256];
     private Light[] pointLights = new Light[16];
     private float[] lightKeys = new float[16];
-    private int opaqueCount, transparentCount;
+    private LightGroup[] lightGroups = new LightGroup[32];
+    private int opaqueCount, transparentCount, lightGroupCount;
     private Matrix4x4 viewProjection;
     private int screenWidth, screenHeight;
 
     private struct DrawItem
     {
         public MeshRenderer Renderer;
+
+        /// <summary>The renderer's mesh, or its far mesh when the eye is far enough away.</summary>
+        public Mesh Mesh;
         public Matrix4x4 World;
         public BoundingBox Bounds;
 
-        /// <summary>Point lights left out of the first draw, to be added within <see cref="Scissor"/>.</summary>
-        public int AddedLights;
-        public ScreenRect Scissor;
+        /// <summary>The groups of point lights left out of the first draw (in <see cref="lightGroups"/>), each added within its own scissor.</summary>
+        public int FirstGroup, GroupCount;
     }
 
     private readonly record struct ScreenRect(int X, int Y, int Width, int Height)
     {
         public long Area => (long)Width * Height;
+
+        public bool Overlaps(ScreenRect o) => X < o.X + o.Width && o.X < X + Width && Y < o.Y + o.Height && o.Y < Y + Height;
+
+        public ScreenRect Union(ScreenRect o)
+        {
+            int x0 = Math.Min(X, o.X), y0 = Math.Min(Y, o.Y);
+            return new ScreenRect(x0, y0, Math.Max(X + Width, o.X + o.Width) - x0, Math.Max(Y + Height, o.Y + o.Height) - y0);
+        }
     }
+
+    /// <summary>Point lights added over a mesh in one draw, within the screen rectangle they reach on it.</summary>
+    private record struct LightGroup(int Mask, ScreenRect Scissor);
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -78,15 +94,16 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        Collect(scene, frustum, eye);
+        Collect(scene, frustum, eye, camera.Transform.Forward, settings);
         int lightCount = ChooseLights(scene, frustum, eye);
         var (sunDirection, sunColor) = FindSun(scene);
         lit.BeginFrame(eye, camera.Transform.Forward, sunDirection, sunColor, settings, pointLights.AsSpan(0, lightCount));
 
         DrawnMeshes = 0;
         DrawnTriangles = 0;
+        lightGroupCount = 0;
         for (int i = 0; i < opaqueCount; i++)
-            keys[i] = Vector3.DistanceSquared(opaque[i].World.Translation, eye);
+            keys[i] = Vector3.DistanceSquared(opaque[i].Bounds.Center, eye);
         // raylib leaves blending on for everything; opaque pixels that skip it cost software OpenGL less.
         Rlgl.DisableColorBlend();
         SortedDraw(opaque, opaqueCount, splitLights: true);
@@ -123,10 +140,16 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         lit.Dispose();
     }
 
-    private void Collect(Scene scene, in Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// Gathers the meshes in view, each in the detail its distance asks for. An opaque mesh wholly past the end of
+    /// linear fog is left out: every pixel of it would be the fog colour, which the sky's haze at the horizon matches.
+    /// </summary>
+    private void Collect(Scene scene, in Frustum frustum, Vector3 eye, Vector3 forward, RenderSettings settings)
     {
         opaqueCount = 0;
         transparentCount = 0;
+        float fogEnd = settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
+        var reach = Vector3.Abs(forward);
         var renderers = scene.Registry<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -137,9 +160,14 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             var bounds = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(bounds))
                 continue;
-            var item = new DrawItem { Renderer = r, World = world, Bounds = bounds };
-            if (r.Material.Transparent)
-                Add(ref transparent, ref transparentCount, item);
+            bool transparent = r.Material.Transparent;
+            if (!transparent && Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, reach) >= fogEnd)
+                continue;
+            if (r.FarMesh is { TriangleCount: > 0 } far && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > r.FarDistance * r.FarDistance)
+                mesh = far;
+            var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Bounds = bounds };
+            if (transparent)
+                Add(ref this.transparent, ref transparentCount, item);
             else
                 Add(ref opaque, ref opaqueCount, item);
         }
@@ -166,37 +194,73 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var item = ref items[order[i]];
-            var parts = meshes.Get(item.Renderer.Mesh!);
+            var parts = meshes.Get(item.Mesh);
             if (parts.Length == 0)
                 continue;
             int lights = lit.LightsFor(item.Renderer.Material, item.Bounds);
-            if (splitLights && lights != 0 && SmallLightArea(item.Bounds, lights) is { } scissor)
-            {
-                item.AddedLights = lights;
-                item.Scissor = scissor;
-                lights = 0;
-            }
+            if (splitLights && lights != 0)
+                lights = SplitLights(ref item, lights);
             var material = lit.Use(item.Renderer.Material, lights);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
                 Rl.DrawMesh(part, material, transform);
             DrawnMeshes++;
-            DrawnTriangles += item.Renderer.Mesh!.TriangleCount;
+            DrawnTriangles += item.Mesh.TriangleCount;
         }
     }
 
     /// <summary>
-    /// The screen rectangle where the lights of <paramref name="lights"/> can reach a mesh with <paramref name="bounds"/>,
-    /// when it is under half of the mesh's own screen rectangle; else null, and the mesh is lit in one pass.
+    /// Of the lights of <paramref name="lights"/> that reach the mesh of <paramref name="item"/>, keeps those that reach
+    /// under half of the mesh's screen rectangle for added draws, each within its own scissor (lights whose rectangles
+    /// overlap sharing one): a craft's small pool of light then costs only the pixels around it, however far apart
+    /// the racers are. Returns the lights the mesh's own draw still takes.
     /// </summary>
-    private ScreenRect? SmallLightArea(in BoundingBox bounds, int lights)
+    private int SplitLights(ref DrawItem item, int lights)
     {
-        var reach = lit.LightBounds(lights);
-        var lit3D = new BoundingBox(Vector3.Max(reach.Min, bounds.Min), Vector3.Min(reach.Max, bounds.Max));
-        if (Project(lit3D) is not { } area)
-            return null;
-        long meshArea = Project(bounds)?.Area ?? (long)screenWidth * screenHeight;
-        return area.Area * 2 < meshArea ? area : null;
+        int first = lightGroupCount;
+        long meshArea = -1;
+        int whole = 0;
+        for (int light = 0; light < LitShader.MaxPointLights; light++)
+        {
+            int mask = 1 << light;
+            if ((lights & mask) == 0)
+                continue;
+            if (meshArea < 0)
+                meshArea = Project(item.Bounds)?.Area ?? (long)screenWidth * screenHeight;
+            if (LitArea(item.Bounds, mask) is { } area && area.Area * 2 < meshArea)
+                AddToGroups(first, new LightGroup(mask, area));
+            else
+                whole |= mask;
+        }
+        item.FirstGroup = first;
+        item.GroupCount = lightGroupCount - first;
+        return whole;
+    }
+
+    /// <summary>Adds a light's group to those from <paramref name="first"/> on, merging every group its rectangle overlaps into it.</summary>
+    private void AddToGroups(int first, LightGroup group)
+    {
+        for (int g = first; g < lightGroupCount;)
+        {
+            if (!lightGroups[g].Scissor.Overlaps(group.Scissor))
+            {
+                g++;
+                continue;
+            }
+            group = new LightGroup(group.Mask | lightGroups[g].Mask, group.Scissor.Union(lightGroups[g].Scissor));
+            lightGroups[g] = lightGroups[--lightGroupCount];
+            g = first;
+        }
+        if (lightGroupCount == lightGroups.Length)
+            Array.Resize(ref lightGroups, lightGroups.Length * 2);
+        lightGroups[lightGroupCount++] = group;
+    }
+
+    /// <summary>The screen rectangle where the lights of <paramref name="mask"/> can reach a mesh with <paramref name="bounds"/>; null when part of it is behind the eye.</summary>
+    private ScreenRect? LitArea(in BoundingBox bounds, int mask)
+    {
+        var reach = lit.LightBounds(mask);
+        return Project(new BoundingBox(Vector3.Max(reach.Min, bounds.Min), Vector3.Min(reach.Max, bounds.Max)));
     }
 
     /// <summary>The pixels (top-left origin, within the screen) a box covers; null when part of it is behind the eye.</summary>
@@ -222,27 +286,31 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         return new ScreenRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>Adds the point lights the opaque pass left out, each mesh within its scissor, over the depth it laid.</summary>
+    /// <summary>Adds the point lights the opaque pass left out, each group within its scissor, over the depth the mesh laid.</summary>
     private void DrawAddedLights()
     {
         bool any = false;
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var item = ref opaque[i];
-            if (item.AddedLights == 0 || item.Scissor.Area == 0)
-                continue;
-            if (!any)
+            for (int g = item.FirstGroup; g < item.FirstGroup + item.GroupCount; g++)
             {
-                any = true;
-                Rlgl.DisableDepthMask();
-                Rl.BeginBlendMode(BlendMode.Additive);
+                var (mask, scissor) = lightGroups[g];
+                if (scissor.Area == 0)
+                    continue;
+                if (!any)
+                {
+                    any = true;
+                    Rlgl.DisableDepthMask();
+                    Rl.BeginBlendMode(BlendMode.Additive);
+                }
+                var material = lit.UseAddedLights(item.Renderer.Material, mask);
+                var transform = item.World.ToRaylib();
+                Rl.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+                foreach (var part in meshes.Get(item.Mesh))
+                    Rl.DrawMesh(part, material, transform);
+                Rl.EndScissorMode();
             }
-            var material = lit.UseAddedLights(item.Renderer.Material, item.AddedLights);
-            var transform = item.World.ToRaylib();
-            Rl.BeginScissorMode(item.Scissor.X, item.Scissor.Y, item.Scissor.Width, item.Scissor.Height);
-            foreach (var part in meshes.Get(item.Renderer.Mesh!))
-                Rl.DrawMesh(part, material, transform);
-            Rl.EndScissorMode();
         }
         if (any)
         {
