@@ -10,6 +10,9 @@ namespace Hoverline.Bench.Game;
 /// </summary>
 internal sealed class HeldTriggers : Behaviour
 {
+    /// <summary>Copies of each projectile and impact the fight may have out at once, all five racers together.</summary>
+    public const int Copies = 60;
+
     private VehicleMovement craft = null!;
     private PlayerInput record = null!;
 

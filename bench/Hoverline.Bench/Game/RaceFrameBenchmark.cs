@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
+using Hoverline.Game.scenes;
 
 namespace Hoverline.Bench.Game;
 
@@ -37,6 +38,12 @@ public class RaceFrameBenchmark
         {
             foreach (var racer in host.Scene.Objects.Where(static o => o.Tag == Tags.Player).ToList())
                 racer.AddComponent<HeldTriggers>();
+            // A loaded rocket every frame has a racer fire one each time its sight takes a rival, several in one burst,
+            // far more than a race's one at a time: the copies this fight needs are made ahead, as the race's own are.
+            host.Scene.Prepare(ProjectileTemplates.Rocket, HeldTriggers.Copies);
+            host.Scene.Prepare(ProjectileTemplates.RocketImpact, HeldTriggers.Copies);
+            host.Scene.Prepare(ProjectileTemplates.Bullet, HeldTriggers.Copies);
+            host.Scene.Prepare(ProjectileTemplates.BulletImpact, HeldTriggers.Copies);
         }
         host.RunGameTime(20);
     }

@@ -34,7 +34,9 @@ public sealed class AudioSource : Component
     private float spatialBlend;
     private float minDistance = 1f;
     private float maxDistance = 500f;
-    private Voice[] oneShots = new Voice[4];
+    // Room for the one-shots of a racer in a heavy fight (its shots, the hits it takes, pickups) from the start, so a
+    // burst of them in play does not grow the array; it still grows up to MaxOneShots if ever needed.
+    private Voice[] oneShots = new Voice[16];
     private int oneShotCount;
 
     /// <summary>The source's own clip; assigning another clip stops the one playing.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Hoverline.Engine.Input;
 
@@ -89,6 +90,9 @@ public sealed class InputLog
             device.SetButton(ButtonNames[i], logged && Button(step, i));
     }
 
+    /// <summary>The bytes <see cref="Write"/> writes.</summary>
+    public int ByteCount => NamesByteCount(AxisNames) + NamesByteCount(ButtonNames) + sizeof(int) + Count * (AxisNames.Count * sizeof(float) + sizeof(ushort));
+
     /// <summary>Writes the names and the logged steps.</summary>
     public void Write(BinaryWriter writer)
     {
@@ -135,8 +139,26 @@ public sealed class InputLog
     private static void WriteNames(BinaryWriter writer, IReadOnlyList<string> names)
     {
         writer.Write(names.Count);
-        foreach (string name in names)
-            writer.Write(name);
+        for (int i = 0; i < names.Count; i++)
+            writer.Write(names[i]);
+    }
+
+    // BinaryWriter writes a string as its UTF-8 length in 7-bit groups, then its UTF-8 bytes.
+    private static int NamesByteCount(IReadOnlyList<string> names)
+    {
+        int bytes = sizeof(int);
+        for (int i = 0; i < names.Count; i++)
+        {
+            int length = Encoding.UTF8.GetByteCount(names[i]);
+            bytes += length;
+            for (uint left = (uint)length; ; left >>= 7)
+            {
+                bytes++;
+                if (left < 0x80)
+                    break;
+            }
+        }
+        return bytes;
     }
 
     private static string[] ReadNames(BinaryReader reader)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Hoverline.Engine.Physics;
 
@@ -113,61 +114,35 @@ public abstract class Collider : Component
     /// <summary>
     /// Whether a ray cast from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) for at
     /// most <paramref name="maxDistance"/> metres could hit this collider: false when it is not in a physics world, is
-    /// a trigger, or lies clear of the ray by more than a centimetre. <paramref name="leaves"/> is how far along the ray
-    /// it is clear of the collider for good (at most <paramref name="maxDistance"/>). A caller that only cares whether a
-    /// ray meets one of a few colliders skips the cast when none of them may be on it, and casts no further than the
-    /// farthest of them. The answer follows the collider's body as the ray cast sees it, also between steps.
-    /// Allocates nothing.
+    /// a trigger, or lies clear of the ray by more than a centimetre. A caller that only cares whether a ray meets one
+    /// of a few colliders skips the cast when none of them may be on it; the answer follows the collider's body as the
+    /// ray cast sees it, also between steps. Allocates nothing.
     /// </summary>
-    public bool MayBeOnRay(Vector3 origin, Vector3 direction, float maxDistance, out float leaves)
+    public bool MayBeOnRay(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        leaves = 0f;
         float length = direction.Length();
         if (!Live || IsTrigger || Body is not { } body || !(length > 0f) || !(maxDistance > 0f))
             return false;
         var jitter = body.Jitter;
-        var unit = direction / length;
-        var margin = new Vector3(RayMargin);
-        bool on = false;
+        JVector start = origin;
+        JVector along = direction / length;
+        bool bounded = float.IsFinite(maxDistance);
+        if (bounded)
+            along *= maxDistance;
+        var margin = new JVector(RayMargin);
         for (int i = 0; i < Shapes.Count; i++)
         {
             Shapes[i].CalculateBoundingBox(jitter.Orientation, jitter.Position, out var box);
-            if (CrossesBox(origin, unit, maxDistance, (Vector3)box.Min - margin, (Vector3)box.Max + margin, out float exit))
-            {
-                on = true;
-                leaves = MathF.Max(leaves, exit);
-            }
+            box.Min -= margin;
+            box.Max += margin;
+            if (bounded ? box.SegmentIntersect(start, along) : box.RayIntersect(start, along))
+                return true;
         }
-        return on;
+        return false;
     }
 
     /// <summary>How far <see cref="MayBeOnRay"/> grows the collider's bounds, metres: past the seam nudge of a ray cast.</summary>
     private const float RayMargin = 0.01f;
-
-    // The ray's stretch from 0 to maxDistance against the box, axis by axis; exit is where it leaves the box.
-    private static bool CrossesBox(Vector3 origin, Vector3 unit, float maxDistance, Vector3 min, Vector3 max, out float exit)
-    {
-        float enter = 0f;
-        exit = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = origin[axis], d = unit[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi)
-                    return false;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-                return false;
-        }
-        return true;
-    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

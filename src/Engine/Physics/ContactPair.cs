@@ -14,6 +14,15 @@ internal sealed class ContactPair
 
     public Collision ForB { get; } = new();
 
+    /// <summary>Contact points a pair holds without growing: four contacts of each of four shape pairs.</summary>
+    public const int ReservedPoints = 16;
+
+    public ContactPair()
+    {
+        ForA.Points.Capacity = ReservedPoints;
+        ForB.Points.Capacity = ReservedPoints;
+    }
+
     /// <summary>The step in which the pair last touched.</summary>
     public long Stamp { get; set; } = -1;
 

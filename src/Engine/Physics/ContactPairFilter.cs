@@ -14,14 +14,20 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     public HashSet<ulong> Ignored { get; } = [];
 
     /// <summary>
-    /// The broad phase's first test, before a pair is kept at all: no pair of two shapes of one body (Jitter's own
-    /// rule) nor of two static bodies, which never touch each other. Without the second, every triangle of a circuit
+    /// The broad phase's first test, before a pair is kept at all: no pair with a trigger volume, of two shapes of one
+    /// body (Jitter's own rule) nor of two static bodies, which never touch each other. Without the last, every triangle of a circuit
     /// pairs with its neighbours as the circuit is built, and the broad phase goes through those pairs every step
     /// until the circuit has slept and they are pruned, a few seconds into the race.
     /// </summary>
     public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not RigidBodyShape { RigidBody: var a } || proxyB is not RigidBodyShape { RigidBody: var b }
-        || (a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static));
+        !IsTrigger(proxyA) && !IsTrigger(proxyB)
+        && (proxyA is not RigidBodyShape { RigidBody: var a } || proxyB is not RigidBodyShape { RigidBody: var b }
+            || (a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static)));
+
+    // Trigger volumes never get a contact (see Filter) and are found by TriggerTracker's own queries, so their pairs are
+    // not kept either: a bullet's box, stretched along its 6 m step, overlaps dozens of the circuit's triangles, and a
+    // fight's shots would fill the pair set past the size it is trimmed to, growing it afresh step after step.
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider.IsTrigger: true };
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -19,6 +19,19 @@ internal sealed class ContactTracker
     private static readonly Comparison<Arbiter> ByShapes = CompareShapes;
     private long step;
 
+    /// <summary>Touching pairs the tracker holds without allocating: a race's five racers against walls and each other, twice over.</summary>
+    public const int ReservedPairs = 64;
+
+    public ContactTracker()
+    {
+        pairs.EnsureCapacity(ReservedPairs);
+        touched.Capacity = ReservedPairs;
+        ended.Capacity = ReservedPairs;
+        arbiters.Capacity = 4 * ReservedPairs;
+        for (int i = 0; i < ReservedPairs; i++)
+            pool.Push(new ContactPair());
+    }
+
     public void Begin(long stepIndex)
     {
         step = stepIndex;

@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         World.DynamicTree.Filter = ContactPairFilter.MayPair;
         pairSet = new PairSetTrimmer(World.DynamicTree);
+        ReserveContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
         rayPost = AcceptRayHit;
@@ -180,6 +181,28 @@ public sealed class PhysicsWorld : IDisposable
             FlushPending();
         }
     }
+
+    /// <summary>
+    /// Has Jitter make, and put back in its pool, the contacts of a busy race before the first step: it builds a contact
+    /// (an arbiter, an entry in its table of them) the first time that many touch at once, which would otherwise happen
+    /// in play. They are made between the world's own static body and itself, with keys no shape has, and removed
+    /// before anything steps, so nothing else in the world changes.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        var none = World.NullBody;
+        for (int i = 0; i < ReservedArbiters; i++)
+        {
+            World.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, none, none, out var arbiter);
+            arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            World.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+    }
+
+    /// <summary>Jitter contacts made ahead, one per touching shape pair: a racer grinding a wall touches a few triangles.</summary>
+    private const int ReservedArbiters = 256;
 
     /// <inheritdoc/>
     public void Dispose()

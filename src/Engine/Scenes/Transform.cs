@@ -16,8 +16,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool dirty = true;
-    private bool inverseDirty = true;
+    private int ownVersion;
+    private int poseVersion = -1;
+    private int inverseVersion = -1;
 
     internal Transform(SceneObject owner)
     {
@@ -36,8 +37,12 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
-    /// <summary>Grows every time the world pose of this transform may have changed; lets caches (physics bodies) know when to resync.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows every time the world pose of this transform may have changed; lets caches (physics bodies) know when to
+    /// resync. It is this transform's own count of changes plus its parent's version, so a change reaches every
+    /// transform below without visiting them.
+    /// </summary>
+    public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
     /// <summary>The <paramref name="index"/>th child.</summary>
     public Transform GetChild(int index) => children[index];
@@ -108,10 +113,10 @@ public sealed class Transform
         get
         {
             Refresh();
-            if (inverseDirty)
+            if (inverseVersion != poseVersion)
             {
                 Matrix4x4.Invert(localToWorld, out worldToLocal);
-                inverseDirty = false;
+                inverseVersion = poseVersion;
             }
             return worldToLocal;
         }
@@ -153,9 +158,11 @@ public sealed class Transform
         }
         var worldPosition = Position;
         var worldRotation = Rotation;
+        int before = Version;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        KeepVersionGrowing(before);
         if (keepWorldPose)
             SetPositionAndRotation(worldPosition, worldRotation);
         else
@@ -174,8 +181,18 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        int before = Version;
         Parent?.children.Remove(this);
         Parent = null;
+        KeepVersionGrowing(before);
+    }
+
+    // A new parent brings a version of its own: this one's own count makes up for a smaller one, so the sum still grows.
+    private void KeepVersionGrowing(int before)
+    {
+        int after = Version;
+        if (after <= before)
+            ownVersion += before - after + 1;
     }
 
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
@@ -189,33 +206,13 @@ public sealed class Transform
         return false;
     }
 
-    private void Invalidate()
-    {
-        Version++;
-        if (dirty)
-        {
-            // Children are already dirty when this one is: nothing below can hold a fresh pose.
-            BumpChildVersions();
-            return;
-        }
-        dirty = true;
-        inverseDirty = true;
-        for (int i = 0; i < children.Count; i++)
-            children[i].Invalidate();
-    }
-
-    private void BumpChildVersions()
-    {
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].Version++;
-            children[i].BumpChildVersions();
-        }
-    }
+    // The transforms below see the change through their parents' versions when they are next read.
+    private void Invalidate() => ownVersion++;
 
     private void Refresh()
     {
-        if (!dirty)
+        int version = Version;
+        if (version == poseVersion)
             return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent is null)
@@ -228,7 +225,6 @@ public sealed class Transform
             localToWorld = local * Parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
-        dirty = false;
-        inverseDirty = true;
+        poseVersion = version;
     }
 }

@@ -140,7 +140,7 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The racer of the current rocket lock, or none.</summary>
     public SceneObject? playertoshoot;
 
-    /// <summary>What the last aiming ray hit, cast as far as the farthest rival on the sights; nothing while none is.</summary>
+    /// <summary>What the last aiming ray hit; nothing while no rival is on the sights, when the ray is not cast.</summary>
     public RayHit hit;
 
     /// <summary>The ten hulls of this racer, authored inactive; the set-up shows one.</summary>
@@ -224,6 +224,7 @@ public sealed class VehicleMovement : Behaviour
     private bool isOnGround;
     private Animator[] animators = [];
     private readonly List<Collider> rivalColliders = [];
+    private int leanTold = -1;
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
@@ -511,12 +512,17 @@ public sealed class VehicleMovement : Behaviour
         fire1image1?.Enabled = shown;
     }
 
-    // Every animator of the ten hulls is told, whichever hull is shown, so a hull shown later leans at once.
+    // Every animator of the ten hulls is told, whichever hull is shown, so a hull shown later leans at once; only when
+    // the lean changes, since nothing else sets these parameters.
     private void Lean()
     {
         float rubber = input.rubber;
         bool left = rubber < -LeanThreshold;
         bool right = rubber > LeanThreshold;
+        int lean = left ? 1 : right ? 2 : 0;
+        if (lean == leanTold)
+            return;
+        leanTold = lean;
         for (int i = 0; i < animators.Length; i++)
         {
             var animator = animators[i];
@@ -530,21 +536,20 @@ public sealed class VehicleMovement : Behaviour
 
     // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
     // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
-    // Only a racer can be locked, so the ray is cast no further than the farthest rival that may be on it, and not at
-    // all while none may be: the lock comes out the same, and the sights are the longest ray of a race frame.
+    // Only a racer can be locked, so while no rival's collider may be on the ray it is not cast: the answer would be
+    // the same, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
         if (point is null)
             return;
         var origin = point.Transform.TransformPoint(Vector3.UnitZ);
         var forward = Transform.Forward;
-        float reach = RivalsReach(origin, forward);
-        if (reach <= 0f)
+        if (!RivalMayBeOnRay(origin, forward))
         {
             hit = default;
             return;
         }
-        if (!Scene.Physics.Raycast(origin, forward, out hit, reach, ignore: rigidbody))
+        if (!Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody))
             return;
         if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
             return;
@@ -556,16 +561,14 @@ public sealed class VehicleMovement : Behaviour
         }
     }
 
-    // How far along the sights the farthest rival that may be on them reaches; 0 when none may be.
-    private float RivalsReach(Vector3 origin, Vector3 direction)
+    private bool RivalMayBeOnRay(Vector3 origin, Vector3 direction)
     {
-        float reach = 0f;
         for (int i = 0; i < rivalColliders.Count; i++)
         {
-            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange, out float leaves))
-                reach = MathF.Max(reach, leaves);
+            if (rivalColliders[i].MayBeOnRay(origin, direction, AimRange))
+                return true;
         }
-        return reach;
+        return false;
     }
 
     // The racers the sights can lock: the colliders of the other objects tagged as racers, those still in the race.

@@ -100,6 +100,8 @@ public sealed class AI : Behaviour
     private float bestProgress = float.NegativeInfinity;
     private double lastProgressAt;
     private int lastNearest = -1;
+    private List<Transform>? positionsOf;
+    private Vector3[] nodePositions = [];
     private double lastFallAt = double.NaN;
 
     protected override void OnFirstFrame()
@@ -145,12 +147,13 @@ public sealed class AI : Behaviour
     {
         var list = nodes;
         int count = list.Count;
+        var positions = NodePositions();
         var p = Transform.Position;
         float best = float.PositiveInfinity;
         int nearest = -1;
         for (int i = 0; i < count; i++)
         {
-            float d = Vector3.DistanceSquared(list[i].Position, p);
+            float d = Vector3.DistanceSquared(positions[i], p);
             if (d < best)
             {
                 best = d;
@@ -175,6 +178,19 @@ public sealed class AI : Behaviour
         currentwaypoint = list[Wrap(nearest + distanceOffset, count)];
         previouswaypoint = list[nearest];
         h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);
+    }
+
+    // The waypoints' positions, read once per list: the racing line is laid out with the circuit and never moves, and
+    // the search for the nearest waypoint goes through all of them every frame.
+    private Vector3[] NodePositions()
+    {
+        if (positionsOf == nodes && nodePositions.Length == nodes.Count)
+            return nodePositions;
+        positionsOf = nodes;
+        nodePositions = new Vector3[nodes.Count];
+        for (int i = 0; i < nodePositions.Length; i++)
+            nodePositions[i] = nodes[i].Position;
+        return nodePositions;
     }
 
     // -1 when the line has been crossed but the nearest waypoint is still one of the last; +1 when the nearest

@@ -18,6 +18,12 @@ public sealed class GhostRun
     private const int Magic = 0x52474C48; // "HLGR"
     private const int FormatVersion = 1;
 
+    /// <summary>Bytes before the input log: magic, version, level, seed, hull and finish time.</summary>
+    private const int HeaderBytes = 6 * sizeof(int);
+
+    /// <summary>Bytes of one pose: a position and a rotation in floats.</summary>
+    private const int PoseBytes = 7 * sizeof(float);
+
     private readonly Vector3[] positions;
     private readonly Quaternion[] rotations;
 
@@ -76,7 +82,10 @@ public sealed class GhostRun
     /// <summary>The run as bytes, for the records table or a file.</summary>
     public byte[] ToBytes()
     {
-        using var stream = new MemoryStream();
+        // Written into the one array the records keep: a record's replay is made at the finish, while the others still
+        // race, and a stream that grows as it goes would copy itself over and over.
+        var bytes = new byte[HeaderBytes + Inputs.ByteCount + sizeof(int) + positions.Length * PoseBytes];
+        using var stream = new MemoryStream(bytes);
         using (var writer = new BinaryWriter(stream))
         {
             writer.Write(Magic);
@@ -100,7 +109,7 @@ public sealed class GhostRun
                 writer.Write(r.W);
             }
         }
-        return stream.ToArray();
+        return bytes;
     }
 
     /// <summary>Reads a run <see cref="ToBytes"/> made.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Scenes;
@@ -134,13 +135,23 @@ public sealed class RaceReferee
         e.LastCrossing = now;
     }
 
+    // Racers move only in physics steps, so a frame without one finds each where the last frame did (the walls stand
+    // still): the answer for the same pose is kept instead of casting the same two rays again.
     private bool CloseToAWall(Entry e)
     {
         var transform = e.Racer.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (e.WallChecked && position == e.WallPosition && rotation == e.WallRotation)
+            return e.WallClose;
         var physics = host.Scene.Physics;
         float reach = e.HalfWidth + NearWall;
-        return physics.Raycast(transform.Position, transform.Right, out _, reach, walls)
-            || physics.Raycast(transform.Position, -transform.Right, out _, reach, walls);
+        var right = transform.Right;
+        e.WallClose = physics.Raycast(position, right, out _, reach, walls) || physics.Raycast(position, -right, out _, reach, walls);
+        e.WallChecked = true;
+        e.WallPosition = position;
+        e.WallRotation = rotation;
+        return e.WallClose;
     }
 
     private double NearWallShare(Entry e)
@@ -172,5 +183,9 @@ public sealed class RaceReferee
         public double FastestLap = double.PositiveInfinity;
         public float TopSpeed;
         public double NearWallTime;
+        public bool WallChecked;
+        public bool WallClose;
+        public Vector3 WallPosition;
+        public Quaternion WallRotation;
     }
 }

@@ -149,17 +149,15 @@ public sealed class RaycastTests
         var direction = new Vector3(aside, up, 20f);
 
         bool hits = host.Scene.Physics.Raycast(origin, direction, out var hit, maxDistance) && hit.Collider == collider;
-        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance, out float leaves));
+        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance));
         Assert.True(!hits || on, "a ray that hits the collider must find it on the ray");
-        Assert.True(!hits || host.Scene.Physics.Raycast(origin, direction, out _, leaves), "the ray hits it before it is clear of it");
-        Assert.True(!on || leaves < 25f, $"clear of it {leaves} m along the ray");
         // Moved by game code since the step: the ray cast still sees the body where the step left it, and so does the test.
         other.Transform.Position += new Vector3(30f, 0f, 0f);
-        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance, out _));
+        Assert.Equal(on, collider.MayBeOnRay(origin, direction, maxDistance));
         collider.IsTrigger = true;
-        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance, out _));
+        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance));
         collider.IsTrigger = false;
         collider.Enabled = false;
-        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance, out _));
+        Assert.False(collider.MayBeOnRay(origin, direction, maxDistance));
     }
 }

@@ -29,6 +29,37 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_grandchilds_version_and_pose_follow_every_move_above_it_and_a_new_parent_never_takes_its_version_back()
+    {
+        var host = TestHosts.With(static _ => { });
+        var busy = host.Scene.CreateObject("busy");
+        for (int i = 0; i < 50; i++)
+            busy.Transform.LocalPosition = new Vector3(i, 0, 0);
+        var parent = host.Scene.CreateObject("parent", busy.Transform);
+        var child = host.Scene.CreateObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var seen = new HashSet<int> { child.Transform.Version };
+
+        void Changed()
+        {
+            Assert.True(seen.Add(child.Transform.Version), "the version came back to one it had");
+            Assert.True(child.Transform.Version > seen.Where(v => v != child.Transform.Version).Max());
+        }
+
+        Near(new Vector3(49, 0, 2), child.Transform.Position);
+        busy.Transform.Position = new Vector3(0, 3, 0);
+        Changed();
+        Near(new Vector3(0, 3, 2), child.Transform.Position);
+        // Out from under the busy root, whose count of changes it no longer adds.
+        parent.Transform.SetParent(null);
+        Changed();
+        Near(new Vector3(0, 3, 2), child.Transform.Position);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Changed();
+        Near(new Vector3(2, 3, 0), child.Transform.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
         var host = TestHosts.With(static _ => { });
