@@ -97,7 +97,8 @@ public sealed class Animator : Behaviour
     /// <inheritdoc/>
     protected override void OnLateFrame()
     {
-        if (settled || !restCaptured)
+        // The parts are only drawn, so a host that draws nothing leaves them at rest; the parameters still answer.
+        if (settled || !restCaptured || !Host.DrawsScenes)
             return;
         float step = BlendSpeed > 0f ? BlendSpeed * Time.DeltaTime : 1f;
         // Paused: nothing moves, and the parts' transforms are left alone.

@@ -73,7 +73,8 @@ public sealed class Trail : Behaviour
         double now = Host.Clock.TimeAsDouble;
         while (count > 0 && now - born[Slot(count - 1)] >= Time)
             count--;
-        if (!Emitting)
+        // Nothing but the drawing reads the points, so a host that draws nothing keeps none.
+        if (!Emitting || !Host.DrawsScenes)
             return;
         var position = Transform.Position;
         float min2 = MinVertexDistance * MinVertexDistance;

@@ -93,7 +93,8 @@ internal sealed class Minimap : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (!mapped)
+        // Only read off the screen: nothing to show where nothing is drawn.
+        if (!mapped || !Host.DrawsScenes)
             return;
         foreach (var (record, dot) in dots)
         {

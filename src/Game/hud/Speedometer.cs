@@ -29,6 +29,9 @@ internal sealed class Speedometer : Behaviour
 
     protected override void OnLateFrame()
     {
+        // Only read off the screen: nothing to show where nothing is drawn.
+        if (!Host.DrawsScenes)
+            return;
         float shown = body.Velocity.Length() * factor;
         reading.Text = Numbers[float.IsFinite(shown) ? Math.Clamp((int)MathF.Round(shown), 0, MaxShown) : 0];
     }

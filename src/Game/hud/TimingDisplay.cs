@@ -44,6 +44,9 @@ internal sealed class TimingDisplay : Behaviour
 
     protected override void OnLateFrame()
     {
+        // Only read off the screen: nothing to show where nothing is drawn.
+        if (!Host.DrawsScenes)
+            return;
         var clock = player.Clock;
         race.Show(clock.RaceTime);
         lap.Show(clock.CurrentLapTime);

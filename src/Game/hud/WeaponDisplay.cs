@@ -39,7 +39,8 @@ public sealed class WeaponDisplay : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (craft is null)
+        // Only read off the screen: nothing to show where nothing is drawn.
+        if (craft is null || !Host.DrawsScenes)
             return;
         int left = Math.Clamp(craft.bullets, 0, VehicleMovement.MagazineSize);
         rounds.Text = RoundTexts[left];

@@ -81,6 +81,9 @@ public sealed class AI : Behaviour
     /// </summary>
     public int Advanced { get; private set; }
 
+    /// <summary>Index in <see cref="nodes"/> of the nearest waypoint of the last progress step; -1 before the first.</summary>
+    public int Nearest => lastNearest;
+
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 

@@ -80,8 +80,8 @@ public sealed class ProgressTrail : Behaviour
     {
         var nodes = driver.nodes;
         int count = nodes.Count;
-        int nearest = nodes.IndexOf(driver.previouswaypoint!);
-        if (nearest < 0 || count < 2)
+        int nearest = driver.Nearest;
+        if ((uint)nearest >= (uint)count || count < 2)
             return 0f;
         var p = Transform.Position;
         var at = nodes[nearest].Position;

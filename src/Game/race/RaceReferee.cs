@@ -20,9 +20,18 @@ public sealed class RaceReferee
     /// <summary>A racer whose side comes within this many metres of a wall counts as close to it.</summary>
     public const float NearWall = 2.5f;
 
+    // How far along the circuit from its nearest waypoint a racer may be for the waypoint's cross-section to tell its
+    // distance from the walls, and how much nearer than that the rays must stay, metres.
+    private const float WaypointReach = 8f;
+    private const float WallMargin = 2f;
+
     private readonly GameHost host;
     private readonly LayerMask walls;
     private readonly Entry[] entries;
+    private trackWaypoints? lines;
+    private Vector3[] linePoints = [];
+    private Vector3[] lineRights = [];
+    private Vector3[] lineForwards = [];
     private double startTime = double.NaN;
 
     /// <summary>Watches the active racers (objects tagged "Player" with a racer record and a driver) of the host's scene.</summary>
@@ -144,14 +153,59 @@ public sealed class RaceReferee
         var rotation = transform.Rotation;
         if (e.WallChecked && position == e.WallPosition && rotation == e.WallRotation)
             return e.WallClose;
-        var physics = host.Scene.Physics;
         float reach = e.HalfWidth + NearWall;
-        var right = transform.Right;
-        e.WallClose = physics.Raycast(position, right, out _, reach, walls) || physics.Raycast(position, -right, out _, reach, walls);
+        if (FarFromTheWalls(e, position, reach))
+        {
+            e.WallClose = false;
+        }
+        else
+        {
+            var physics = host.Scene.Physics;
+            var right = transform.Right;
+            e.WallClose = physics.Raycast(position, right, out _, reach, walls) || physics.Raycast(position, -right, out _, reach, walls);
+        }
         e.WallChecked = true;
         e.WallPosition = position;
         e.WallRotation = rotation;
         return e.WallClose;
+    }
+
+    // The walls stand on the circuit's edges, so a racer well inside them, beside its nearest waypoint, is farther from
+    // both than its rays reach: no ray of reach metres can come nearer an edge than the racer's own distance from it
+    // less reach. The margin covers the bend of the circuit and its turning between the waypoint and the racer; a
+    // racer away from its waypoint (just put back on the track, say) or off the circuit has its rays cast.
+    private bool FarFromTheWalls(Entry e, Vector3 position, float reach)
+    {
+        var path = e.Driver.waypoints;
+        if (path is null || !(path.wallOffset > 0f) || path.offsets.Length != path.nodes.Count)
+            return false;
+        if (!ReferenceEquals(path, lines))
+            ReadLine(path);
+        int i = e.Driver.Nearest;
+        if ((uint)i >= (uint)linePoints.Length)
+            return false;
+        var away = position - linePoints[i];
+        if (MathF.Abs(Vector3.Dot(away, lineForwards[i])) > WaypointReach)
+            return false;
+        float lateral = Vector3.Dot(away, lineRights[i]) + lines!.offsets[i];
+        return lines.wallOffset - MathF.Abs(lateral) > reach + WallMargin;
+    }
+
+    // The waypoints never move once laid out: their poses are read once.
+    private void ReadLine(trackWaypoints path)
+    {
+        int n = path.nodes.Count;
+        linePoints = new Vector3[n];
+        lineRights = new Vector3[n];
+        lineForwards = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            var node = path.nodes[i];
+            linePoints[i] = node.Position;
+            lineRights[i] = node.Right;
+            lineForwards[i] = node.Forward;
+        }
+        lines = path;
     }
 
     private double NearWallShare(Entry e)

@@ -21,6 +21,15 @@ public sealed class trackWaypoints : Behaviour
     public List<Transform> nodes = [];
 
     /// <summary>
+    /// How far right of the circuit's centre line each waypoint lies, metres, in the order of <see cref="nodes"/>;
+    /// empty when the path was not laid out along a circuit.
+    /// </summary>
+    public float[] offsets = [];
+
+    /// <summary>How far the inner faces of the walls lie from the centre line, metres; 0 when unknown.</summary>
+    public float wallOffset;
+
+    /// <summary>
     /// Replaces <see cref="nodes"/> with a new list of the path object's active descendants, depth first:
     /// each child followed by its own descendants. The path object itself is not a waypoint.
     /// </summary>

@@ -303,7 +303,10 @@ public static class TrackBuilder
             waypoint.Transform.SetPositionAndRotation(layout.Waypoints[i].Position, layout.Waypoints[i].Rotation);
         }
         // Added after its children so that, built active outside a scene build, it still finds them all.
-        return pathObject.AddComponent<trackWaypoints>();
+        var path = pathObject.AddComponent<trackWaypoints>();
+        path.offsets = [.. layout.Waypoints.Select(w => layout.LineAt(w.Distance))];
+        path.wallOffset = layout.Circuit.Width / 2f;
+        return path;
     }
 
     private static Material PickupMaterial(Color glow) => new()
