@@ -18,6 +18,9 @@ public sealed class Light : Component
     /// <summary>Distance in metres at which a point light has faded to nothing.</summary>
     public float Range { get; set; } = 10f;
 
+    /// <summary>For a <see cref="LightType.Pool"/>: how far below the light the floor lies, in metres (under <see cref="Range"/>).</summary>
+    public float Height { get; set; } = 1f;
+
     /// <inheritdoc/>
     protected override void OnAttached() => Scene.Registry<Light>().Add(this);
 

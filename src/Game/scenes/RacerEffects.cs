@@ -26,6 +26,10 @@ public static class RacerEffects
     // The plume leaves the nozzle a little behind its lip; the light sits behind the tail, low over the road.
     private static readonly Vector3 PlumeSetBack = new(0f, 0f, -0.08f);
     private static readonly Vector3 LightPlace = new(0f, -0.1f, -2.3f);
+
+    // The light's pool lies on the road, 1.4 m below it at the craft's float height, drawn a little higher so that
+    // the road does not hide it as the craft bobs.
+    private const float PoolHeight = 1.3f;
     private static readonly Quaternion Backward = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>Adds racer <paramref name="racer"/>'s effect objects to <paramref name="root"/> and its hulls (hull n is <c>hulls[n - 1]</c>).</summary>
@@ -89,9 +93,11 @@ public static class RacerEffects
         var glow = scene.CreateObject(name, root);
         glow.Transform.LocalPosition = LightPlace;
         var light = glow.AddComponent<Light>();
+        light.Type = LightType.Pool;
         light.Color = ThrustColor;
         light.Intensity = 0f;
         light.Range = 4f;
+        light.Height = PoolHeight;
     }
 
     // Sparks spraying back from the contact with a puff of grey grit: the effects move the object onto the contact

@@ -10,7 +10,7 @@ namespace Hoverline.App.Rendering;
 /// <summary>
 /// Draws the 3D view of a scene through its current camera: opaque meshes nearest first (each in the detail its
 /// distance asks for, none wholly lost in the fog), the point lights that reach only a small part of a mesh's screen
-/// area added over it within their own scissors, the sky behind them, transparent meshes farthest first, then the
+/// area added over it within their own scissors, the pools of the pool lights on the floors, the sky behind them, transparent meshes farthest first, then the
 /// effects. The engine is left-handed and OpenGL right-handed: the projection
 /// keeps the engine's +X on the right of the screen, which mirrors the picture, so front faces come out
 /// clockwise and the cull face is flipped while the world draws.
@@ -24,6 +24,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private readonly SkyPass sky = new();
     private readonly GpuMeshCache meshes = new(log);
     private readonly EffectsPass effects = new();
+    private readonly LightPoolPass pools = new();
     private readonly ScreenClear clear = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
@@ -109,6 +110,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         SortedDraw(opaque, opaqueCount, splitLights: true);
         Rlgl.EnableColorBlend();
         DrawAddedLights();
+        pools.Draw(scene, frustum);
         if (settings.Sky is { } skyMaterial)
             sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect);
 
@@ -135,6 +137,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        pools.Dispose();
         meshes.Dispose();
         sky.Dispose();
         lit.Dispose();
