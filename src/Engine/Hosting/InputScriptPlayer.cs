@@ -166,7 +166,8 @@ public sealed class InputScriptPlayer : IHostSystem
                 if (Screenshot is null)
                     host.Log.Warn($"input script {fileName} line {step.Line}: this run cannot take screenshots");
                 Screenshot?.Invoke(step.Name);
-                return false;
+                // A frame is saved once it is drawn, so a second screenshot due in the same frame waits for the next.
+                return true;
             case InputScriptAction.Command:
                 step.Command!.Run(host, step.Name);
                 return false;

@@ -200,6 +200,18 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void Screenshots_due_at_once_are_taken_in_frames_of_their_own()
+    {
+        var (host, player, _, _) = Play("at 0.5 screenshot a.png\nat 0.1 screenshot b.png\nat 0.1 screenshot c.png");
+        var shots = new List<(string Path, long Frame)>();
+        player.Screenshot = path => shots.Add((path, host.Clock.FrameCount));
+        host.RunFrames(100);
+        Assert.Equal(["a.png", "b.png", "c.png"], shots.Select(s => s.Path));
+        Assert.Equal(3, shots.Select(s => s.Frame).Distinct().Count());
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void A_quit_line_ends_the_run()
     {
         var (host, player, _, _) = Play("at 0.2 quit");
