@@ -313,20 +313,8 @@ public sealed class PhysicsWorld : IDisposable
     private void AttachRigidbody(Rigidbody rigidbody)
     {
         var transform = rigidbody.Transform;
-        PhysicsBody body;
-        if (rigidbody.ParkedBody is { } parked && parked.Owner == this)
-        {
-            // Shapeless since it was parked, and still awake: its shapes join the broad phase as a new body's would.
-            body = parked;
-            body.Resync();
-        }
-        else
-        {
-            var created = World.CreateRigidBody();
-            created.Position = transform.Position;
-            created.Orientation = transform.Rotation;
-            body = new PhysicsBody(this, created, transform, rigidbody);
-        }
+        // A parked body is shapeless and still awake: its shapes join the broad phase as a new body's would.
+        var body = Unpark(rigidbody.ParkedBody) ?? CreateBody(transform, rigidbody, MotionType.Dynamic);
         rigidbody.ParkedBody = null;
         var jitter = body.Jitter;
         rigidbody.Body = body;
@@ -405,19 +393,10 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            PhysicsBody staticBody;
-            if (collider.ParkedBody is { } parked && parked.Owner == this)
+            var staticBody = Unpark(collider.ParkedBody);
+            if (staticBody is null)
             {
-                staticBody = parked;
-                staticBody.Resync();
-            }
-            else
-            {
-                var created = World.CreateRigidBody();
-                created.MotionType = MotionType.Static;
-                created.Position = transform.Position;
-                created.Orientation = transform.Rotation;
-                staticBody = new PhysicsBody(this, created, transform, null);
+                staticBody = CreateBody(transform, null, MotionType.Static);
                 staticBody.Colliders.Add(collider);
             }
             collider.ParkedBody = null;
@@ -428,6 +407,25 @@ public sealed class PhysicsWorld : IDisposable
             statics.Add(staticBody);
         }
         collider.Live = true;
+    }
+
+    /// <summary>A body parked in this world, brought up to date for its next life; null when there is none.</summary>
+    private PhysicsBody? Unpark(PhysicsBody? parked)
+    {
+        if (parked is null || parked.Owner != this)
+            return null;
+        parked.Resync();
+        return parked;
+    }
+
+    private PhysicsBody CreateBody(Transform transform, Rigidbody? rigidbody, MotionType motion)
+    {
+        var created = World.CreateRigidBody();
+        if (motion != MotionType.Dynamic)
+            created.MotionType = motion;
+        created.Position = transform.Position;
+        created.Orientation = transform.Rotation;
+        return new PhysicsBody(this, created, transform, rigidbody);
     }
 
     /// <summary>
