@@ -409,6 +409,8 @@ public sealed class PhysicsWorld : IDisposable
             staticBody.Jitter.SetActivationState(false);
             collider.Body = staticBody;
             statics.Add(staticBody);
+            if (collider.IsTrigger)
+                triggers.AddStill(collider);
         }
         collider.Live = true;
     }
@@ -449,6 +451,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Rigidbody is null)
         {
             statics.Remove(body);
+            triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
             {
                 World.Remove(body.Jitter);
@@ -498,7 +501,10 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < movers.Count; i++)
             movers[i].TakeTransformPose();
         for (int i = 0; i < statics.Count; i++)
-            statics[i].TakeTransformPose();
+        {
+            if (statics[i].TakeTransformPose())
+                triggers.StillMoved();
+        }
     }
 
     /// <summary>
