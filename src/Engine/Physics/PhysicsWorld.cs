@@ -405,8 +405,9 @@ public sealed class PhysicsWorld : IDisposable
                 staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             // Placing a body wakes it, and an awake static body keeps its shapes among those the broad phase refits
             // and rescans every step until it has been still for a second: a circuit's thousands of triangles, the
-            // first fifty steps of every race. It never moves under its own power, so it sleeps from the next step.
-            staticBody.Jitter.SetActivationState(false);
+            // first fifty steps of every race, and the first step's tables sized for them all. It never moves under
+            // its own power, so it sleeps at once.
+            World.ForceSleepIsland(staticBody.Jitter.Island);
             collider.Body = staticBody;
             statics.Add(staticBody);
             if (collider.IsTrigger)
