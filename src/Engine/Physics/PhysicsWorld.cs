@@ -57,6 +57,8 @@ public sealed class PhysicsWorld : IDisposable
         };
         World.DynamicTree.Filter = ContactPairFilter.MayPair;
         pairSet = new PairSetTrimmer(World.DynamicTree);
+        // Trimmed while it is empty, as the scene loads, not after the first step of the race.
+        pairSet.Trim();
         ReserveContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
