@@ -55,7 +55,9 @@ public sealed class PhysicsWorld : IDisposable
             // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
-        World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        World.DynamicTree.Filter = pairFilter.Keeps;
+        World.PreStep += _ => pairFilter.GoingThroughKeptPairs = true;
+        World.PreSubStep += _ => pairFilter.GoingThroughKeptPairs = false;
         pairSet = new PairSetTrimmer(World.DynamicTree);
         // Trimmed while it is empty, as the scene loads, not after the first step of the race.
         pairSet.Trim();
@@ -159,6 +161,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairFilter.GoingThroughKeptPairs = false;
         pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
