@@ -56,6 +56,9 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         World.DynamicTree.Filter = pairFilter.Keeps;
+        // The tree is built whole as the scene loads and nearly all of it never moves; the few movers are put back in
+        // it as they leave their bounds. Jitter's own upkeep takes out and puts back one more leaf every step.
+        World.DynamicTree.EnableAutomaticOptimization = false;
         World.PreStep += _ => pairFilter.GoingThroughKeptPairs = true;
         World.PreSubStep += _ => pairFilter.GoingThroughKeptPairs = false;
         pairSet = new PairSetTrimmer(World.DynamicTree);
