@@ -94,6 +94,14 @@ public abstract class Behaviour : Component
     /// </summary>
     public void StartRoutine(string name, float after) => Host.Routines.Start(this, name, after, RoutineMethods.Call(this, name));
 
+    /// <summary>
+    /// Finds and binds the method <paramref name="name"/> that <see cref="StartRoutine(string, float)"/> calls, once per
+    /// behaviour type and name in a process: called while the scene is built, a routine started in play for the first
+    /// time reflects and allocates nothing then.
+    /// </summary>
+    /// <exception cref="MissingMethodException">The behaviour has no such method.</exception>
+    public void PrepareRoutine(string name) => RoutineMethods.Call(this, name);
+
     /// <summary>Starts <paramref name="body"/> as a routine known by <paramref name="name"/>.</summary>
     public void StartRoutine(string name, IEnumerable<Wait> body) => Host.Routines.Start(this, name, body);
 

@@ -258,6 +258,13 @@ public sealed class VehicleMovement : Behaviour
         return bodyDrag > 0f ? driveForce * (thrust - 1f) / bodyDrag : float.PositiveInfinity;
     }
 
+    // The delayed calls a pickup starts, bound while the race loads rather than at the first pickup of the process.
+    protected override void OnCreate()
+    {
+        PrepareRoutine(nameof(stopboost));
+        PrepareRoutine(nameof(removeimage));
+    }
+
     protected override void OnFirstFrame()
     {
         asus = SceneObject.GetComponent<AudioSource>()!;

@@ -22,6 +22,8 @@ public sealed class disappear : Behaviour
     /// <summary>The pickup's visible model.</summary>
     public MeshRenderer rend = null!;
 
+    protected override void OnCreate() => PrepareRoutine(nameof(redo));
+
     protected override void OnTriggerEntry(Collider other)
     {
         if (other.SceneObject.Tag != Tags.Player)

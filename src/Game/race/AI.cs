@@ -107,6 +107,14 @@ public sealed class AI : Behaviour
     private NearestPointSearch search = new([]);
     private double lastFallAt = double.NaN;
 
+    // The delayed calls of the firing timers and of a landing, bound while the race loads rather than in play.
+    protected override void OnCreate()
+    {
+        PrepareRoutine(nameof(stopshoot));
+        PrepareRoutine(nameof(stopshoot2));
+        PrepareRoutine(nameof(landing));
+    }
+
     protected override void OnFirstFrame()
     {
         waypoints = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;

@@ -159,6 +159,9 @@ public sealed class PlayerInput : Behaviour
 
     protected override void OnCreate()
     {
+        PrepareRoutine(nameof(removelap));
+        PrepareRoutine(nameof(stopbullet1hit));
+        PrepareRoutine(nameof(stopbullet2hit));
         var store = Host.Services.Get<IProgressStore>();
         inputnumber = store.Read(ProgressKeys.inputnumber);
         if (inputnumber == 0)
