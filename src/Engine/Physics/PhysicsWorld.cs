@@ -65,6 +65,7 @@ public sealed class PhysicsWorld : IDisposable
         // Trimmed while it is empty, as the scene loads, not after the first step of the race.
         pairSet.Trim();
         ReserveContacts();
+        PrepareDeepContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rayPre = AcceptForRay;
         rayPost = AcceptRayHit;
@@ -207,6 +208,17 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < arbiterScratch.Count; i++)
             World.Remove(arbiterScratch[i]);
         arbiterScratch.Clear();
+    }
+
+    /// <summary>
+    /// Has Jitter's narrow phase make its scratch for deep contacts (a polytope of some 36 KB, kept by each thread) as the
+    /// scene loads: it makes it at a thread's first contact deeper than 2 cm, which in a race is a racer's first hard hit.
+    /// </summary>
+    private static void PrepareDeepContacts()
+    {
+        // Two boxes deep in each other (two spheres are solved without it).
+        var box = SupportPrimitives.CreateBox(JVector.One);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0.3f, 0.2f), out _, out _, out _, out _);
     }
 
     /// <summary>Jitter contacts made ahead, one per touching shape pair: a racer grinding a wall touches a few triangles.</summary>
