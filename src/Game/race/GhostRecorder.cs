@@ -60,13 +60,29 @@ public sealed class GhostRecorder : Behaviour
     }
 
     /// <summary>The run once the race has finished; null before, for a race too long to keep, or for one the tutorial ran in.</summary>
-    public GhostRun? Run()
+    public GhostRun? Run() =>
+        Kept(out int level, out int hull, out int finishMs)
+            ? new GhostRun(level, Random.Seed, hull, finishMs, log, positions.AsSpan(0, poses), rotations.AsSpan(0, poses))
+            : null;
+
+    /// <summary>
+    /// The bytes of <see cref="Run"/> (<see cref="GhostRun.ToBytes()"/>), written straight from the recorder's buffers for
+    /// the record kept at the finish; null when the run is.
+    /// </summary>
+    public byte[]? Replay() =>
+        Kept(out int level, out int hull, out int finishMs)
+            ? GhostRun.ToBytes(level, Random.Seed, hull, finishMs, log, positions.AsSpan(0, poses), rotations.AsSpan(0, poses))
+            : null;
+
+    private bool Kept(out int level, out int hull, out int finishMs)
     {
+        level = hull = finishMs = 0;
         if (!clock.Finished || full || Scene.Find(ObjectNames.Player)?.GetComponent<gameManager>() is { Teaching: true })
-            return null;
+            return false;
         var store = Host.Services.Get<IProgressStore>();
-        int finishMs = (int)Math.Round(clock.FinishTime * 1000);
-        return new GhostRun(store.Read(ProgressKeys.Level), Random.Seed, store.Read(ProgressKeys.bodynumber), finishMs, log,
-            positions.AsSpan(0, poses), rotations.AsSpan(0, poses));
+        level = store.Read(ProgressKeys.Level);
+        hull = store.Read(ProgressKeys.bodynumber);
+        finishMs = (int)Math.Round(clock.FinishTime * 1000);
+        return true;
     }
 }

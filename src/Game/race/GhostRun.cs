@@ -80,21 +80,29 @@ public sealed class GhostRun
     }
 
     /// <summary>The run as bytes, for the records table or a file.</summary>
-    public byte[] ToBytes()
+    public byte[] ToBytes() => ToBytes(Level, Seed, Hull, FinishMs, Inputs, positions, rotations);
+
+    /// <summary>
+    /// The bytes of a run of these parts (<see cref="ToBytes()"/>), made without the run: a race's recorder writes its
+    /// record's replay at the finish straight from its own buffers, with no copy of its poses first.
+    /// </summary>
+    public static byte[] ToBytes(int level, int seed, int hull, int finishMs, InputLog inputs, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations)
     {
+        if (positions.Length != rotations.Length)
+            throw new ArgumentException("A pose has a position and a rotation.", nameof(rotations));
         // Written into the one array the records keep: a record's replay is made at the finish, while the others still
         // race, and a stream that grows as it goes would copy itself over and over.
-        var bytes = new byte[HeaderBytes + Inputs.ByteCount + sizeof(int) + positions.Length * PoseBytes];
+        var bytes = new byte[HeaderBytes + inputs.ByteCount + sizeof(int) + positions.Length * PoseBytes];
         using var stream = new MemoryStream(bytes);
         using (var writer = new BinaryWriter(stream))
         {
             writer.Write(Magic);
             writer.Write(FormatVersion);
-            writer.Write(Level);
-            writer.Write(Seed);
-            writer.Write(Hull);
-            writer.Write(FinishMs);
-            Inputs.Write(writer);
+            writer.Write(level);
+            writer.Write(seed);
+            writer.Write(hull);
+            writer.Write(finishMs);
+            inputs.Write(writer);
             writer.Write(positions.Length);
             for (int i = 0; i < positions.Length; i++)
             {

@@ -67,7 +67,7 @@ public static class RaceScene
         var player = racers[0].GetComponent<PlayerInput>()!;
         var recorder = racers[0].AddComponent<GhostRecorder>();
         var records = racers[0].AddComponent<RecordKeeper>();
-        records.replay = () => recorder.Run()?.ToBytes();
+        records.replay = recorder.Replay;
         player.mobile = onScreen;
         display.Results.Connect(racers, records);
         var settings = scene.Host.Services.Find<GameSettings>() ?? new GameSettings();

@@ -19,6 +19,8 @@ public sealed class GhostTests
         race.Host.RunFrames(2);
         var bytes = race.Store.ReadReplay(RecordNames.Level(1));
         Assert.NotNull(bytes);
+        // The record's replay, written straight from the recorder's buffers, is the run's own bytes.
+        Assert.Equal(race.Racer(1).GetComponent<GhostRecorder>()!.Run()!.ToBytes(), bytes);
         return (GhostRun.FromBytes(bytes), clock.FinishTime);
     }
 
