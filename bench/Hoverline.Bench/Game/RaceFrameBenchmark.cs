@@ -8,8 +8,8 @@ namespace Hoverline.Bench.Game;
 
 /// <summary>
 /// One headless frame (1/150 s) of a full race on each circuit, twenty seconds after the start, with the autopilot
-/// driving the player's craft and four computer racers: every racer record, driver (with its scan of the whole
-/// waypoint list) and craft, and every third frame a physics step. No drawing. A racing frame should allocate nothing.
+/// driving the player's craft and four computer racers: every racer record, driver (with its search for the nearest
+/// waypoint) and craft, and every third frame a physics step. No drawing. A racing frame should allocate nothing.
 /// With <see cref="Fight"/> every racer has rounds and a rocket all the time and the computer racers hold the rifle
 /// trigger: what it allocates then is the copies of shots, rockets and impacts (several a second), on top of the
 /// pickups the racers take as they come. Each iteration starts a fresh race, so the frames measured are always frames
