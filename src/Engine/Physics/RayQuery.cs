@@ -36,6 +36,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private int entryCount;
     private int[] cellStart = [];
     private int[] cellItems = [];
+    private float[] cellTops = [];
     private float gridX, gridZ, cell = CellSize;
     private int cellsX, cellsZ;
     private int stamp;
@@ -134,16 +135,18 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                 continue;
             var shapes = collider.Shapes;
             for (int s = 0; s < shapes.Count; s++)
-                Try(shapes[s], collider, nodes);
+            {
+                var shape = shapes[s];
+                Try(shape, collider, ((IDynamicTreeProxy)shape).NodePtr, nodes);
+            }
         }
     }
 
     /// <summary>One leaf of the tree's walk: the filter, the leaf's box against the nearest hit so far, the shape's own test.</summary>
-    private void Try(RigidBodyShape shape, Collider collider, ReadOnlySpan<DynamicTree.Node> nodes)
+    private void Try(RigidBodyShape shape, Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes)
     {
         if (!Accepts(collider, mask, ignore))
             return;
-        int node = ((IDynamicTreeProxy)shape).NodePtr;
         if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > best)
             return;
         met = true;
@@ -250,19 +253,28 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private void VisitCell(int index, float enter, float exit, ReadOnlySpan<DynamicTree.Node> nodes)
     {
         int end = cellStart[index + 1];
+        // The ray's stretch over this cell, a little longer each way, and the lowest it comes there.
+        float reachFrom = MathF.Max(enter - BinMargin, 0f), reachTo = MathF.Min(exit + BinMargin, best);
+        float low = MathF.Abs(direction.Y) < Parallel ? origin.Y : origin.Y + direction.Y * (direction.Y < 0f ? reachTo : reachFrom);
         for (int k = cellStart[index]; k < end; k++)
         {
+            // Highest first: the rest of the cell lies wholly below the ray (a road under a ray along it, say).
+            if (cellTops[k] < low)
+                return;
             ref var entry = ref entries[cellItems[k]];
             if (entry.Stamp == stamp)
                 continue;
             // Cheap and generous: the grid box, larger than the tree box, against the ray's stretch over this cell.
-            float from = MathF.Max(enter - BinMargin, 0f), to = MathF.Min(exit + BinMargin, best);
+            float from = reachFrom, to = reachTo;
             if (!Clip(origin.X, direction.X, entry.MinX, entry.MaxX, ref from, ref to)
                 || !Clip(origin.Y, direction.Y, entry.MinY, entry.MaxY, ref from, ref to)
                 || !Clip(origin.Z, direction.Z, entry.MinZ, entry.MaxZ, ref from, ref to))
                 continue;
             entry.Stamp = stamp;
-            Try(entry.Shape, entry.Collider, nodes);
+            // The leaf the triangle had when last tried, unless the tree has put it in another since.
+            if ((uint)entry.Node >= (uint)nodes.Length || nodes[entry.Node].Proxy != entry.Shape)
+                entry.Node = ((IDynamicTreeProxy)entry.Shape).NodePtr;
+            Try(entry.Shape, entry.Collider, entry.Node, nodes);
         }
     }
 
@@ -333,6 +345,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                     MaxX = box.Max.X + BinMargin, MaxY = box.Max.Y + BinMargin, MaxZ = box.Max.Z + BinMargin,
                     Shape = shape,
                     Collider = collider,
+                    Node = node,
                 };
                 minX = MathF.Min(minX, box.Min.X - BinMargin);
                 minZ = MathF.Min(minZ, box.Min.Z - BinMargin);
@@ -384,6 +397,19 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         for (int i = cells; i > 0; i--)
             cellStart[i] = cellStart[i - 1];
         cellStart[0] = 0;
+        // Each cell's triangles highest top first, so that a walk along a cell stops at the first one under the ray.
+        if (cellTops.Length < total)
+            cellTops = new float[total];
+        for (int k = 0; k < total; k++)
+            cellTops[k] = -entries[cellItems[k]].MaxY;
+        for (int i = 0; i < cells; i++)
+        {
+            int start = cellStart[i], count = cellStart[i + 1] - start;
+            if (count > 1)
+                Array.Sort(cellTops, cellItems, start, count);
+        }
+        for (int k = 0; k < total; k++)
+            cellTops[k] = -cellTops[k];
     }
 
     private void Cells(in Entry entry, out int x0, out int x1, out int z0, out int z1)
@@ -420,6 +446,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         public float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
         public RigidBodyShape Shape;
         public Collider Collider;
+        public int Node;
         public int Stamp;
     }
 }
