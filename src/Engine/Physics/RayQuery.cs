@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -44,7 +45,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private bool looseDirty = true;
 
     // The cast under way.
-    private JVector origin, direction;
+    private JVector origin, direction, inverse;
     private float best;
     private int mask;
     private Rigidbody? ignore;
@@ -93,6 +94,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             ResetStamps();
         origin = from;
         direction = along;
+        inverse = new JVector(Inverse(along.X), Inverse(along.Y), Inverse(along.Z));
         // The tree's bound for an unbounded ray.
         best = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         mask = layerMask;
@@ -119,11 +121,14 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     }
 
     /// <summary>What a cast may hit: a switched-on, solid collider on a layer of the mask and not on the ignored body.</summary>
-    public static bool Accepts(Collider collider, int layerMask, Rigidbody? ignored) =>
-        collider is { Live: true, IsTrigger: false }
-        && (ignored is null || collider.AttachedRigidbody != ignored)
-        && (uint)collider.SceneObject.Layer < LayerTable.Count
-        && (layerMask & (1 << collider.SceneObject.Layer)) != 0;
+    public static bool Accepts(Collider collider, int layerMask, Rigidbody? ignored)
+    {
+        int layer = collider.SceneObject.Layer;
+        return (uint)layer < LayerTable.Count
+            && (layerMask & (1 << layer)) != 0
+            && collider is { Live: true, IsTrigger: false }
+            && (ignored is null || collider.AttachedRigidbody != ignored);
+    }
 
     private void TryBody(PhysicsBody body, ReadOnlySpan<DynamicTree.Node> nodes)
     {
@@ -266,9 +271,9 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                 continue;
             // Cheap and generous: the grid box, larger than the tree box, against the ray's stretch over this cell.
             float from = reachFrom, to = reachTo;
-            if (!Clip(origin.X, direction.X, entry.MinX, entry.MaxX, ref from, ref to)
-                || !Clip(origin.Y, direction.Y, entry.MinY, entry.MaxY, ref from, ref to)
-                || !Clip(origin.Z, direction.Z, entry.MinZ, entry.MaxZ, ref from, ref to))
+            if (!Slab(origin.X, inverse.X, entry.MinX, entry.MaxX, ref from, ref to)
+                || !Slab(origin.Y, inverse.Y, entry.MinY, entry.MaxY, ref from, ref to)
+                || !Slab(origin.Z, inverse.Z, entry.MinZ, entry.MaxZ, ref from, ref to))
                 continue;
             entry.Stamp = stamp;
             // The leaf the triangle had when last tried, unless the tree has put it in another since.
@@ -276,6 +281,25 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                 entry.Node = ((IDynamicTreeProxy)entry.Shape).NodePtr;
             Try(entry.Shape, entry.Collider, entry.Node, nodes);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Clip"/> by the inverse of the ray's component, 0 for a ray along the planes: quicker, and rounded
+    /// otherwise in the last bit, which the grid boxes' margin covers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float start, float inverse, float min, float max, ref float from, ref float to)
+    {
+        if (inverse == 0f)
+            return start >= min && start <= max;
+        float a = (min - start) * inverse, b = (max - start) * inverse;
+        if (a > b)
+            (a, b) = (b, a);
+        if (a > from)
+            from = a;
+        if (b < to)
+            to = b;
+        return from <= to;
     }
 
     /// <summary>Narrows [<paramref name="from"/>, <paramref name="to"/>] to where the ray is between the two planes across one axis.</summary>
@@ -430,6 +454,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         }
         return false;
     }
+
+    private static float Inverse(float component) => MathF.Abs(component) < Parallel ? 0f : 1f / component;
 
     private static bool IsMesh(PhysicsBody body) => body.Colliders.Count == 1 && body.Colliders[0] is MeshCollider { Body: var owner } && owner == body;
 
