@@ -56,8 +56,8 @@ internal sealed class PhysicsBody
     /// <summary>
     /// Gives the body the pose game code has given its transform since the last sync, if any, and marks it synced.
     /// A dynamic or static body is teleported there; a kinematic body moves there (its step sweeps the move).
+    /// Returns whether there was a pose to take.
     /// </summary>
-    /// <returns>True when there was a pose to take.</returns>
     public bool TakeTransformPose()
     {
         if (Transform.Version == SyncedVersion)

@@ -405,9 +405,15 @@ public sealed class PhysicsWorld : IDisposable
             collider.ShapesFor(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
             for (int i = 0; i < collider.Shapes.Count; i++)
                 staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+            // Placing a body wakes it, and an awake static body keeps its shapes among those the broad phase refits
+            // and rescans every step until it has been still for a second: a circuit's thousands of triangles, the
+            // first fifty steps of every race. It never moves under its own power, so it sleeps from the next step.
+            staticBody.Jitter.SetActivationState(false);
             collider.Body = staticBody;
             statics.Add(staticBody);
             rays.StaticsChanged(staticBody);
+            if (collider.IsTrigger)
+                triggers.AddStill(collider);
         }
         collider.Live = true;
     }
@@ -449,6 +455,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             statics.Remove(body);
             rays.StaticsChanged(body);
+            triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
             {
                 World.Remove(body.Jitter);
@@ -499,8 +506,12 @@ public sealed class PhysicsWorld : IDisposable
             movers[i].TakeTransformPose();
         for (int i = 0; i < statics.Count; i++)
         {
-            if (statics[i].TakeTransformPose() && statics[i].InRayGrid)
-                rays.StaticsChanged(statics[i]);
+            if (statics[i].TakeTransformPose())
+            {
+                triggers.StillMoved();
+                if (statics[i].InRayGrid)
+                    rays.StaticsChanged(statics[i]);
+            }
         }
     }
 
