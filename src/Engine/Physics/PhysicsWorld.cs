@@ -51,8 +51,15 @@ public sealed class PhysicsWorld : IDisposable
             // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
-        World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        World.DynamicTree.Filter = pairFilter.Keeps;
+        // The tree is built whole as the scene loads and nearly all of it never moves; the few movers are put back in
+        // it as they leave their bounds. Jitter's own upkeep takes out and puts back one more leaf every step.
+        World.DynamicTree.EnableAutomaticOptimization = false;
+        World.PreStep += _ => pairFilter.GoingThroughKeptPairs = true;
+        World.PreSubStep += _ => pairFilter.GoingThroughKeptPairs = false;
         pairSet = new PairSetTrimmer(World.DynamicTree);
+        // Trimmed while it is empty, as the scene loads, not after the first step of the race.
+        pairSet.Trim();
         ReserveContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rays = new RayQuery(World.DynamicTree, movers, statics);
@@ -158,6 +165,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairFilter.GoingThroughKeptPairs = false;
         pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
@@ -407,8 +415,9 @@ public sealed class PhysicsWorld : IDisposable
                 staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             // Placing a body wakes it, and an awake static body keeps its shapes among those the broad phase refits
             // and rescans every step until it has been still for a second: a circuit's thousands of triangles, the
-            // first fifty steps of every race. It never moves under its own power, so it sleeps from the next step.
-            staticBody.Jitter.SetActivationState(false);
+            // first fifty steps of every race, and the first step's tables sized for them all. It never moves under
+            // its own power, so it sleeps at once.
+            World.ForceSleepIsland(staticBody.Jitter.Island);
             collider.Body = staticBody;
             statics.Add(staticBody);
             rays.StaticsChanged(staticBody);
