@@ -10,10 +10,10 @@ namespace Hoverline.Engine.Physics;
 /// meshes sit in a grid of square cells over the ground plane, walked cell by cell along the ray, and every other shape
 /// (the rigid bodies' and the few static boxes and spheres) is tried in turn. A shape is tried as the tree tries a leaf:
 /// its own tree box must meet the ray no farther than the nearest hit so far, then its own ray test (the one Jitter
-/// calls) gives the distance and normal, and a hit counts only when nearer than every hit before it. So hits, distances
-/// and normals are Jitter's to the bit; only between two shapes hit at exactly the same distance may the choice differ.
-/// The grid is built again when a static mesh joins, leaves or moves (the list of other static shapes when one of them does); a mesh's layer, trigger flag and switch are read
-/// at every cast, as the tree's filter reads them.
+/// calls) gives the distance and normal, and a hit counts only when nearer than every hit before it; of two shapes hit at
+/// exactly the same distance, the one the tree's walk reaches first. So hits, distances and normals are Jitter's to the
+/// bit. The grid is built again when a static mesh joins, leaves or moves, the list of other static shapes when one of
+/// them does; a shape's layer, trigger flag and switch are read at every cast, as the tree's filter reads them.
 /// </summary>
 internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<PhysicsBody> statics)
 {
