@@ -103,8 +103,8 @@ public sealed class AI : Behaviour
     private float bestProgress = float.NegativeInfinity;
     private double lastProgressAt;
     private int lastNearest = -1;
-    private List<Transform>? positionsOf;
-    private Vector3[] nodePositions = [];
+    private List<Transform>? searchOf;
+    private NearestPointSearch search = new([]);
     private double lastFallAt = double.NaN;
 
     protected override void OnFirstFrame()
@@ -150,19 +150,7 @@ public sealed class AI : Behaviour
     {
         var list = nodes;
         int count = list.Count;
-        var positions = NodePositions();
-        var p = Transform.Position;
-        float best = float.PositiveInfinity;
-        int nearest = -1;
-        for (int i = 0; i < count; i++)
-        {
-            float d = Vector3.DistanceSquared(positions[i], p);
-            if (d < best)
-            {
-                best = d;
-                nearest = i;
-            }
-        }
+        int nearest = Search().Nearest(Transform.Position, lastNearest);
         if (nearest < 0)
             return;
 
@@ -183,17 +171,15 @@ public sealed class AI : Behaviour
         h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);
     }
 
-    // The waypoints' positions, read once per list: the racing line is laid out with the circuit and never moves, and
-    // the search for the nearest waypoint goes through all of them every frame.
-    private Vector3[] NodePositions()
+    // The path's own search when the list is the path's (made as the race loaded); one of its own, made once, for a list
+    // given otherwise.
+    private NearestPointSearch Search()
     {
-        if (positionsOf == nodes && nodePositions.Length == nodes.Count)
-            return nodePositions;
-        positionsOf = nodes;
-        nodePositions = new Vector3[nodes.Count];
-        for (int i = 0; i < nodePositions.Length; i++)
-            nodePositions[i] = nodes[i].Position;
-        return nodePositions;
+        if (searchOf == nodes && search.Count == nodes.Count)
+            return search;
+        searchOf = nodes;
+        search = waypoints is { } path && path.nodes == nodes && path.Search.Count == nodes.Count ? path.Search : trackWaypoints.SearchOf(nodes);
+        return search;
     }
 
     // -1 when the line has been crossed but the nearest waypoint is still one of the last; +1 when the nearest
