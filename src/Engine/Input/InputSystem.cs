@@ -60,7 +60,7 @@ public sealed class InputSystem : IHostSystem
     /// </summary>
     public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
 
-    /// <summary>True in a frame in which any key or gamepad button went down.</summary>
+    /// <summary>True in a frame in which any key, gamepad button or named button (<see cref="GetButtonDown"/>) went down.</summary>
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The kind of device a key, button or stick was last worked on; the keyboard until a pad is used.</summary>

@@ -19,6 +19,10 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     /// pairs with its neighbours as the circuit is built, and the broad phase goes through those pairs every step
     /// until the circuit has slept and they are pruned, a few seconds into the race.
     /// </summary>
+    /// <remarks>
+    /// Jitter asks again for every pair it keeps at every step, before the narrow phase: the shapes are told apart by
+    /// their sealed classes first, a test of one type word where the interface's is a search of the class's interfaces.
+    /// </remarks>
     public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         !IsTrigger(proxyA) && !IsTrigger(proxyB)
         && (proxyA is not RigidBodyShape { RigidBody: var a } || proxyB is not RigidBodyShape { RigidBody: var b }
@@ -27,7 +31,12 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     // Trigger volumes never get a contact (see Filter) and are found by TriggerTracker's own queries, so their pairs are
     // not kept either: a bullet's box, stretched along its 6 m step, overlaps dozens of the circuit's triangles, and a
     // fight's shots would fill the pair set past the size it is trimmed to, growing it afresh step after step.
-    private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider.IsTrigger: true };
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy switch
+    {
+        MeshTriangleShape triangle => triangle.Collider.IsTrigger,
+        ConvexColliderShape convex => convex.Collider.IsTrigger,
+        _ => proxy is IColliderShape { Collider.IsTrigger: true },
+    };
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -53,17 +53,19 @@ internal sealed class PhysicsBody
     /// <summary>
     /// Gives the body the pose game code has given its transform since the last sync, if any, and marks it synced.
     /// A dynamic or static body is teleported there; a kinematic body moves there (its step sweeps the move).
+    /// Returns whether there was a pose to take.
     /// </summary>
-    public void TakeTransformPose()
+    public bool TakeTransformPose()
     {
         if (Transform.Version == SyncedVersion)
-            return;
+            return false;
         var position = Transform.Position;
         Jitter.Position = position;
         Jitter.Orientation = Transform.Rotation;
         if (Rigidbody is not { IsKinematic: true })
             StepStart = position;
         SyncedVersion = Transform.Version;
+        return true;
     }
 
     /// <summary>The collider of the shape with this id on this body.</summary>

@@ -403,8 +403,14 @@ public sealed class PhysicsWorld : IDisposable
             collider.ShapesFor(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
             for (int i = 0; i < collider.Shapes.Count; i++)
                 staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+            // Placing a body wakes it, and an awake static body keeps its shapes among those the broad phase refits
+            // and rescans every step until it has been still for a second: a circuit's thousands of triangles, the
+            // first fifty steps of every race. It never moves under its own power, so it sleeps from the next step.
+            staticBody.Jitter.SetActivationState(false);
             collider.Body = staticBody;
             statics.Add(staticBody);
+            if (collider.IsTrigger)
+                triggers.AddStill(collider);
         }
         collider.Live = true;
     }
@@ -445,6 +451,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Rigidbody is null)
         {
             statics.Remove(body);
+            triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
             {
                 World.Remove(body.Jitter);
@@ -494,7 +501,10 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < movers.Count; i++)
             movers[i].TakeTransformPose();
         for (int i = 0; i < statics.Count; i++)
-            statics[i].TakeTransformPose();
+        {
+            if (statics[i].TakeTransformPose())
+                triggers.StillMoved();
+        }
     }
 
     /// <summary>

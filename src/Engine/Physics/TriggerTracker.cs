@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -12,11 +13,19 @@ namespace Hoverline.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree)
 {
+    // The trigger volumes that stand still (pickups, the finish line, catch floors), in the order they joined the world.
+    // A solid mover can only enter these: going through them is far cheaper than asking the tree, whose answer for a
+    // racer's swept box is mostly the road and wall triangles under and beside it.
+    private readonly List<Collider> stillTriggers = [];
     private readonly List<MovingShape> moving = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<(Collider A, Collider B)> entries = [];
     private HashSet<ulong> previous = [];
     private HashSet<ulong> current = [];
+
+    private readonly List<(Collider Collider, RigidBodyShape Shape)> stillShapes = [];
+    private readonly List<JBoundingBox> stillBounds = [];
+    private bool stillShapesStale;
 
     private readonly record struct MovingShape(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept);
 
@@ -38,6 +47,7 @@ internal sealed class TriggerTracker(DynamicTree tree)
             }
         }
 
+        GatherStillTriggers();
         for (int i = 0; i < moving.Count; i++)
             AgainstStill(moving[i]);
         for (int i = 0; i < moving.Count; i++)
@@ -73,8 +83,26 @@ internal sealed class TriggerTracker(DynamicTree tree)
         }
     }
 
+    /// <summary>A static trigger collider joined the world.</summary>
+    public void AddStill(Collider trigger)
+    {
+        stillTriggers.Add(trigger);
+        stillShapesStale = true;
+    }
+
+    /// <summary>A static collider left the world; nothing happens when it was not a trigger.</summary>
+    public void RemoveStill(Collider collider) => stillShapesStale |= stillTriggers.Remove(collider);
+
+    /// <summary>Game code moved a static body: the bounds of the still triggers are taken again before the next look.</summary>
+    public void StillMoved() => stillShapesStale = true;
+
     private void AgainstStill(in MovingShape mover)
     {
+        if (!mover.Collider.IsTrigger)
+        {
+            AgainstStillTriggers(mover);
+            return;
+        }
         candidates.Clear();
         tree.Query(candidates, mover.Swept);
         bool moverIsTrigger = mover.Collider.IsTrigger;
@@ -85,6 +113,45 @@ internal sealed class TriggerTracker(DynamicTree tree)
             if (!other.Live || other.Body is not { IsMover: false } || !(moverIsTrigger || other.IsTrigger))
                 continue;
             Consider(mover.Collider, mover.Shape, other, shape);
+        }
+    }
+
+    // The still triggers' shapes and their bounds side by side, so that each mover goes through them without reaching
+    // into every collider. Taken again only when a still trigger joined or left the world or a static body was moved:
+    // a collider switched off leaves the world before the next step, so every one listed here is live.
+    private void GatherStillTriggers()
+    {
+        if (!stillShapesStale)
+            return;
+        stillShapesStale = false;
+        stillShapes.Clear();
+        stillBounds.Clear();
+        for (int i = 0; i < stillTriggers.Count; i++)
+        {
+            var trigger = stillTriggers[i];
+            var shapes = trigger.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                stillShapes.Add((trigger, shapes[s]));
+                stillBounds.Add(shapes[s].WorldBoundingBox);
+            }
+        }
+    }
+
+    // The same pairs as the tree's answer would give, its test being the same: the shape's bounds against the swept box.
+    private void AgainstStillTriggers(in MovingShape mover)
+    {
+        var bounds = CollectionsMarshal.AsSpan(stillBounds);
+        var swept = mover.Swept;
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            // Jitter's own test (JBoundingBox.Disjoint), written out: its call, not inlined here, cost more than the test.
+            ref readonly var box = ref bounds[i];
+            if (box.Max.X < swept.Min.X || box.Min.X > swept.Max.X || box.Max.Y < swept.Min.Y || box.Min.Y > swept.Max.Y
+                || box.Max.Z < swept.Min.Z || box.Min.Z > swept.Max.Z)
+                continue;
+            var (trigger, shape) = stillShapes[i];
+            Consider(mover.Collider, mover.Shape, trigger, shape);
         }
     }
 

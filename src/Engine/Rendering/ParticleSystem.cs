@@ -187,10 +187,17 @@ public sealed class ParticleSystem : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
-        // Nobody sees particles where nothing draws: the system still plays and stops as it would, without any.
+        // Nobody sees particles where nothing draws: the system still plays and stops as it would, without any, and
+        // without following its emitter, whose place only the particles would take.
         bool drawn = Host.DrawsScenes;
-        if (drawn)
-            Simulate(dt);
+        if (!drawn)
+        {
+            emitterPlaced = false;
+            if (IsPlaying)
+                Age(dt);
+            return;
+        }
+        Simulate(dt);
         var position = Transform.Position;
         if (!emitterPlaced)
         {
@@ -212,7 +219,7 @@ public sealed class ParticleSystem : Behaviour
         {
             int due = (int)emitDebt;
             emitDebt -= due;
-            for (int i = 0; i < due && drawn; i++)
+            for (int i = 0; i < due; i++)
             {
                 float along = (i + 1f) / due;
                 Spawn(Vector3.Lerp(lastEmitterPosition, position, along), heldTime * (1f - along));
@@ -220,6 +227,11 @@ public sealed class ParticleSystem : Behaviour
             lastEmitterPosition = position;
             heldTime = 0f;
         }
+        Age(dt);
+    }
+
+    private void Age(float dt)
+    {
         elapsed += dt;
         if (!Loop && elapsed >= Duration)
             IsPlaying = false;

@@ -48,6 +48,14 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             left.Clear();
             SetFocus(null);
         }
+        var direction = Direction();
+        if (focused is null && !keysInUse && direction == Vector2.Zero)
+        {
+            // Nothing holds the focus nor is about to take it (a race driven on other controls, a menu used with the
+            // pointer): the look for controls to move through, a hit test of every control, would find no use.
+            held = direction;
+            return;
+        }
         var windowSize = ScreenState.WindowSizeOf(host);
         Gather(windowSize);
         if (PointerHoldsAny())
@@ -66,7 +74,6 @@ public sealed class ButtonNavigation(InputSystem input, NavigationControls contr
             SetFocus(First(windowSize));
         }
 
-        var direction = Direction();
         bool move = false;
         if (direction != held)
         {

@@ -24,6 +24,9 @@ public sealed class ButtonShortcuts(InputSystem input) : IHostSystem
         bool focused = host.Services.Find<ScreenState>()?.Focused ?? true;
         bool focusLost = wasFocused && !focused;
         wasFocused = focused;
+        // No key, pad button or control went down this frame, so no hotkey did: most frames press nothing.
+        if (!focusLost && !input.AnyKeyDown)
+            return;
 
         var scene = host.Scene;
         var windowSize = ScreenState.WindowSizeOf(host);

@@ -103,8 +103,8 @@ public sealed class AI : Behaviour
     private float bestProgress = float.NegativeInfinity;
     private double lastProgressAt;
     private int lastNearest = -1;
-    private List<Transform>? positionsOf;
-    private Vector3[] nodePositions = [];
+    private List<Transform>? searchOf;
+    private NearestPointSearch search = new([]);
     private double lastFallAt = double.NaN;
 
     protected override void OnFirstFrame()
@@ -150,19 +150,7 @@ public sealed class AI : Behaviour
     {
         var list = nodes;
         int count = list.Count;
-        var positions = NodePositions();
-        var p = Transform.Position;
-        float best = float.PositiveInfinity;
-        int nearest = -1;
-        for (int i = 0; i < count; i++)
-        {
-            float d = Vector3.DistanceSquared(positions[i], p);
-            if (d < best)
-            {
-                best = d;
-                nearest = i;
-            }
-        }
+        int nearest = Search().Nearest(Transform.Position, lastNearest);
         if (nearest < 0)
             return;
 
@@ -184,16 +172,17 @@ public sealed class AI : Behaviour
     }
 
     // The waypoints' positions, read once per list: the racing line is laid out with the circuit and never moves, and
-    // the search for the nearest waypoint goes through all of them every frame.
-    private Vector3[] NodePositions()
+    // the nearest waypoint is looked for every frame.
+    private NearestPointSearch Search()
     {
-        if (positionsOf == nodes && nodePositions.Length == nodes.Count)
-            return nodePositions;
-        positionsOf = nodes;
-        nodePositions = new Vector3[nodes.Count];
-        for (int i = 0; i < nodePositions.Length; i++)
-            nodePositions[i] = nodes[i].Position;
-        return nodePositions;
+        if (searchOf == nodes && search.Count == nodes.Count)
+            return search;
+        searchOf = nodes;
+        var positions = new Vector3[nodes.Count];
+        for (int i = 0; i < positions.Length; i++)
+            positions[i] = nodes[i].Position;
+        search = new NearestPointSearch(positions);
+        return search;
     }
 
     // -1 when the line has been crossed but the nearest waypoint is still one of the last; +1 when the nearest

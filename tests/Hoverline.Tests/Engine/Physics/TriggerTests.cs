@@ -86,6 +86,29 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_still_trigger_moved_by_game_code_is_entered_where_it_stands_now_not_where_it_stood()
+    {
+        Rigidbody craft = null!;
+        BoxCollider pickup = null!;
+        EventLog log = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            craft = PhysicsFixtures.Box(s, "craft", Vector3.Zero, Vector3.One);
+            log = craft.SceneObject.AddComponent<EventLog>();
+            pickup = PhysicsFixtures.StaticBox(s, "boost", new Vector3(0, 0, 10), new Vector3(4, 4, 1), trigger: true);
+        });
+        host.Step();
+        pickup.Transform.Position = new Vector3(30, 0, 10);
+        craft.Velocity = new Vector3(0, 0, 20);
+        host.Step(50);
+        Assert.Empty(log.Entries);
+
+        craft.Position = new Vector3(30, 0, 0);
+        host.Step(50);
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
     public void A_pickup_hidden_by_its_first_entry_gives_nothing_to_a_second_craft_in_the_same_step()
     {
         EventLog first = null!, second = null!, pickupLog = null!;

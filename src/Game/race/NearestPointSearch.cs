@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Hoverline.Game.race;
+
+/// <summary>
+/// Finds the point of a fixed list nearest to a position, with the answer a scan of the whole list gives: the lowest
+/// index among the nearest. The list is cut into runs of consecutive points, each held in a sphere; a run whose sphere
+/// lies farther off than the nearest point of the run looked at first cannot hold the answer and is passed over. Along
+/// a racing line a run is a short stretch of it, so a search looks at a few runs near the racer out of dozens.
+/// </summary>
+public sealed class NearestPointSearch
+{
+    /// <summary>Points in one run.</summary>
+    private const int RunLength = 8;
+
+    private readonly Vector3[] points;
+    private readonly Vector3[] centres;
+    private readonly float[] radii;
+
+    /// <summary>Searches <paramref name="points"/>, which are copied.</summary>
+    public NearestPointSearch(ReadOnlySpan<Vector3> points)
+    {
+        this.points = points.ToArray();
+        int runs = (this.points.Length + RunLength - 1) / RunLength;
+        centres = new Vector3[runs];
+        radii = new float[runs];
+        for (int r = 0; r < runs; r++)
+        {
+            var run = Run(r);
+            var min = run[0];
+            var max = run[0];
+            foreach (var point in run)
+            {
+                min = Vector3.Min(min, point);
+                max = Vector3.Max(max, point);
+            }
+            var centre = (min + max) * 0.5f;
+            float radius = 0f;
+            foreach (var point in run)
+                radius = MathF.Max(radius, Vector3.Distance(point, centre));
+            centres[r] = centre;
+            radii[r] = radius;
+        }
+    }
+
+    /// <summary>Number of points searched.</summary>
+    public int Count => points.Length;
+
+    /// <summary>
+    /// The index of the point nearest to <paramref name="position"/> (squared distances compared, the lowest index on
+    /// equal ones), or -1 when there is none or no distance compares (a position that is not a number).
+    /// <paramref name="near"/>, an index whose point is likely near (the last answer), only makes the search quicker.
+    /// </summary>
+    public int Nearest(Vector3 position, int near = -1)
+    {
+        if (points.Length == 0)
+            return -1;
+        int first = (uint)near < (uint)points.Length ? near / RunLength : 0;
+        float bound = float.PositiveInfinity;
+        foreach (var point in Run(first))
+            bound = MathF.Min(bound, Vector3.DistanceSquared(point, position));
+
+        float best = float.PositiveInfinity;
+        int nearest = -1;
+        for (int r = 0; r < centres.Length; r++)
+        {
+            if (r != first && Beyond(r, position, bound))
+                continue;
+            int start = r * RunLength;
+            var run = Run(r);
+            for (int i = 0; i < run.Length; i++)
+            {
+                float d = Vector3.DistanceSquared(run[i], position);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = start + i;
+                }
+            }
+        }
+        return nearest;
+    }
+
+    private ReadOnlySpan<Vector3> Run(int run)
+    {
+        int start = run * RunLength;
+        return points.AsSpan(start, Math.Min(RunLength, points.Length - start));
+    }
+
+    // Whether every point of the run lies farther than the square root of bound: its sphere's near side does, with room
+    // for the rounding of the squared distances compared (a few parts in ten million of their size).
+    private bool Beyond(int run, Vector3 position, float bound)
+    {
+        float toCentre = Vector3.Distance(position, centres[run]);
+        float slack = 0.01f + 1e-5f * (toCentre + radii[run]);
+        float clear = toCentre - radii[run] - slack;
+        return clear > 0f && clear * clear > bound;
+    }
+}
