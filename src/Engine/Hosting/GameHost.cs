@@ -120,6 +120,8 @@ public class GameHost
         Scene = scene;
         scene.AdoptObjects(kept);
         scene.Build(() => definition.Build(scene));
+        if (scene.HasPhysics)
+            scene.Physics.PrepareQueries();
         SceneLoaded?.Invoke(scene);
     }
 

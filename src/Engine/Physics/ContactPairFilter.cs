@@ -20,8 +20,8 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     /// until the circuit has slept and they are pruned, a few seconds into the race.
     /// </summary>
     /// <remarks>
-    /// Jitter asks again for every pair it keeps at every step, before the narrow phase: the shapes are told apart by
-    /// their sealed classes first, a test of one type word where the interface's is a search of the class's interfaces.
+    /// The shapes are told apart by their sealed classes first, a test of one type word where the interface's is a
+    /// search of the class's interfaces.
     /// </remarks>
     public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         !IsTrigger(proxyA) && !IsTrigger(proxyB)
@@ -31,18 +31,36 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     // Trigger volumes never get a contact (see Filter) and are found by TriggerTracker's own queries, so their pairs are
     // not kept either: a bullet's box, stretched along its 6 m step, overlaps dozens of the circuit's triangles, and a
     // fight's shots would fill the pair set past the size it is trimmed to, growing it afresh step after step.
-    private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy switch
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => ColliderOf(proxy) is { IsTrigger: true };
+
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
     {
-        MeshTriangleShape triangle => triangle.Collider.IsTrigger,
-        ConvexColliderShape convex => convex.Collider.IsTrigger,
-        _ => proxy is IColliderShape { Collider.IsTrigger: true },
+        MeshTriangleShape triangle => triangle.Collider,
+        ConvexColliderShape convex => convex.Collider,
+        _ => (proxy as IColliderShape)?.Collider,
     };
+
+    /// <summary>
+    /// True while Jitter goes through the pairs it keeps to find those whose bounds meet, just before its narrow phase
+    /// (from <see cref="Jitter2.World.PreStep"/> to <see cref="Jitter2.World.PreSubStep"/>). It asks the tree's test
+    /// again of each of them there, a hundred and more a step; <see cref="Keeps"/> answers yes at once, the few pairs
+    /// whose bounds meet being judged by the narrow phase's own tests: <see cref="Filter"/> and Jitter's rule that one
+    /// side be dynamic.
+    /// </summary>
+    public bool GoingThroughKeptPairs { get; set; }
+
+    /// <summary>
+    /// The tree's test (<see cref="MayPair"/>), skipped while the kept pairs are gone through: a kept pair passed it when
+    /// it was kept, and of what could make it fail since (a shape's collider turned into a trigger, or a shape taken into
+    /// another body, while the pair outlived it) <see cref="Filter"/> refuses every case that Jitter does not.
+    /// </summary>
+    public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => GoingThroughKeptPairs || MayPair(proxyA, proxyB);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b })
+        if (ColliderOf(proxyA) is not { } a || ColliderOf(proxyB) is not { } b)
             return true;
-        if (a.IsTrigger || b.IsTrigger)
+        if (a.IsTrigger || b.IsTrigger || ((RigidBodyShape)proxyA).RigidBody == ((RigidBodyShape)proxyB).RigidBody)
             return false;
         return Ignored.Count == 0 || !Ignored.Contains(TriggerTracker.PairKey(a, b));
     }

@@ -41,6 +41,9 @@ internal sealed class PhysicsBody
 
     public bool IsMover => Rigidbody is not null;
 
+    /// <summary>A static mesh body whose triangles the world's ray grid holds, so that moving it means building the grid again.</summary>
+    public bool InRayGrid { get; set; }
+
     /// <summary>Takes the transform's pose as the body's own, where a body taken back into the world starts from.</summary>
     public void Resync()
     {

@@ -17,7 +17,7 @@ namespace Hoverline.Engine.Physics;
 public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>How far a ray that slipped through a seam between two triangles is moved sideways to try again, in metres.</summary>
-    private const float SeamNudge = 1e-3f;
+    internal const float SeamNudge = 1e-3f;
 
     /// <summary>Gap a fast body keeps from the surface it is stopped at, in metres.</summary>
     private const float SweepSkin = 0.005f;
@@ -28,16 +28,12 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> adoptScratch = [];
     private readonly List<Collider> releaseScratch = [];
     private readonly List<IDynamicTreeProxy> sweepCandidates = [];
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly RayQuery rays;
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
     private readonly PairSetTrimmer pairSet;
     private readonly List<Arbiter> arbiterScratch = [];
-    private int rayMask;
-    private Rigidbody? rayIgnore;
-    private bool rayMetCandidate;
     private bool dispatching;
     private bool disposed;
 
@@ -55,12 +51,18 @@ public sealed class PhysicsWorld : IDisposable
             // follows a hash seeded anew in every process: a race run twice with the same seed comes out the same.
             SolveMode = SolveMode.Deterministic,
         };
-        World.DynamicTree.Filter = ContactPairFilter.MayPair;
+        World.DynamicTree.Filter = pairFilter.Keeps;
+        // The tree is built whole as the scene loads and nearly all of it never moves; the few movers are put back in
+        // it as they leave their bounds. Jitter's own upkeep takes out and puts back one more leaf every step.
+        World.DynamicTree.EnableAutomaticOptimization = false;
+        World.PreStep += _ => pairFilter.GoingThroughKeptPairs = true;
+        World.PreSubStep += _ => pairFilter.GoingThroughKeptPairs = false;
         pairSet = new PairSetTrimmer(World.DynamicTree);
+        // Trimmed while it is empty, as the scene loads, not after the first step of the race.
+        pairSet.Trim();
         ReserveContacts();
         triggers = new TriggerTracker(World.DynamicTree);
-        rayPre = AcceptForRay;
-        rayPost = AcceptRayHit;
+        rays = new RayQuery(World.DynamicTree, movers, statics);
     }
 
     /// <summary>The scene this world simulates.</summary>
@@ -88,20 +90,19 @@ public sealed class PhysicsWorld : IDisposable
         if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || disposed)
             return false;
         var unit = direction / length;
-        rayMask = mask?.Value ?? -1;
-        rayIgnore = ignore;
-        rayMetCandidate = false;
-        if (!Cast(origin, unit, maxDistance, out var proxy, out var normal, out float distance))
+        int layers = mask?.Value ?? -1;
+        bool metCandidate = false;
+        if (!rays.Cast(origin, unit, maxDistance, layers, ignore, ref metCandidate, out var shape, out var normal, out float distance))
         {
             // A ray exactly along an edge shared by two triangles slips between them; one nudged aside does not. It
             // can only hit what the first one had to test, so a ray that met nothing it may hit is not cast again.
-            if (!rayMetCandidate)
+            if (!metCandidate)
                 return false;
             origin += Perpendicular(unit) * SeamNudge;
-            if (!Cast(origin, unit, maxDistance, out proxy, out normal, out distance))
+            if (!rays.Cast(origin, unit, maxDistance, layers, ignore, ref metCandidate, out shape, out normal, out distance))
                 return false;
         }
-        var collider = ((IColliderShape)proxy).Collider;
+        var collider = ((IColliderShape)shape!).Collider;
         hit.Distance = distance;
         hit.Point = origin + unit * distance;
         hit.Normal = normal;
@@ -109,6 +110,13 @@ public sealed class PhysicsWorld : IDisposable
         hit.SceneObject = collider.SceneObject;
         hit.Rigidbody = collider.AttachedRigidbody;
         return true;
+    }
+
+    /// <summary>Builds the ray casts' index of the static geometry a scene has now, so that its first ray cast does not.</summary>
+    internal void PrepareQueries()
+    {
+        if (!disposed)
+            rays.Prepare();
     }
 
     /// <summary>
@@ -157,6 +165,7 @@ public sealed class PhysicsWorld : IDisposable
                 SweepAhead(body, dt);
         }
         World.Step(dt, multiThread: false);
+        pairFilter.GoingThroughKeptPairs = false;
         pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
@@ -227,6 +236,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Refresh(Collider collider, bool leaving = false)
     {
+        rays.ColliderChanged();
         if (leaving || !collider.IsActive)
             collider.Live = false;
         if (collider.World is { } other && other != this)
@@ -405,10 +415,12 @@ public sealed class PhysicsWorld : IDisposable
                 staticBody.Jitter.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             // Placing a body wakes it, and an awake static body keeps its shapes among those the broad phase refits
             // and rescans every step until it has been still for a second: a circuit's thousands of triangles, the
-            // first fifty steps of every race. It never moves under its own power, so it sleeps from the next step.
-            staticBody.Jitter.SetActivationState(false);
+            // first fifty steps of every race, and the first step's tables sized for them all. It never moves under
+            // its own power, so it sleeps at once.
+            World.ForceSleepIsland(staticBody.Jitter.Island);
             collider.Body = staticBody;
             statics.Add(staticBody);
+            rays.StaticsChanged(staticBody);
             if (collider.IsTrigger)
                 triggers.AddStill(collider);
         }
@@ -451,6 +463,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Rigidbody is null)
         {
             statics.Remove(body);
+            rays.StaticsChanged(body);
             triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
             {
@@ -503,7 +516,11 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < statics.Count; i++)
         {
             if (statics[i].TakeTransformPose())
+            {
                 triggers.StillMoved();
+                if (statics[i].InRayGrid)
+                    rays.StaticsChanged(statics[i]);
+            }
         }
     }
 
@@ -592,29 +609,8 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
-    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy proxy, out JVector normal, out float distance)
-    {
-        var tree = World.DynamicTree;
-        return float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, direction, rayPre, rayPost, out proxy!, out normal, out distance)
-            : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy!, out normal, out distance);
-    }
-
-    private bool AcceptForRay(IDynamicTreeProxy proxy)
-    {
-        bool accepted = proxy is IColliderShape { Collider: { Live: true, IsTrigger: false } collider }
-            && (rayIgnore is null || collider.AttachedRigidbody != rayIgnore)
-            && (uint)collider.SceneObject.Layer < LayerTable.Count
-            && (rayMask & (1 << collider.SceneObject.Layer)) != 0;
-        rayMetCandidate |= accepted;
-        return accepted;
-    }
-
-    // Jitter reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are not in the way.
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
-
     /// <summary>A unit vector across <paramref name="unit"/> that runs along neither grid axis nor grid diagonal of a mesh laid out on it.</summary>
-    private static Vector3 Perpendicular(Vector3 unit)
+    internal static Vector3 Perpendicular(Vector3 unit)
     {
         var axis = MathF.Abs(unit.X) < 0.6f ? Vector3.UnitX : Vector3.UnitZ;
         return Vector3.Normalize(Vector3.Cross(unit, axis) + Vector3.Cross(unit, Vector3.Cross(unit, axis)) * 0.5f);

@@ -11,8 +11,19 @@ namespace Hoverline.Engine.Physics;
 /// against triggers (and, when it is a trigger itself, against everything). A pair touching in a step that did
 /// not touch in the step before is an entry.
 /// </summary>
-internal sealed class TriggerTracker(DynamicTree tree)
+internal sealed class TriggerTracker
 {
+    /// <summary>
+    /// Moving shapes, touching pairs and tree candidates the tracker holds without allocating: five racers and a fight's
+    /// shots and rockets, a bullet's 6 m swept box over the road and wall triangles it crosses.
+    /// </summary>
+    public const int ReservedMoving = 128;
+
+    /// <inheritdoc cref="ReservedMoving"/>
+    public const int ReservedCandidates = 256;
+
+    private readonly DynamicTree tree;
+
     // The trigger volumes that stand still (pickups, the finish line, catch floors), in the order they joined the world.
     // A solid mover can only enter these: going through them is far cheaper than asking the tree, whose answer for a
     // racer's swept box is mostly the road and wall triangles under and beside it.
@@ -20,12 +31,20 @@ internal sealed class TriggerTracker(DynamicTree tree)
     private readonly List<MovingShape> moving = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<(Collider A, Collider B)> entries = [];
-    private HashSet<ulong> previous = [];
-    private HashSet<ulong> current = [];
+    private HashSet<ulong> previous = new(ReservedMoving);
+    private HashSet<ulong> current = new(ReservedMoving);
 
     private readonly List<(Collider Collider, RigidBodyShape Shape)> stillShapes = [];
     private readonly List<JBoundingBox> stillBounds = [];
     private bool stillShapesStale;
+
+    public TriggerTracker(DynamicTree tree)
+    {
+        this.tree = tree;
+        moving.Capacity = ReservedMoving;
+        candidates.Capacity = ReservedCandidates;
+        entries.Capacity = ReservedMoving;
+    }
 
     private readonly record struct MovingShape(Collider Collider, RigidBodyShape Shape, JBoundingBox Swept);
 
@@ -88,6 +107,12 @@ internal sealed class TriggerTracker(DynamicTree tree)
     {
         stillTriggers.Add(trigger);
         stillShapesStale = true;
+        // Sized as the triggers join, while the scene is built: taking their bounds again never grows the lists.
+        int shapes = 0;
+        for (int i = 0; i < stillTriggers.Count; i++)
+            shapes += stillTriggers[i].Shapes.Count;
+        stillShapes.EnsureCapacity(shapes);
+        stillBounds.EnsureCapacity(shapes);
     }
 
     /// <summary>A static collider left the world; nothing happens when it was not a trigger.</summary>

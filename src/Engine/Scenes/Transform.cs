@@ -42,7 +42,17 @@ public sealed class Transform
     /// resync. It is this transform's own count of changes plus its parent's version, so a change reaches every
     /// transform below without visiting them.
     /// </summary>
-    public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
+    public int Version
+    {
+        get
+        {
+            // Summed up the chain in a loop: read for every pose and every body each step, it was a call per ancestor.
+            int version = ownVersion;
+            for (var p = Parent; p is not null; p = p.Parent)
+                version += p.ownVersion;
+            return version;
+        }
+    }
 
     /// <summary>The <paramref name="index"/>th child.</summary>
     public Transform GetChild(int index) => children[index];
@@ -222,8 +232,9 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            Parent.Refresh();
+            localToWorld = local * Parent.localToWorld;
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
         }
         poseVersion = version;
     }

@@ -31,6 +31,16 @@ public sealed class MeshImage : UIElement
         {
             parts = value;
             (centre, radius) = Sphere();
+            // Room for every triangle now, while the screen is built: a picture first shown mid-race then works
+            // out its triangles without growing its buffers.
+            int triangles = 0;
+            foreach (var part in parts)
+                triangles += part.Mesh.Indices.Length / 3;
+            if (flat.Length < triangles)
+            {
+                flat = new FlatTriangle[triangles];
+                depths = new float[triangles];
+            }
             stale = true;
         }
     }
@@ -60,8 +70,10 @@ public sealed class MeshImage : UIElement
         if (radius <= 0f)
             return;
         float scale = 1f / radius;
-        foreach (var part in parts)
+        // Indexed: a foreach over the list's interface would allocate an enumerator each time a turning picture is worked out.
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             var vertices = part.Mesh.Vertices;
             var colors = part.Mesh.Colors;
             var indices = part.Mesh.Indices;

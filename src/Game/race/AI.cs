@@ -171,17 +171,14 @@ public sealed class AI : Behaviour
         h = mul + nearest + count * LapsAcrossTheLine(nearest, count, lap);
     }
 
-    // The waypoints' positions, read once per list: the racing line is laid out with the circuit and never moves, and
-    // the nearest waypoint is looked for every frame.
+    // The path's own search when the list is the path's (made as the race loaded); one of its own, made once, for a list
+    // given otherwise.
     private NearestPointSearch Search()
     {
         if (searchOf == nodes && search.Count == nodes.Count)
             return search;
         searchOf = nodes;
-        var positions = new Vector3[nodes.Count];
-        for (int i = 0; i < positions.Length; i++)
-            positions[i] = nodes[i].Position;
-        search = new NearestPointSearch(positions);
+        search = waypoints is { } path && path.nodes == nodes && path.Search.Count == nodes.Count ? path.Search : trackWaypoints.SearchOf(nodes);
         return search;
     }
 

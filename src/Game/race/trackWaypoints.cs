@@ -30,6 +30,13 @@ public sealed class trackWaypoints : Behaviour
     public float wallOffset;
 
     /// <summary>
+    /// The search for the waypoint of <see cref="nodes"/> nearest to a position, over their positions when the list was
+    /// built: the racing line is laid out with the circuit and never moves. Made with the list, while the race loads,
+    /// for all the drivers that look for their nearest waypoint every frame.
+    /// </summary>
+    public NearestPointSearch Search { get; private set; } = new([]);
+
+    /// <summary>
     /// Replaces <see cref="nodes"/> with a new list of the path object's active descendants, depth first:
     /// each child followed by its own descendants. The path object itself is not a waypoint.
     /// </summary>
@@ -37,6 +44,16 @@ public sealed class trackWaypoints : Behaviour
     {
         nodes = [];
         AddActiveDescendants(Transform, nodes);
+        Search = SearchOf(nodes);
+    }
+
+    /// <summary>A search over the positions <paramref name="waypoints"/> have now.</summary>
+    public static NearestPointSearch SearchOf(List<Transform> waypoints)
+    {
+        var positions = new Vector3[waypoints.Count];
+        for (int i = 0; i < positions.Length; i++)
+            positions[i] = waypoints[i].Position;
+        return new NearestPointSearch(positions);
     }
 
     /// <summary>

@@ -34,6 +34,9 @@ internal sealed class ShapeDrawer
 
     private void Draw(Image image, ImageShape shape, RlColor color, UIRect rect, float scale)
     {
+        // A clear shape (an overlay waiting for its moment) changes no pixel, yet blending it would read and write every one.
+        if (color.A == 0)
+            return;
         float thick = MathF.Max(1f, image.OutlineWidth * scale);
         var c = rect.Center;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;

@@ -110,11 +110,13 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
     {
         var r = ToRectangle(rect);
         float roundness = Roundness(p.CornerRadius * scale, rect);
-        if (roundness > 0f)
-            Rl.DrawRectangleRounded(r, roundness, 8, p.Color.ToRaylib());
-        else
-            Rl.DrawRectangleRec(r, p.Color.ToRaylib());
-        if (p.BorderWidth > 0f)
+        var fill = p.Color.ToRaylib();
+        // A clear fill changes no pixel, yet blending it would read and write every one.
+        if (fill.A > 0 && roundness > 0f)
+            Rl.DrawRectangleRounded(r, roundness, 8, fill);
+        else if (fill.A > 0)
+            Rl.DrawRectangleRec(r, fill);
+        if (p.BorderWidth > 0f && p.BorderColor.ToRaylib().A > 0)
         {
             if (roundness > 0f)
                 Rl.DrawRectangleRoundedLinesEx(r, roundness, 8, p.BorderWidth * scale, p.BorderColor.ToRaylib());
@@ -141,7 +143,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
 
     private void DrawLabel(TextLabel label, UIRect rect, float scale)
     {
-        if (string.IsNullOrEmpty(label.Text))
+        if (string.IsNullOrEmpty(label.Text) || label.Color.ToRaylib().A == 0)
             return;
         float size = label.FontSize * scale;
         var measured = text.Measure(label.Text, size, label.Bold);

@@ -32,4 +32,28 @@ public sealed class BroadPhaseTests
         Assert.InRange(slider.Transform.Position.X, 4f, 5.8f - 0.5f + 0.05f);
         Assert.Equal(0.5f, slider.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_box_made_a_trigger_while_it_rests_on_the_floor_falls_through_it_and_its_old_pairs_touch_nothing()
+    {
+        Rigidbody box = null!;
+        EventLog log = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s);
+            box = PhysicsFixtures.Box(s, "box", new Vector3(0.3f, 0.5f, 0.3f), Vector3.One);
+            log = box.SceneObject.AddComponent<EventLog>();
+        });
+        box.Velocity = new Vector3(0f, -2f, 0f);
+        host.Step(20);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 1);
+
+        // Its pairs with the floor's triangles were kept by the broad phase; made a trigger, it must meet nothing solid.
+        box.SceneObject.GetComponent<BoxCollider>()!.IsTrigger = true;
+        int touches = log.Stays.Count;
+        box.Velocity = new Vector3(0f, -2f, 0f);
+        host.Step(50);
+        Assert.True(box.Transform.Position.Y < -1f, $"the box stopped at {box.Transform.Position.Y} m");
+        Assert.Equal(touches, log.Stays.Count);
+    }
 }
