@@ -2,11 +2,13 @@
 # Builds everything with warnings as errors, runs the unit and scene tests, a headless run, the window smoke test,
 # then the end-to-end test of the whole loop in the window (tests/e2e/loop.sh, about three minutes on software
 # OpenGL), naming each stage as it starts. The window stages' screenshots are kept in out/screenshots/.
-# Installs what a fresh Debian machine lacks for the window tests (xvfb, sqlite3, jq) when it can.
+# Installs what a fresh Debian machine lacks when it can: a C compiler to link the native executable with (gcc), and
+# for the window tests xvfb, sqlite3 and jq.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 need_pkgs=()
+command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need_pkgs+=(gcc)
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 command -v sqlite3 >/dev/null 2>&1 || need_pkgs+=(sqlite3)
 command -v jq >/dev/null 2>&1 || need_pkgs+=(jq)
@@ -36,20 +38,22 @@ dotnet build Hoverline.sln -c Release -warnaserror -nologo -v quiet
 stage "unit tests"
 dotnet test Hoverline.sln -c Release --no-build -nologo -v quiet
 
-# The app must start, run frames and exit cleanly without a window (with a throw-away store, not the player's).
+# The app must start, run frames and exit cleanly without a window (with a throw-away store, not the player's), as the
+# native executable the build made and on the .NET runtime.
 stage "headless run"
 scratch="$(mktemp -d)"
 trap 'rm -rf "$scratch"' EXIT
-app=src/Hoverline/bin/Release/net10.0/hoverline.dll
-dotnet "$app" --headless --frames 300 --store "$scratch/progress.db"
+app=src/Hoverline/bin/Release/net10.0/hoverline
+"$app" --headless --frames 300 --store "$scratch/progress.db"
+dotnet "$app.dll" --headless --frames 300 --store "$scratch/progress.db"
 
 # The window smoke test: draw the demo scene for 120 frames on a virtual display, save the last one, and check
 # that it shows a drawn frame, not a blank one.
 stage "window smoke test"
 rm -f "$shots/demo.png"
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene demo --frames 120 --screenshot "$shots/demo.png" \
+xvfb-run -a -s "-screen 0 1280x720x24" "$app" --scene demo --frames 120 --screenshot "$shots/demo.png" \
   --mute --store "$scratch/progress.db" --settings "$scratch/settings.json"
-dotnet "$app" --check-screenshot "$shots/demo.png"
+"$app" --check-screenshot "$shots/demo.png"
 
 # The loop as a player plays it: menu, level 1 won on autopilot, back to the menu; a race left half way; the settings.
 stage "end-to-end loop"

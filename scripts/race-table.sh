@@ -35,7 +35,7 @@ while getopts "s:l:j:k:rd" opt; do
 done
 
 dotnet build src/Hoverline -c Release -nologo -v quiet >/dev/null
-app=src/Hoverline/bin/Release/net10.0/hoverline.dll
+app=src/Hoverline/bin/Release/net10.0/hoverline
 out="${keep:-$(mktemp -d)}"
 mkdir -p "$out"
 [ -n "$keep" ] || trap 'rm -rf "$out"' EXIT
@@ -48,7 +48,7 @@ for level in $levels; do
 done | DRIVE="$drive" xargs -P "$jobs" -n 3 sh -c '
   file="$1/level-$2-seed-$3.txt"
   [ "$4" = first ] || file="$1/again-level-$2-seed-$3.txt"
-  dotnet "$0" --headless --level "$2" --autopilot $DRIVE --seed "$3" > "$file" 2>/dev/null || echo "stuck" >> "$file"' "$app" "$out"
+  "$0" --headless --level "$2" --autopilot $DRIVE --seed "$3" > "$file" 2>/dev/null || echo "stuck" >> "$file"' "$app" "$out"
 
 # The seeds of a level whose second run finished in another order or at other times than the first.
 differ() {

@@ -111,6 +111,7 @@ var window = new WindowSettings
     VSync = options.VSync || settings.VSync,
 };
 using var desktop = DesktopHost.Open(catalog, window, options.Seed, uncapped: options.Bench, log);
+X11Display.Release();
 if (desktop is null)
     return 1;
 if (options.Bench)

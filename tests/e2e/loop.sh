@@ -13,7 +13,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root="$PWD"
-app="$root/src/Hoverline/bin/Release/net10.0/hoverline.dll"
+app="$root/src/Hoverline/bin/Release/net10.0/hoverline"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 shots="${E2E_SHOTS:-$work/shots}"
@@ -29,7 +29,7 @@ fail() { echo "e2e: $*" >&2; exit 1; }
 play() {
   local script="$root/tests/e2e/$1" started=$SECONDS status=0
   # Relative screenshot paths in the scripts land in the shots folder.
-  (cd "$shots" && xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --mute --seed 1 --autopilot \
+  (cd "$shots" && xvfb-run -a -s "-screen 0 1280x720x24" "$app" --mute --seed 1 --autopilot \
     --store "$store" --settings "$work/settings.json" --input-script "$script") || status=$?
   echo "e2e: $1 played in $((SECONDS - started)) s (status $status)"
   return $status
@@ -70,7 +70,7 @@ for expected in Mycoins=0 Openedships1=1 Openedships2=0 bodynumber=2 Color=3; do
   [ "$(value "${expected%%=*}")" = "${expected#*=}" ] || fail "shop.txt: ${expected%%=*} is $(value "${expected%%=*}"), not ${expected#*=}"
 done
 # The preview window (93,199 484x372 in the window, below the banner) shows the hull in the green it was just painted.
-dotnet "$app" --check-screenshot "$shots/shop.png" --region 112,236,446,316 --colour 26B35A || fail "shop.png shows no green hull in the preview"
+"$app" --check-screenshot "$shots/shop.png" --region 112,236,446,316 --colour 26B35A || fail "shop.png shows no green hull in the preview"
 echo "e2e: bought hull 2 for 300 coins, painted it green and saw it in the preview"
 
 # A first menu entry of its own, so no interstitial comes up over the panel.
@@ -87,7 +87,7 @@ echo "e2e: the settings panel saved the music volume ($music) and the brake on F
 
 for shot in "${expected_shots[@]}"; do
   [ -f "$shots/$shot.png" ] || fail "no screenshot $shot.png"
-  dotnet "$app" --check-screenshot "$shots/$shot.png" >/dev/null || fail "$shot.png is blank"
+  "$app" --check-screenshot "$shots/$shot.png" >/dev/null || fail "$shot.png is blank"
 done
 if [ -n "${E2E_SHOTS:-}" ]; then
   echo "e2e: the loop works (screenshots kept in $shots)"

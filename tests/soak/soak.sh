@@ -14,8 +14,8 @@ cd "$(dirname "$0")/../.."
 races="${1:-60}"
 jobs="${2:-$(( $(nproc) > 1 ? $(nproc) / 2 : 1 ))}"
 rounds="${3:-30}"
-app="$PWD/src/Hoverline/bin/Release/net10.0/hoverline.dll"
-[ -f "$app" ] || dotnet build Hoverline.sln -c Release -nologo -v quiet
+app="$PWD/src/Hoverline/bin/Release/net10.0/hoverline"
+[ -x "$app" ] || dotnet build Hoverline.sln -c Release -nologo -v quiet
 work="${SOAK_KEEP:-$(mktemp -d)}"
 mkdir -p "$work"
 [ -n "${SOAK_KEEP:-}" ] || trap 'rm -rf "$work"' EXIT
@@ -28,7 +28,7 @@ peak_memory() {
 
 race() {
   local i="$1" level=$(( $1 % 15 + 1 )) seed=$(( 1000 + $1 )) status=0
-  peak_memory "$work/race-$i.rss" dotnet "$app" --headless --level "$level" --autopilot --seed "$seed" \
+  peak_memory "$work/race-$i.rss" "$app" --headless --level "$level" --autopilot --seed "$seed" \
     >"$work/race-$i.out" 2>"$work/race-$i.err" || status=$?
   echo "$level $seed $status" >"$work/race-$i.status"
 }
@@ -72,7 +72,7 @@ script="$work/rounds.txt"
 } >"$script"
 echo "soak: one process, $rounds rounds of menu -> race -> menu"
 started=$SECONDS
-dotnet "$app" --headless --autopilot --seed 7 --store "$work/long.db" --input-script "$script" \
+"$app" --headless --autopilot --seed 7 --store "$work/long.db" --input-script "$script" \
   >"$work/long.out" 2>"$work/long.err" &
 pid=$!
 : >"$work/long.rss"

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
@@ -16,8 +17,12 @@ internal sealed class PairSetTrimmer
     /// <summary>Slots of a trimmed set: room for the pairs of a race's fight with all its shots, at a quarter full.</summary>
     public const int Slots = 2048;
 
+    // The set's type is named in full, not taken from the field, so that an ahead-of-time build keeps its slots' field.
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
+    private static readonly Type? SetType = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
     private static readonly FieldInfo? SetField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+    private static readonly FieldInfo? SlotsField = SetField is not null && SetField.FieldType == SetType
+        ? SetType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public) : null;
     private static readonly Type? PairType = SlotsField?.FieldType.GetElementType();
 
     private readonly DynamicTree tree;
@@ -44,7 +49,7 @@ internal sealed class PairSetTrimmer
             if (!usable)
                 return;
         }
-        var trimmed = Array.CreateInstance(PairType!, Slots);
+        var trimmed = Array.CreateInstanceFromArrayType(SlotsField.FieldType, Slots);
         var slots = Unsafe.As<long[]>(trimmed);
         for (int i = 0; i < old.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Timing;
@@ -10,6 +11,8 @@ namespace Hoverline.Engine.Scenes;
 /// in the hierarchy, or a disabled behaviour, gets none of them. A hook that throws ends there,
 /// is logged once, and is called afresh next time.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+    DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     internal HookSet Hooks;

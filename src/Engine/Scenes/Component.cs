@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hoverline.Engine.Scenes;
 
 /// <summary>
 /// Anything attached to a scene object: behaviours, rigid bodies, renderers, audio sources.
 /// Subsystems learn about their components through the attach and activation callbacks.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool enabled = true;
@@ -46,14 +49,14 @@ public abstract class Component
     /// </summary>
     internal virtual bool Reusable => false;
 
-    /// <summary>A detached copy of the component's fields, for <see cref="ResetTo"/>.</summary>
-    internal Component Snapshot() => (Component)MemberwiseClone();
+    /// <summary>The component's own switch and fields as they are now, for <see cref="ResetTo"/>.</summary>
+    internal FieldSnapshot Snapshot() => FieldSnapshot.Of(this, enabled);
 
     /// <summary>Sets the component's own switch and fields back to those of <paramref name="authored"/>, its <see cref="Snapshot"/>.</summary>
-    internal void ResetTo(Component authored)
+    internal void ResetTo(FieldSnapshot authored)
     {
-        enabled = authored.enabled;
-        FieldCopier.Copy(authored, this);
+        enabled = authored.Enabled;
+        authored.ApplyTo(this);
         OnReused();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hoverline.Engine.Scenes;
@@ -18,9 +19,13 @@ internal static class HookSets
 {
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
-    public static HookSet Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static HookSet Of([DynamicallyAccessedMembers(HookMethods)] Type type) =>
+        Cache.TryGetValue(type, out var set) ? set : Cache.GetOrAdd(type, Find(type));
 
-    private static HookSet Find(Type type)
+    // The hooks may be protected or public; the annotation on Behaviour keeps them visible in an ahead-of-time build.
+    private const DynamicallyAccessedMemberTypes HookMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static HookSet Find([DynamicallyAccessedMembers(HookMethods)] Type type)
     {
         var set = HookSet.None;
         if (Overrides(type, "OnFrame")) set |= HookSet.Frame;
@@ -30,7 +35,7 @@ internal static class HookSets
         return set;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMethods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return method is not null && method.DeclaringType != typeof(Behaviour);

@@ -12,7 +12,7 @@ namespace Hoverline.Engine.Scenes;
 internal sealed class TemplateCopy(Template template, SceneObject root)
 {
     private readonly List<ObjectState> objects = [];
-    private readonly List<(Component Live, Component Authored)> components = [];
+    private readonly List<(Component Live, FieldSnapshot? Authored)> components = [];
 
     public Template Template { get; } = template;
 
@@ -28,7 +28,7 @@ internal sealed class TemplateCopy(Template template, SceneObject root)
 
     public void Record(SceneObject obj) => objects.Add(new ObjectState(obj));
 
-    public void Record(Component component) => components.Add((component, component));
+    public void Record(Component component) => components.Add((component, null));
 
     /// <summary>
     /// Takes the snapshot once the builder has returned. A copy with a component that cannot be set back to its authored
@@ -46,10 +46,7 @@ internal sealed class TemplateCopy(Template template, SceneObject root)
         for (int i = 0; i < objects.Count; i++)
             objects[i] = new ObjectState(objects[i].Object);
         for (int i = 0; i < components.Count; i++)
-        {
             components[i] = (components[i].Live, components[i].Live.Snapshot());
-            FieldCopier.Prepare(components[i].Live.GetType());
-        }
         for (int i = 0; i < objects.Count; i++)
             objects[i].Object.CopyOf = this;
     }
@@ -74,7 +71,7 @@ internal sealed class TemplateCopy(Template template, SceneObject root)
         for (int i = 0; i < components.Count; i++)
         {
             var (live, authored) = components[i];
-            live.ResetTo(authored);
+            live.ResetTo(authored!);
         }
         for (int i = 0; i < components.Count; i++)
             components[i].Live.SceneObject.Reattach(components[i].Live);

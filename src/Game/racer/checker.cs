@@ -33,13 +33,26 @@ public sealed class checker : Behaviour
         currentposition[2] = Progress(player3);
         currentposition[3] = Progress(player4);
         currentposition[4] = Progress(player5);
-        Array.Sort(currentposition);
-        Array.Reverse(currentposition);
+        SortHighestFirst(currentposition);
         // Every entry is compared, so with equal values the last match, the lowest place, is what shows.
         for (int i = 0; i < currentposition.Length; i++)
         {
             if (currentposition[i] == x)
                 postext.Text = Places[i];
+        }
+    }
+
+    // Five values sorted in place as Array.Sort and Array.Reverse leave them, highest first, without the comparison
+    // delegate that the library's sort makes at each call in a natively compiled build.
+    private static void SortHighestFirst(float[] values)
+    {
+        for (int i = 1; i < values.Length; i++)
+        {
+            float v = values[i];
+            int j = i - 1;
+            for (; j >= 0 && values[j].CompareTo(v) < 0; j--)
+                values[j + 1] = values[j];
+            values[j + 1] = v;
         }
     }
 
