@@ -178,42 +178,52 @@ public static class Meshes
     /// </summary>
     public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform, Color color)> parts)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var indices = new List<int>();
-        foreach (var (mesh, transform, color) in parts)
+        // Sized once from the parts, so that a circuit's scenery is not grown and copied again list by list.
+        var list = parts as IReadOnlyList<(Mesh mesh, Matrix4x4 transform, Color color)> ?? [.. parts];
+        int vertexCount = 0, indexCount = 0;
+        for (int p = 0; p < list.Count; p++)
         {
-            int offset = vertices.Count;
+            vertexCount += list[p].mesh.Vertices.Length;
+            indexCount += list[p].mesh.Indices.Length / 3 * 3;
+        }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        int offset = 0, at = 0;
+        for (int p = 0; p < list.Count; p++)
+        {
+            var (mesh, transform, color) = list[p];
             Matrix4x4.Invert(transform, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             for (int i = 0; i < mesh.Vertices.Length; i++)
             {
-                vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
+                vertices[offset + i] = Vector3.Transform(mesh.Vertices[i], transform);
                 var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
-                normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-                uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : default);
+                normals[offset + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[offset + i] = i < mesh.Uvs.Length ? mesh.Uvs[i] : default;
                 var own = mesh.Colors is { } c && i < c.Length ? c[i] : Color.White;
-                colors.Add(new Color(own.R * color.R, own.G * color.G, own.B * color.B, own.A * color.A));
+                colors[offset + i] = new Color(own.R * color.R, own.G * color.G, own.B * color.B, own.A * color.A);
             }
             // A mirroring transform turns faces inside out unless the winding turns with it.
             bool mirrored = transform.GetDeterminant() < 0f;
             for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
             {
-                indices.Add(offset + mesh.Indices[i]);
-                indices.Add(offset + mesh.Indices[mirrored ? i + 2 : i + 1]);
-                indices.Add(offset + mesh.Indices[mirrored ? i + 1 : i + 2]);
+                indices[at++] = offset + mesh.Indices[i];
+                indices[at++] = offset + mesh.Indices[mirrored ? i + 2 : i + 1];
+                indices[at++] = offset + mesh.Indices[mirrored ? i + 1 : i + 2];
             }
+            offset += mesh.Vertices.Length;
         }
         var combined = new Mesh
         {
             Name = "combined",
-            Vertices = [.. vertices],
-            Normals = [.. normals],
-            Uvs = [.. uvs],
-            Colors = [.. colors],
-            Indices = [.. indices],
+            Vertices = vertices,
+            Normals = normals,
+            Uvs = uvs,
+            Colors = colors,
+            Indices = indices,
         };
         combined.RecalculateBounds();
         return combined;
