@@ -105,6 +105,15 @@ public abstract class Behaviour : Component
     /// <exception cref="MissingMethodException">The behaviour has no such method.</exception>
     public void PrepareRoutine(string name) => RoutineMethods.Call(this, name);
 
+    /// <summary>
+    /// Learns which hooks behaviours of type <typeparamref name="T"/> override, once per type in a process, as the scene
+    /// registers each behaviour it builds. A behaviour that adds one of a type the scene was not built with (in its
+    /// first frame, say) calls this while the scene is built, so that the first one added in play reflects and
+    /// allocates nothing then (some 12 KB a type in a native build).
+    /// </summary>
+    public static void PrepareHooks<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] T>()
+        where T : Behaviour => HookSets.Of(typeof(T));
+
     /// <summary>Starts <paramref name="body"/> as a routine known by <paramref name="name"/>.</summary>
     public void StartRoutine(string name, IEnumerable<Wait> body) => Host.Routines.Start(this, name, body);
 

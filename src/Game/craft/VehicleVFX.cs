@@ -101,7 +101,7 @@ public sealed class VehicleVFX : Behaviour
         input = SceneObject.GetComponent<PlayerInput>()!;
         movement = SceneObject.GetComponent<VehicleMovement>()!;
         engineAudio = SceneObject.GetComponent<AudioSource>();
-        StartRoutine(nameof(finddem));
+        StartRoutine(nameof(finddem), finddem());
     }
 
     /// <summary>Finds this racer's five effect objects once the craft has shown its hull, and sets them at rest.</summary>

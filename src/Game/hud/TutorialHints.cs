@@ -28,7 +28,12 @@ public sealed class TutorialHints : Behaviour
     private InputConfig? shownConfig;
     private bool shownTilt;
 
-    protected override void OnLateFrame()
+    // Written once as the race loads, so a race's first frame has nothing to write unless the player's terms changed.
+    protected override void OnCreate() => ShowCurrentTerms();
+
+    protected override void OnLateFrame() => ShowCurrentTerms();
+
+    private void ShowCurrentTerms()
     {
         var input = Host.Services.Find<InputSystem>();
         var mode = ModeOf(record.mobile, input?.LastUsed ?? InputKind.Keyboard);

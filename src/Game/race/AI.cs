@@ -121,7 +121,7 @@ public sealed class AI : Behaviour
         input = SceneObject.GetComponent<PlayerInput>();
         vm = SceneObject.GetComponent<VehicleMovement>();
         nodes = waypoints.nodes;
-        StartRoutine(nameof(shouldishoot));
+        StartRoutine(nameof(shouldishoot), shouldishoot());
     }
 
     protected override void OnFrame()

@@ -32,6 +32,14 @@ public sealed class RaceAutopilot : Behaviour
     private PlayerInput? record;
     private int pathIndex = -1;
 
+    protected override void OnCreate()
+    {
+        // The behaviours the first frame adds: what the engine learns of their types is learnt while the race loads.
+        PrepareHooks<AutopilotFight>();
+        PrepareHooks<Autopilot>();
+        PrepareHooks<AutopilotTutorial>();
+    }
+
     protected override void OnFirstFrame()
     {
         var path = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;

@@ -66,21 +66,21 @@ public sealed partial class gameManager
         {
             Time.TimeScale = 1f;
             turnlefticon!.SetActive(false);
-            StartRoutine(nameof(brake));
+            StartRoutine(nameof(brake), brake());
             shouldturnleft = false;
         }
         if (shouldturnright && tuto == 0 && input!.rubber > 0.5f)
         {
             Time.TimeScale = 1f;
             turnrighticon!.SetActive(false);
-            StartRoutine(nameof(turnleft));
+            StartRoutine(nameof(turnleft), turnleft());
             shouldturnright = false;
         }
         if (shouldbrake && tuto == 0 && input!.isBraking)
         {
             Time.TimeScale = 1f;
             brakeicon!.SetActive(false);
-            StartRoutine(nameof(powerups));
+            StartRoutine(nameof(powerups), powerups());
             shouldbrake = false;
         }
     }
@@ -90,7 +90,7 @@ public sealed partial class gameManager
     {
         powerupsicon!.SetActive(false);
         Time.TimeScale = 1f;
-        StartRoutine(nameof(explainshoot));
+        StartRoutine(nameof(explainshoot), explainshoot());
     }
 
     /// <summary>Continue button on the rifle picture: the rocket's picture follows at once, still in slow motion.</summary>
@@ -106,7 +106,7 @@ public sealed partial class gameManager
         explainrocketicon!.SetActive(false);
         Time.TimeScale = 1f;
         tutohasfinishedicon!.SetActive(true);
-        StartRoutine(nameof(removehasfinished));
+        StartRoutine(nameof(removehasfinished), removehasfinished());
         Host.Services.Get<IProgressStore>().Write(ProgressKeys.tuto, 1);
     }
 

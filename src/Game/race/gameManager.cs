@@ -119,7 +119,7 @@ public sealed partial class gameManager : Behaviour
         if (level == 1 && tuto == 0 && Host.Services.Find<LaunchOptions>()?.Replay is null)
         {
             Teaching = true;
-            StartRoutine(nameof(turnright));
+            StartRoutine(nameof(turnright), turnright());
         }
         if (Difficulty.For(level) is { } row)
         {

@@ -283,7 +283,7 @@ public sealed class PlayerInput : Behaviour
         gm = (Scene.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"The scene has no object named '{ObjectNames.Player}'."))
             .GetComponent<gameManager>()!;
 
-    private void StartCountdown() => StartRoutine(nameof(count));
+    private void StartCountdown() => StartRoutine(nameof(count), count());
 
     private void CopyRaceModes()
     {
