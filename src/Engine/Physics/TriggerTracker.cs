@@ -128,14 +128,14 @@ internal sealed class TriggerTracker
             AgainstStillTriggers(mover);
             return;
         }
+        // A moving trigger (a shot, a rocket) enters anything that stands still, solid or not: the tree finds those.
         candidates.Clear();
         tree.Query(candidates, mover.Swept);
-        bool moverIsTrigger = mover.Collider.IsTrigger;
         for (int k = 0; k < candidates.Count; k++)
         {
             if (candidates[k] is not RigidBodyShape shape || shape is not IColliderShape { Collider: var other })
                 continue;
-            if (!other.Live || other.Body is not { IsMover: false } || !(moverIsTrigger || other.IsTrigger))
+            if (!other.Live || other.Body is not { IsMover: false })
                 continue;
             Consider(mover.Collider, mover.Shape, other, shape);
         }
