@@ -82,10 +82,9 @@ public static class TrackBuilder
             var farLit = new ColorMeshBuilder();
             var farGlow = new ColorMeshBuilder();
             TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
-            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false,
-                far: Batch(farLit.ToMesh("far track " + c), scenery.ChunkLit[c]));
-            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true,
-                far: Batch(farGlow.ToMesh("far glow " + c), scenery.ChunkGlow[c]));
+            // The glowing strips and lamps ride in the same mesh as the lit surface, so that a chunk is one draw.
+            Draw(surface, Glowing("track " + c, Batch(lit.ToMesh("track"), scenery.ChunkLit[c]), Batch(glow.ToMesh("glow"), scenery.ChunkGlow[c])),
+                far: Glowing("far track " + c, Batch(farLit.ToMesh("far track"), scenery.ChunkLit[c]), Batch(farGlow.ToMesh("far glow"), scenery.ChunkGlow[c])));
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
@@ -115,16 +114,17 @@ public static class TrackBuilder
                 var mesh = new ColorMeshBuilder();
                 TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
                     terrain.HeightAt, terrain.ColorAt);
-                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"));
             }
         }
         int index = 0;
         foreach (var (lit, glow) in scenery.Tiles)
         {
-            if (lit.Count > 0)
-                Draw(scene.CreateObject("scenery " + index, land.Transform), Meshes.Combine(lit), unlit: false);
-            if (glow.Count > 0)
-                Draw(scene.CreateObject("lights " + index, land.Transform), Meshes.Combine(glow), unlit: true);
+            if (lit.Count + glow.Count > 0)
+            {
+                var props = Glowing("scenery " + index, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null);
+                Draw(scene.CreateObject("scenery " + index, land.Transform), props);
+            }
             index++;
         }
     }
@@ -138,7 +138,7 @@ public static class TrackBuilder
         {
             var spinner = scene.CreateObject("spinner " + i, group.Transform);
             spinner.Transform.Position = scenery.SpinnerCentres[i];
-            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent));
             spinner.AddComponent<rotate>().speed = list[i].Speed;
             spinners.Add(spinner);
         }
@@ -183,11 +183,14 @@ public static class TrackBuilder
         return mesh;
     }
 
-    private static void Draw(SceneObject obj, Mesh mesh, bool unlit, Mesh? far = null)
+    /// <summary>One mesh of <paramref name="lit"/> under the light and <paramref name="glow"/> ignoring it, drawn at once with the lit material.</summary>
+    private static Mesh Glowing(string name, Mesh? lit, Mesh? glow) => Meshes.Mix(name, (lit, VertexSurface.OfMaterial), (glow, VertexSurface.Glowing))!;
+
+    private static void Draw(SceneObject obj, Mesh mesh, Mesh? far = null)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
+        renderer.Material = new Material { UseVertexColors = true, Shininess = 0.15f };
         if (far is null)
             return;
         renderer.FarMesh = far;

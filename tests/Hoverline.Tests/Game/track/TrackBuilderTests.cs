@@ -31,6 +31,28 @@ public sealed class TrackBuilderTests
 
     [Theory]
     [MemberData(nameof(Circuits))]
+    public void Each_chunk_of_track_is_one_draw_near_and_far_with_its_glowing_strips_unlit(int number)
+    {
+        var (_, track) = Built(number);
+        var sections = track.Root.FindChild("sections")!.Transform.Children;
+        Assert.NotEmpty(sections);
+        foreach (var section in sections)
+        {
+            var renderers = new List<MeshRenderer>();
+            section.SceneObject.GetComponentsInChildren(renderers);
+            var renderer = Assert.Single(renderers);
+            Assert.False(renderer.Material.Unlit);
+            foreach (var mesh in new[] { renderer.Mesh!, renderer.FarMesh! })
+            {
+                mesh.Validate();
+                Assert.Contains(VertexSurface.Glowing, mesh.Surfaces!);
+                Assert.Contains(VertexSurface.OfMaterial, mesh.Surfaces!);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
     public void The_ground_ray_of_a_craft_on_any_waypoint_finds_the_surface_below(int number)
     {
         var (host, track) = Built(number);
