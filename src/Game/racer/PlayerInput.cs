@@ -116,6 +116,8 @@ public sealed class PlayerInput : Behaviour
     // This racer's colliders, and every other racer's, for the finish.
     private readonly List<Collider> ownColliders = [];
     private readonly List<(SceneObject Racer, List<Collider> Colliders)> rivalColliders = [];
+    // The countdown's routine, made as the race loads and started in the first frame.
+    private IEnumerable<Wait>? countdown;
 
     /// <summary>On-screen button: touch steering, remembered for later races.</summary>
     public void touch()
@@ -186,6 +188,7 @@ public sealed class PlayerInput : Behaviour
             RuntimeHelpers.RunClassConstructor(typeof(ProgressKeys).TypeHandle);
         }
         GatherColliders();
+        countdown = count();
         if (multiplayer)
             return;
         FindRaceManager();
@@ -293,7 +296,7 @@ public sealed class PlayerInput : Behaviour
         gm = (Scene.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"The scene has no object named '{ObjectNames.Player}'."))
             .GetComponent<gameManager>()!;
 
-    private void StartCountdown() => StartRoutine(nameof(count), count());
+    private void StartCountdown() => StartRoutine(nameof(count), countdown!);
 
     private void CopyRaceModes()
     {
