@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoverline.Engine.Audio;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 using Hoverline.Engine.Scenes;
@@ -139,7 +138,7 @@ public sealed class ChaseCamera : Behaviour
     {
         view = SceneObject.GetComponent<Camera>();
         obstacles = Host.Layers.Mask(LayerNames.Ground, LayerNames.Wall);
-        unobserved = !Host.DrawsScenes && Host.FindSystem<AudioSystem>() is not { Output.NeedsSamples: true };
+        unobserved = !Host.DrawsScenes && !Host.RendersSound;
         Bind();
         Snap();
     }
