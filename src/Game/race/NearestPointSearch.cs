@@ -23,6 +23,9 @@ public sealed class NearestPointSearch
     private readonly Vector3[] groupCentres;
     private readonly float[] groupRadii;
 
+    /// <summary>The points searched, in their order.</summary>
+    public IReadOnlyList<Vector3> Points => points;
+
     /// <summary>Searches <paramref name="points"/>, which are copied.</summary>
     public NearestPointSearch(ReadOnlySpan<Vector3> points)
     {
