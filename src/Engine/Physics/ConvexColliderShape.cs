@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -22,6 +23,9 @@ internal sealed class ConvexColliderShape(RigidBodyShape shape, JVector translat
 
     /// <summary>How far the shape reaches from its centre along each of its own axes.</summary>
     public readonly JVector HalfWidths = new(HalfWidth(shape, JVector.UnitX), HalfWidth(shape, JVector.UnitY), HalfWidth(shape, JVector.UnitZ));
+
+    /// <summary>The bounds the broad phase's tree kept for the shape when its pairs were last looked at (<see cref="PairSetTrimmer.DropLeftBehind"/>).</summary>
+    public TreeBox TreeBoxSeen;
 
     /// <summary>How far the shape reaches from its centre along <paramref name="direction"/>, a unit vector in its body's frame.</summary>
     public float HalfWidthAlong(in JVector direction) => HalfWidth(OriginalShape, JVector.TransposedTransform(direction, frame));
