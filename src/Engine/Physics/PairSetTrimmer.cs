@@ -15,8 +15,13 @@ namespace Hoverline.Engine.Physics;
 /// </summary>
 internal sealed class PairSetTrimmer
 {
-    /// <summary>Slots of a trimmed set: room for the pairs of a race's fight with all its shots, at a quarter full.</summary>
-    public const int Slots = 2048;
+    /// <summary>
+    /// Slots of a trimmed set. With the pairs left behind dropped (<see cref="DropLeftBehind"/>) a race keeps 10-45 pairs
+    /// and at most some 130 within a step (the fifteen circuits' levels, two seeds each); shots and rockets, being
+    /// triggers, keep none. Jitter grows a set past half full, so this leaves twice that peak, and the walk over every
+    /// slot that Jitter makes at every step, most of its cost for so few pairs, is a quarter of what 2,048 slots cost.
+    /// </summary>
+    public const int Slots = 512;
 
     // The set's type is named in full, not taken from the field, so that an ahead-of-time build keeps its slots' field.
     [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods)]
