@@ -226,6 +226,7 @@ public sealed class VehicleMovement : Behaviour
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
+    private bool seenOrHeard;
 
     /// <summary>Rifle shots fired this race.</summary>
     public int ShotsFired { get; private set; }
@@ -273,6 +274,7 @@ public sealed class VehicleMovement : Behaviour
         input = SceneObject.GetComponent<PlayerInput>()!;
         vfx = SceneObject.GetComponent<VehicleVFX>()!;
         drag = driveForce / terminalVelocity;
+        seenOrHeard = Host.DrawsScenes || Host.RendersSound;
         musslepoint = musslepoint1;
         fire1image = fire1button?.GetComponent<UIElement>();
         fire1image1 = fire1button1?.GetComponent<UIElement>();
@@ -327,7 +329,8 @@ public sealed class VehicleMovement : Behaviour
             rigidbody.MoveRotation(Quaternion.Lerp(rigidbody.Rotation, target, Math.Clamp(10f * dt, 0f, 1f)));
         }
 
-        if (shipBody is null)
+        // The hull's roll only shows: where nothing is drawn or heard, it stays level.
+        if (shipBody is null || !seenOrHeard)
             return;
         float angle = -angleOfRoll * input.rubber * (MathF.PI / 180f);
         Quaternion bodyRotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
