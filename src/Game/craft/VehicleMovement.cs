@@ -140,9 +140,6 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The racer of the current rocket lock, or none.</summary>
     public SceneObject? playertoshoot;
 
-    /// <summary>What the last aiming ray hit; nothing while no rival is on the sights, when the ray is not cast.</summary>
-    public RayHit hit;
-
     /// <summary>The ten hulls of this racer, authored inactive; the set-up shows one.</summary>
     public Transform body1 = null!;
     public Transform body2 = null!;
@@ -541,24 +538,13 @@ public sealed class VehicleMovement : Behaviour
         }
     }
 
-    // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
-    // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
-    // Only a racer can be locked, so while no rival's collider may be on the ray it is not cast: the answer would be
-    // the same, and the sights are the longest ray of a race frame.
+    // Only a loaded rocket locks, so without one the sights are not looked through: a racer spends most of a race
+    // without a rocket, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
-        if (point is null)
+        if (!canshoot2 || !LookThroughSights(out var hit))
             return;
-        var origin = point.Transform.TransformPoint(Vector3.UnitZ);
-        var forward = Transform.Forward;
-        if (!RivalMayBeOnRay(origin, forward))
-        {
-            hit = default;
-            return;
-        }
-        if (!Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody))
-            return;
-        if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
+        if (hit.SceneObject.Tag != Tags.Player)
             return;
         playertoshoot = hit.SceneObject;
         if (player)
@@ -566,6 +552,22 @@ public sealed class VehicleMovement : Behaviour
             crosshair?.SetActive(false);
             crosshair?.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// What the sights meet now, <see cref="AimRange"/> ahead along the craft's heading: false when nothing, and also
+    /// when no rival may be on the ray, since only a racer can be locked and the ray is then not cast.
+    /// </summary>
+    public bool LookThroughSights(out RayHit hit)
+    {
+        hit = default;
+        if (point is null)
+            return false;
+        // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
+        // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
+        var origin = point.Transform.TransformPoint(Vector3.UnitZ);
+        var forward = Transform.Forward;
+        return RivalMayBeOnRay(origin, forward) && Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody);
     }
 
     private bool RivalMayBeOnRay(Vector3 origin, Vector3 direction)
