@@ -10,7 +10,9 @@ namespace Hoverline.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private readonly List<ParticleSystem> family = [];
+    // Room for the usual family from the start: a copy of a template taken back from its parking place mid-race plays
+    // its systems for the first time then.
+    private readonly List<ParticleSystem> family = new(4);
     [NonSerialized]
     private Particle[] particles = [];
     private int count;

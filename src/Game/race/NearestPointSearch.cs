@@ -17,6 +17,9 @@ public sealed class NearestPointSearch
     private readonly Vector3[] centres;
     private readonly float[] radii;
 
+    /// <summary>The points searched, in their order.</summary>
+    public IReadOnlyList<Vector3> Points => points;
+
     /// <summary>Searches <paramref name="points"/>, which are copied.</summary>
     public NearestPointSearch(ReadOnlySpan<Vector3> points)
     {
