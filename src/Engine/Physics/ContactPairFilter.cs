@@ -56,13 +56,25 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     /// </summary>
     public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => GoingThroughKeptPairs || MayPair(proxyA, proxyB);
 
+    /// <summary>
+    /// The narrow phase's first test, of the pairs whose bounds meet: none with a trigger, of two shapes of one body or
+    /// of two colliders told to pass through each other; and none of a moving shape and a mesh triangle that are surely
+    /// apart (<see cref="TriangleSeparation"/>), which the narrow phase would find apart at several times the cost.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (ColliderOf(proxyA) is not { } a || ColliderOf(proxyB) is not { } b)
             return true;
         if (a.IsTrigger || b.IsTrigger || ((RigidBodyShape)proxyA).RigidBody == ((RigidBodyShape)proxyB).RigidBody)
             return false;
-        return Ignored.Count == 0 || !Ignored.Contains(TriggerTracker.PairKey(a, b));
+        if (Ignored.Count > 0 && Ignored.Contains(TriggerTracker.PairKey(a, b)))
+            return false;
+        return proxyA switch
+        {
+            MeshTriangleShape triangle when proxyB is ConvexColliderShape convex => !TriangleSeparation.Apart(convex, triangle),
+            ConvexColliderShape convex when proxyB is MeshTriangleShape triangle => !TriangleSeparation.Apart(convex, triangle),
+            _ => true,
+        };
     }
 
     public bool Ignores(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(TriggerTracker.PairKey(a, b));

@@ -167,6 +167,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         World.Step(dt, multiThread: false);
         pairFilter.GoingThroughKeptPairs = false;
+        pairSet.DropLeftBehind(movers);
         pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
