@@ -34,21 +34,21 @@ public static class TrackBuilder
     private static readonly Material BoostMaterial = PickupMaterial(PickupMeshes.BoostColor);
 
     /// <summary>Builds circuit <paramref name="number"/> from the game's data into <paramref name="scene"/>.</summary>
-    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, TrackPlan.Of(number), number, active);
+    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitPlan.Of(number), number, active);
 
     /// <summary>
     /// Builds <paramref name="circuit"/> into <paramref name="scene"/> as the object "track" + <paramref name="number"/>.
     /// An inactive circuit costs nothing in the physics world until it is shown; its path builds its list when it is first shown.
     /// </summary>
-    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true) => Build(scene, new TrackPlan(circuit), number, active);
+    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true) => Build(scene, new CircuitPlan(circuit), number, active);
 
     /// <summary>
     /// Starts working out the game's circuits on other threads, so that a race scene built soon after finds them ready
     /// (every race scene holds all three).
     /// </summary>
-    public static void PrepareCircuits() => TrackPlan.PrepareLibrary();
+    public static void PrepareCircuits() => CircuitPlan.PrepareLibrary();
 
-    private static Track Build(Scene scene, TrackPlan plan, int number, bool active)
+    private static Track Build(Scene scene, CircuitPlan plan, int number, bool active)
     {
         var layout = plan.Layout;
         var circuit = layout.Circuit;

@@ -6,13 +6,13 @@ namespace Hoverline.Game.track;
 /// What a circuit is made of before any scene object: its layout, its land and where its props stand. The game's own
 /// circuits are worked out once a process and shared by every race scene built after, which only reads them.
 /// </summary>
-internal sealed class TrackPlan
+internal sealed class CircuitPlan
 {
-    private static readonly Lazy<TrackPlan>[] Library =
-        [.. Enumerable.Range(1, CircuitLibrary.Count).Select(static n => new Lazy<TrackPlan>(() => new TrackPlan(CircuitLibrary.Load(n))))];
+    private static readonly Lazy<CircuitPlan>[] Library =
+        [.. Enumerable.Range(1, CircuitLibrary.Count).Select(static n => new Lazy<CircuitPlan>(() => new CircuitPlan(CircuitLibrary.Load(n))))];
 
     /// <summary>Works out <paramref name="circuit"/>.</summary>
-    public TrackPlan(Circuit circuit)
+    public CircuitPlan(Circuit circuit)
     {
         Layout = new TrackLayout(circuit);
         Terrain = new TrackTerrain(Layout);
@@ -27,7 +27,7 @@ internal sealed class TrackPlan
 
     /// <summary>The plan of the game's circuit <paramref name="number"/> (1 to <see cref="CircuitLibrary.Count"/>), worked out at the first call.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no such circuit.</exception>
-    public static TrackPlan Of(int number)
+    public static CircuitPlan Of(int number)
     {
         if (number < 1 || number > CircuitLibrary.Count)
             throw new ArgumentOutOfRangeException(nameof(number), number, $"Circuits are numbered 1 to {CircuitLibrary.Count}.");
