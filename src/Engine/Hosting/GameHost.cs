@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 
@@ -70,6 +71,24 @@ public class GameHost
     /// move no particles), while everything the game reads goes on as before.
     /// </summary>
     public bool DrawsScenes { get; set; } = true;
+
+    /// <summary>
+    /// Whether the scenes' sound goes anywhere (a device, a recording): an audio system whose output takes samples. Where
+    /// neither this nor <see cref="DrawsScenes"/> holds, nothing of a scene is seen or heard, so what only places the view
+    /// or the listener (the camera) or only shows may rest. Looks through the systems: ask once, not every frame.
+    /// </summary>
+    public bool RendersSound
+    {
+        get
+        {
+            for (int i = 0; i < systems.Count; i++)
+            {
+                if (systems[i] is AudioSystem { Output.NeedsSamples: true })
+                    return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Set once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }

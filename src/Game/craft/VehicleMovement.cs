@@ -225,6 +225,7 @@ public sealed class VehicleMovement : Behaviour
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
+    private bool seenOrHeard;
 
     /// <summary>Rifle shots fired this race.</summary>
     public int ShotsFired { get; private set; }
@@ -271,6 +272,7 @@ public sealed class VehicleMovement : Behaviour
         input = SceneObject.GetComponent<PlayerInput>()!;
         vfx = SceneObject.GetComponent<VehicleVFX>()!;
         drag = driveForce / terminalVelocity;
+        seenOrHeard = Host.DrawsScenes || Host.RendersSound;
         musslepoint = musslepoint1;
         animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
         fire1image = fire1button?.GetComponent<UIElement>();
@@ -326,7 +328,8 @@ public sealed class VehicleMovement : Behaviour
             rigidbody.MoveRotation(Quaternion.Lerp(rigidbody.Rotation, target, Math.Clamp(10f * dt, 0f, 1f)));
         }
 
-        if (shipBody is null)
+        // The hull's roll only shows: where nothing is drawn or heard, it stays level.
+        if (shipBody is null || !seenOrHeard)
             return;
         float angle = -angleOfRoll * input.rubber * (MathF.PI / 180f);
         Quaternion bodyRotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
