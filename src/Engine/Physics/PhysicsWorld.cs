@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
     private readonly PairSetTrimmer pairSet;
-    private readonly List<Arbiter> arbiterScratch = [];
+    private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
 
