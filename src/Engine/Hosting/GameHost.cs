@@ -20,6 +20,9 @@ public class GameHost
     private SceneDefinition? pendingLoad;
     private int gameThread = Environment.CurrentManagedThreadId;
 
+    // Routines a loaded scene finds records ready for: a race runs a few dozen at once.
+    private const int RoutineRoom = 64;
+
     /// <summary>
     /// Creates a host for the scenes of <paramref name="catalog"/>, with the catalog's physics layers named;
     /// <paramref name="seed"/> fixes the random sequence.
@@ -139,6 +142,8 @@ public class GameHost
         Scene = scene;
         scene.AdoptObjects(kept);
         scene.Build(() => definition.Build(scene));
+        scene.MakeRoomForPlay();
+        Routines.MakeRoom(RoutineRoom);
         if (scene.HasPhysics)
             scene.Physics.PrepareQueries();
         SceneLoaded?.Invoke(scene);

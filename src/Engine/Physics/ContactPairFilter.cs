@@ -10,8 +10,11 @@ namespace Hoverline.Engine.Physics;
 /// </summary>
 internal sealed class ContactPairFilter : IBroadPhaseFilter
 {
-    /// <summary>The collider pairs (<see cref="TriggerTracker.PairKey"/>) that pass through each other.</summary>
-    public HashSet<ulong> Ignored { get; } = [];
+    /// <summary>
+    /// The collider pairs (<see cref="TriggerTracker.PairKey"/>) that pass through each other; room for a few dozen is
+    /// taken with the world, since a game tends to add them in play (racers that have finished, say).
+    /// </summary>
+    public HashSet<ulong> Ignored { get; } = new(64);
 
     /// <summary>
     /// The broad phase's first test, before a pair is kept at all: no pair with a trigger volume, of two shapes of one

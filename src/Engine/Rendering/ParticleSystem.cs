@@ -88,7 +88,7 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(1, value);
-            if (particles.Length != maxParticles)
+            if (particles.Length != maxParticles && Host.DrawsScenes)
             {
                 Array.Resize(ref particles, maxParticles);
                 count = Math.Min(count, maxParticles);
@@ -151,8 +151,9 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc/>
     protected override void OnAttached()
     {
-        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play.
-        if (particles.Length != maxParticles)
+        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play; a host
+        // that draws nothing needs none.
+        if (particles.Length != maxParticles && Host.DrawsScenes)
             Array.Resize(ref particles, maxParticles);
         Scene.Registry<ParticleSystem>().Add(this);
     }

@@ -220,7 +220,8 @@ public sealed class VehicleMovement : Behaviour
     private float drag;
     private bool isOnGround;
     private Animator[] animators = [];
-    private readonly List<Collider> rivalColliders = [];
+    private readonly List<Collider> rivalColliders = new(8);
+    private readonly List<SceneObject> racers = new(8);
     private int leanTold = -1;
     private UIElement? fire1image;
     private UIElement? fire1image1;
@@ -261,6 +262,7 @@ public sealed class VehicleMovement : Behaviour
     {
         PrepareRoutine(nameof(stopboost));
         PrepareRoutine(nameof(removeimage));
+        animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
     }
 
     protected override void OnFirstFrame()
@@ -274,7 +276,6 @@ public sealed class VehicleMovement : Behaviour
         drag = driveForce / terminalVelocity;
         seenOrHeard = Host.DrawsScenes || Host.RendersSound;
         musslepoint = musslepoint1;
-        animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
         fire1image = fire1button?.GetComponent<UIElement>();
         fire1image1 = fire1button1?.GetComponent<UIElement>();
         crosshairImage = crosshair?.GetComponent<UIElement>();
@@ -586,7 +587,7 @@ public sealed class VehicleMovement : Behaviour
     // The racers the sights can lock: the colliders of the other objects tagged as racers, those still in the race.
     private void FindRivals()
     {
-        var racers = new List<SceneObject>();
+        racers.Clear();
         Scene.FindAllWithTag(Tags.Player, racers);
         foreach (var racer in racers)
         {
