@@ -36,6 +36,7 @@ internal sealed class PairSetTrimmer
     private readonly object? set;
     private readonly Func<int, bool>? removeAt;
     private readonly List<int> movedNodes = [];
+    private long[]? slotsSeen;
     private bool usable;
     private bool checkedHashing;
 
@@ -60,10 +61,10 @@ internal sealed class PairSetTrimmer
         var (total, count) = tree.HashSetInfo;
         if (!usable || total <= Slots || count * 4 > Slots)
             return;
-        var old = Unsafe.As<long[]>(SlotsField!.GetValue(set)!);
+        var old = CurrentSlots(total);
         if (!HashingChecked(old, count))
             return;
-        var trimmed = Array.CreateInstanceFromArrayType(SlotsField.FieldType, Slots);
+        var trimmed = Array.CreateInstanceFromArrayType(SlotsField!.FieldType, Slots);
         var slots = Unsafe.As<long[]>(trimmed);
         for (int i = 0; i < old.Length; i++)
         {
@@ -75,7 +76,8 @@ internal sealed class PairSetTrimmer
                 at = (at + 1) & (Slots - 1);
             slots[at] = id;
         }
-        SlotsField.SetValue(set, trimmed);
+        SlotsField!.SetValue(set, trimmed);
+        slotsSeen = slots;
     }
 
     /// <summary>
@@ -116,8 +118,9 @@ internal sealed class PairSetTrimmer
         if (movedNodes.Count == 0)
             return;
 
-        var slots = Unsafe.As<long[]>(SlotsField!.GetValue(set)!);
-        if (!HashingChecked(slots, tree.HashSetInfo.Count))
+        var (total, count) = tree.HashSetInfo;
+        var slots = CurrentSlots(total);
+        if (!HashingChecked(slots, count))
             return;
         for (int i = 0; i < slots.Length; i++)
         {
@@ -133,6 +136,15 @@ internal sealed class PairSetTrimmer
             removeAt!(i);
             i--;
         }
+    }
+
+    // The set's slots. Jitter gives the set a new array only as it grows it, to another size, and this class only as it
+    // trims it, so the array seen last is still the set's while the size is the same: read once, not by reflection a step.
+    private long[] CurrentSlots(int total)
+    {
+        if (slotsSeen is null || slotsSeen.Length != total)
+            slotsSeen = Unsafe.As<long[]>(SlotsField!.GetValue(set)!);
+        return slotsSeen;
     }
 
     private bool Moved(int node)

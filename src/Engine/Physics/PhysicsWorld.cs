@@ -126,14 +126,16 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Builds the ray casts' index of the static geometry a scene has now, so that its first ray cast does not, and the
-    /// scratch of the trigger tracker's first query.
+    /// Builds the ray casts' index of the static geometry a scene has now, and the trigger look's index of the still
+    /// triggers, so that the first ray cast and the first step do not, and the scratch of the trigger look's first query
+    /// of the tree.
     /// </summary>
     internal void PrepareQueries()
     {
         if (disposed)
             return;
         rays.Prepare();
+        triggers.Prepare();
         triggers.PrepareQueries();
     }
 
@@ -389,10 +391,14 @@ public sealed class PhysicsWorld : IDisposable
         movers.Remove(body);
         if (Reused(rigidbody))
         {
-            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life.
+            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life. It sleeps
+            // meanwhile: a race parks some twenty-five shots, rockets and impacts, and Jitter moves every awake body every
+            // step, shapes or none. Placing it for its next life wakes it for the next step, as it is.
             var jitter = body.Jitter;
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
+            if (jitter.Island.Bodies.Count == 1)
+                World.ForceSleepIsland(jitter.Island);
             rigidbody.ParkedBody = body;
         }
         else
