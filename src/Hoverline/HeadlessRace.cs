@@ -1,10 +1,13 @@
 using System.Globalization;
+using System.Runtime;
 using Hoverline.App.Audio;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Game.scenes;
+using Hoverline.Game.track;
 
 namespace Hoverline.App;
 
@@ -19,19 +22,25 @@ internal static class HeadlessRace
     /// <summary>Game time after which a race counts as stuck, in seconds.</summary>
     public const double TimeLimit = 600;
 
+    /// <summary>What the race's load may allocate without a collection, in bytes: about twice what the largest circuit's takes.</summary>
+    private const long LoadAllocations = 64L << 20;
+
     /// <summary>
     /// Runs the race and returns the exit status: 0 when it ended, 1 when it hit the time limit. The race's sound goes
     /// to <paramref name="recording"/> when given, frame by frame in game time.
     /// </summary>
     public static int Run(Options options, int level, TextWriter output, IAudioOutput? recording = null)
     {
+        // The circuits and the clips are worked out on other threads while this one sets up and starts building the scene.
+        TrackBuilder.PrepareCircuits();
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed) { DrawsScenes = false };
         GameSetup.InstallHeadless(host, recording);
-        GameSound.Install(host, rendered: recording is not null);
+        using var loaded = new CancellationTokenSource();
+        var clips = GameSound.Install(host, rendered: recording is not null, loaded.Token);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
-        host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
+        Load(host, catalog.Find(RaceScene.Name)!, clips, loaded);
 
         var referee = new RaceReferee(host);
         var loop = RaceLoopTiming.Start(host);
@@ -62,5 +71,20 @@ internal static class HeadlessRace
             return 1;
         }
         return 0;
+    }
+
+    // Nearly all the load makes lives as long as the race: collections in the middle of it would only copy it about. The
+    // race has every clip it takes once its scene is built (the engine loops of the hulls it did not draw it never
+    // takes): the making beside the load stops there, and the clip in hand is waited for, so that none of it runs in
+    // the race loop.
+    private static void Load(HeadlessHost host, SceneDefinition race, Task clips, CancellationTokenSource loaded)
+    {
+        bool uncollected = GCSettings.LatencyMode != GCLatencyMode.NoGCRegion && GC.TryStartNoGCRegion(LoadAllocations);
+        host.LoadSceneNow(race);
+        loaded.Cancel();
+        clips.Wait();
+        // A load that outgrew the region has been collected after all, which ended it.
+        if (uncollected && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
     }
 }

@@ -50,6 +50,17 @@ public static class RaceSounds
     /// <summary>A button click.</summary>
     public static AudioClip Click => click.Value;
 
+    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread), or those before <paramref name="stop"/> is signalled.</summary>
+    public static void Prepare(CancellationToken stop = default)
+    {
+        foreach (var clip in (Lazy<AudioClip>[])[three, two, one, go, firstLap, secondLap, finalLap, rifleHit, rocketHit, click])
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            _ = clip.Value;
+        }
+    }
+
     private static AudioClip Beep(string name, float hz, float peak) =>
         Synth.Clip(name, Synth.Envelope(Synth.Mix(
             Synth.Tone(hz, 0.28f, Waveform.Sine, peak * 0.8f),

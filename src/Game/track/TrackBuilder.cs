@@ -34,25 +34,32 @@ public static class TrackBuilder
     private static readonly Material BoostMaterial = PickupMaterial(PickupMeshes.BoostColor);
 
     /// <summary>Builds circuit <paramref name="number"/> from the game's data into <paramref name="scene"/>.</summary>
-    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitLibrary.Load(number), number, active);
+    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitPlan.Of(number), number, active);
 
     /// <summary>
     /// Builds <paramref name="circuit"/> into <paramref name="scene"/> as the object "track" + <paramref name="number"/>.
     /// An inactive circuit costs nothing in the physics world until it is shown; its path builds its list when it is first shown.
     /// </summary>
-    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true)
+    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true) => Build(scene, new CircuitPlan(circuit), number, active);
+
+    /// <summary>
+    /// Starts working out the game's circuits on other threads, so that a race scene built soon after finds them ready
+    /// (every race scene holds all three).
+    /// </summary>
+    public static void PrepareCircuits() => CircuitPlan.PrepareLibrary();
+
+    private static Track Build(Scene scene, CircuitPlan plan, int number, bool active)
     {
-        var layout = new TrackLayout(circuit);
+        var layout = plan.Layout;
+        var circuit = layout.Circuit;
         Track track = null!;
         scene.Build(() =>
         {
             var root = scene.CreateObject("track" + number);
             root.SetActive(active);
-            var terrain = new TrackTerrain(layout);
-            var scenery = new TrackScenery(layout, terrain);
-            BuildSections(scene, layout, scenery, root.Transform);
-            BuildLand(scene, layout, terrain, scenery, root.Transform);
-            var spinners = BuildSpinners(scene, layout, scenery, root.Transform);
+            BuildSections(scene, layout, plan.Scenery, root.Transform);
+            BuildLand(scene, layout, plan.Terrain, plan.Scenery, root.Transform);
+            var spinners = BuildSpinners(scene, layout, plan.Scenery, root.Transform);
             var finish = BuildFinishLine(scene, layout, root.Transform);
             BuildCatchFloors(scene, layout, root.Transform);
             var pickups = BuildPickups(scene, layout, root.Transform);
@@ -76,21 +83,29 @@ public static class TrackBuilder
             surface.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
-            var lit = new ColorMeshBuilder();
-            var glow = new ColorMeshBuilder();
-            TrackMeshes.Build(layout, chunk, lit, glow);
-            var farLit = new ColorMeshBuilder();
-            var farGlow = new ColorMeshBuilder();
-            TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
-            // The glowing strips and lamps ride in the same mesh as the lit surface, so that a chunk is one draw.
-            Draw(surface, Glowing("track " + c, Batch(lit.ToMesh("track"), scenery.ChunkLit[c]), Batch(glow.ToMesh("glow"), scenery.ChunkGlow[c])),
-                far: Glowing("far track " + c, Batch(farLit.ToMesh("far track"), scenery.ChunkLit[c]), Batch(farGlow.ToMesh("far glow"), scenery.ChunkGlow[c])));
+            int index = c;
+            Draw(surface, () => SectionMeshes(layout, scenery, index), far: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
             var (wv, wi) = TrackCollision.Walls(layout, chunk);
             walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
         }
+    }
+
+    // A section's road, lane lines and the props beside it, near and far; made the first time the section is drawn.
+    private static (Mesh Near, Mesh? Far) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
+    {
+        var chunk = layout.Chunks[c];
+        var lit = new ColorMeshBuilder();
+        var glow = new ColorMeshBuilder();
+        TrackMeshes.Build(layout, chunk, lit, glow);
+        var farLit = new ColorMeshBuilder();
+        var farGlow = new ColorMeshBuilder();
+        TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
+        // The glowing strips and lamps ride in the same mesh as the lit surface, so that a chunk is one draw.
+        return (Glowing("track " + c, Batch(lit.ToMesh("track"), scenery.ChunkLit[c]), Batch(glow.ToMesh("glow"), scenery.ChunkGlow[c])),
+            Glowing("far track " + c, Batch(farLit.ToMesh("far track"), scenery.ChunkLit[c]), Batch(farGlow.ToMesh("far glow"), scenery.ChunkGlow[c])));
     }
 
     // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
@@ -111,10 +126,13 @@ public static class TrackBuilder
             {
                 var from = min + tileSize * new Vector2(tx, tz);
                 var to = from + tileSize;
-                var mesh = new ColorMeshBuilder();
-                TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
-                    terrain.HeightAt, terrain.ColorAt);
-                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"));
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), () =>
+                {
+                    var mesh = new ColorMeshBuilder();
+                    TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
+                        terrain.HeightAt, terrain.ColorAt);
+                    return (mesh.ToMesh("ground"), null);
+                });
             }
         }
         int index = 0;
@@ -122,8 +140,8 @@ public static class TrackBuilder
         {
             if (lit.Count + glow.Count > 0)
             {
-                var props = Glowing("scenery " + index, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null);
-                Draw(scene.CreateObject("scenery " + index, land.Transform), props);
+                string name = "scenery " + index;
+                Draw(scene.CreateObject(name, land.Transform), () => (Glowing(name, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null), null));
             }
             index++;
         }
@@ -186,15 +204,23 @@ public static class TrackBuilder
     /// <summary>One mesh of <paramref name="lit"/> under the light and <paramref name="glow"/> ignoring it, drawn at once with the lit material.</summary>
     private static Mesh Glowing(string name, Mesh? lit, Mesh? glow) => Meshes.Mix(name, (lit, VertexSurface.OfMaterial), (glow, VertexSurface.Glowing))!;
 
-    private static void Draw(SceneObject obj, Mesh mesh, Mesh? far = null)
+    private static void Draw(SceneObject obj, Mesh mesh) => Draw(obj).Mesh = mesh;
+
+    // The meshes are left to be made when the renderer is first drawn: a race shows one circuit of three, and a race
+    // without a screen none.
+    private static void Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool far = false)
+    {
+        var renderer = Draw(obj);
+        renderer.MakeMeshesWhenNeeded(meshes);
+        if (far)
+            renderer.FarDistance = FarDetail;
+    }
+
+    private static MeshRenderer Draw(SceneObject obj)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
         renderer.Material = new Material { UseVertexColors = true, Shininess = 0.15f };
-        if (far is null)
-            return;
-        renderer.FarMesh = far;
-        renderer.FarDistance = FarDetail;
+        return renderer;
     }
 
     private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)

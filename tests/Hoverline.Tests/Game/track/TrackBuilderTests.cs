@@ -29,27 +29,8 @@ public sealed class TrackBuilderTests
         return (host, track);
     }
 
-    [Theory]
-    [MemberData(nameof(Circuits))]
-    public void Each_chunk_of_track_is_one_draw_near_and_far_with_its_glowing_strips_unlit(int number)
-    {
-        var (_, track) = Built(number);
-        var sections = track.Root.FindChild("sections")!.Transform.Children;
-        Assert.NotEmpty(sections);
-        foreach (var section in sections)
-        {
-            var renderers = new List<MeshRenderer>();
-            section.SceneObject.GetComponentsInChildren(renderers);
-            var renderer = Assert.Single(renderers);
-            Assert.False(renderer.Material.Unlit);
-            foreach (var mesh in new[] { renderer.Mesh!, renderer.FarMesh! })
-            {
-                mesh.Validate();
-                Assert.Contains(VertexSurface.Glowing, mesh.Surfaces!);
-                Assert.Contains(VertexSurface.OfMaterial, mesh.Surfaces!);
-            }
-        }
-    }
+    // The vertices of a mesh that glow with their own colour.
+    private static int Glowing(Mesh mesh) => mesh.Surfaces!.Count(static s => s == VertexSurface.Glowing);
 
     [Theory]
     [MemberData(nameof(Circuits))]
@@ -271,6 +252,36 @@ public sealed class TrackBuilderTests
         Assert.Same(track.Path.SceneObject, host.Scene.FindWithTag(Tags.Path));
         Assert.Equal(track.Layout.Waypoints.Count, track.Path.nodes.Count);
         Assert.Equal("track3", track.Root.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Each_section_draws_its_own_road_near_and_far_and_the_land_has_ground_under_it(int number)
+    {
+        var (_, track) = Built(number);
+        var sections = track.Root.FindChild("sections")!;
+
+        for (int c = 0; c < track.Layout.Chunks.Count; c++)
+        {
+            var section = sections.FindChild("section " + c)!;
+            var renderers = new List<MeshRenderer>();
+            section.GetComponentsInChildren(renderers);
+            // The road and its glowing strips are one draw, lit by the road's material but for the strips' own vertices.
+            var road = Assert.Single(renderers);
+            Assert.Same(section.FindChild("surface")!.GetComponent<MeshRenderer>(), road);
+            Assert.False(road.Material.Unlit);
+            Assert.Equal("track " + c, road.Mesh!.Name);
+            Assert.InRange(road.FarMesh!.TriangleCount, 1, road.Mesh.TriangleCount - 1);
+            road.Mesh.Validate();
+            road.FarMesh.Validate();
+            Assert.InRange(Glowing(road.FarMesh), 1, Glowing(road.Mesh));
+            Assert.Contains(VertexSurface.OfMaterial, road.FarMesh.Surfaces!);
+            Assert.True(float.IsFinite(road.FarDistance));
+        }
+        var ground = track.Root.FindChild("land")!.Transform.Children
+            .Select(static t => t.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).Where(static m => m.Name == "ground").ToList();
+        Assert.NotEmpty(ground);
+        Assert.All(ground, static m => Assert.True(m.TriangleCount > 0));
     }
 
     [Theory]
