@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Runtime;
 using Hoverline.App.Audio;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
+using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Game.scenes;
@@ -19,6 +21,9 @@ internal static class HeadlessRace
     /// <summary>Game time after which a race counts as stuck, in seconds.</summary>
     public const double TimeLimit = 600;
 
+    /// <summary>What the race's load may allocate without a collection, in bytes: about twice what the largest circuit's takes.</summary>
+    private const long LoadAllocations = 64L << 20;
+
     /// <summary>
     /// Runs the race and returns the exit status: 0 when it ended, 1 when it hit the time limit. The race's sound goes
     /// to <paramref name="recording"/> when given, frame by frame in game time.
@@ -28,10 +33,10 @@ internal static class HeadlessRace
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed) { DrawsScenes = false };
         GameSetup.InstallHeadless(host, recording);
-        GameSound.Install(host, rendered: recording is not null);
+        var clips = GameSound.Install(host, rendered: recording is not null);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
-        host.LoadSceneNow(catalog.Find(RaceScene.Name)!);
+        Load(host, catalog.Find(RaceScene.Name)!, clips);
 
         var referee = new RaceReferee(host);
         var loop = RaceLoopTiming.Start(host);
@@ -62,5 +67,17 @@ internal static class HeadlessRace
             return 1;
         }
         return 0;
+    }
+
+    // Nearly all the load makes lives as long as the race: collections in the middle of it would only copy it about. The
+    // clips being made beside the load are waited for, so that their making is not counted in the race loop.
+    private static void Load(HeadlessHost host, SceneDefinition race, Task clips)
+    {
+        bool uncollected = GCSettings.LatencyMode != GCLatencyMode.NoGCRegion && GC.TryStartNoGCRegion(LoadAllocations);
+        host.LoadSceneNow(race);
+        clips.Wait();
+        // A load that outgrew the region has been collected after all, which ended it.
+        if (uncollected && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
     }
 }

@@ -89,7 +89,7 @@ if (options.Headless)
 {
     var host = new HeadlessHost(catalog, options.Seed);
     var device = GameSetup.InstallHeadless(host, recording);
-    GameSound.Install(host, rendered: recording is not null);
+    _ = GameSound.Install(host, rendered: recording is not null);
     var headlessScript = script is null ? null : InputScriptRun.Install(host, script, device, window: null);
     host.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly });
     Advertising.Install(host, options);
@@ -122,7 +122,7 @@ var scripted = script is null ? null : InputScriptRun.Install(desktop, script, n
 DesktopInput.Install(desktop, settings.Controls, options, scripted?.Device);
 desktop.Services.Set(new LaunchOptions { Touch = options.Touch, Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
 using var audio = DesktopAudio.Install(desktop, options, recording);
-GameSound.Install(desktop, audio.Output.NeedsSamples);
+_ = GameSound.Install(desktop, audio.Output.NeedsSamples);
 using var settingsService = SettingsService.Install(desktop, settings, settingsFile);
 desktop.FullscreenKey += on => settingsService.Change(s => s.Fullscreen = on);
 Advertising.Install(desktop, options);

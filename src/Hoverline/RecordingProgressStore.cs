@@ -5,7 +5,8 @@ namespace Hoverline.App;
 /// <summary>A progress store that passes everything on to another and keeps a list of the writes made through it.</summary>
 internal sealed class RecordingProgressStore(IProgressStore inner) : IProgressStore
 {
-    private readonly List<(string Key, int Value)> writes = [];
+    // Room for a race's writes from the start: they come at the finish, while the others still race.
+    private readonly List<(string Key, int Value)> writes = new(16);
 
     /// <summary>The writes in the order they were made.</summary>
     public IReadOnlyList<(string Key, int Value)> Writes => writes;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
 
@@ -18,6 +19,9 @@ public class GameHost
     private readonly HashSet<SceneObject> kept = [];
     private SceneDefinition? pendingLoad;
     private int gameThread = Environment.CurrentManagedThreadId;
+
+    // Routines a loaded scene finds records ready for: a race runs a few dozen at once.
+    private const int RoutineRoom = 64;
 
     /// <summary>
     /// Creates a host for the scenes of <paramref name="catalog"/>, with the catalog's physics layers named;
@@ -71,6 +75,24 @@ public class GameHost
     /// </summary>
     public bool DrawsScenes { get; set; } = true;
 
+    /// <summary>
+    /// Whether the scenes' sound goes anywhere (a device, a recording): an audio system whose output takes samples. Where
+    /// neither this nor <see cref="DrawsScenes"/> holds, nothing of a scene is seen or heard, so what only places the view
+    /// or the listener (the camera) or only shows may rest. Looks through the systems: ask once, not every frame.
+    /// </summary>
+    public bool RendersSound
+    {
+        get
+        {
+            for (int i = 0; i < systems.Count; i++)
+            {
+                if (systems[i] is AudioSystem { Output.NeedsSamples: true })
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Set once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -120,6 +142,8 @@ public class GameHost
         Scene = scene;
         scene.AdoptObjects(kept);
         scene.Build(() => definition.Build(scene));
+        scene.MakeRoomForPlay();
+        Routines.MakeRoom(RoutineRoom);
         if (scene.HasPhysics)
             scene.Physics.PrepareQueries();
         SceneLoaded?.Invoke(scene);

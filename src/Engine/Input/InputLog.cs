@@ -91,7 +91,10 @@ public sealed class InputLog
     }
 
     /// <summary>The bytes <see cref="Write"/> writes.</summary>
-    public int ByteCount => NamesByteCount(AxisNames) + NamesByteCount(ButtonNames) + sizeof(int) + Count * (AxisNames.Count * sizeof(float) + sizeof(ushort));
+    public int ByteCount => ByteCountOf(Count);
+
+    /// <summary>The bytes <see cref="Write"/> writes once the log is full: room enough for any run it logs.</summary>
+    public int MaxByteCount => ByteCountOf(Capacity);
 
     /// <summary>Writes the names and the logged steps.</summary>
     public void Write(BinaryWriter writer)
@@ -142,6 +145,8 @@ public sealed class InputLog
         for (int i = 0; i < names.Count; i++)
             writer.Write(names[i]);
     }
+
+    private int ByteCountOf(int steps) => NamesByteCount(AxisNames) + NamesByteCount(ButtonNames) + sizeof(int) + steps * (AxisNames.Count * sizeof(float) + sizeof(ushort));
 
     // BinaryWriter writes a string as its UTF-8 length in 7-bit groups, then its UTF-8 bytes.
     private static int NamesByteCount(IReadOnlyList<string> names)

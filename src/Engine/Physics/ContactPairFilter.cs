@@ -10,8 +10,11 @@ namespace Hoverline.Engine.Physics;
 /// </summary>
 internal sealed class ContactPairFilter : IBroadPhaseFilter
 {
-    /// <summary>The collider pairs (<see cref="TriggerTracker.PairKey"/>) that pass through each other.</summary>
-    public HashSet<ulong> Ignored { get; } = [];
+    /// <summary>
+    /// The collider pairs (<see cref="TriggerTracker.PairKey"/>) that pass through each other; room for a few dozen is
+    /// taken with the world, since a game tends to add them in play (racers that have finished, say).
+    /// </summary>
+    public HashSet<ulong> Ignored { get; } = new(64);
 
     /// <summary>
     /// The broad phase's first test, before a pair is kept at all: no pair with a trigger volume, of two shapes of one
@@ -56,13 +59,25 @@ internal sealed class ContactPairFilter : IBroadPhaseFilter
     /// </summary>
     public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => GoingThroughKeptPairs || MayPair(proxyA, proxyB);
 
+    /// <summary>
+    /// The narrow phase's first test, of the pairs whose bounds meet: none with a trigger, of two shapes of one body or
+    /// of two colliders told to pass through each other; and none of a moving shape and a mesh triangle that are surely
+    /// apart (<see cref="TriangleSeparation"/>), which the narrow phase would find apart at several times the cost.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (ColliderOf(proxyA) is not { } a || ColliderOf(proxyB) is not { } b)
             return true;
         if (a.IsTrigger || b.IsTrigger || ((RigidBodyShape)proxyA).RigidBody == ((RigidBodyShape)proxyB).RigidBody)
             return false;
-        return Ignored.Count == 0 || !Ignored.Contains(TriggerTracker.PairKey(a, b));
+        if (Ignored.Count > 0 && Ignored.Contains(TriggerTracker.PairKey(a, b)))
+            return false;
+        return proxyA switch
+        {
+            MeshTriangleShape triangle when proxyB is ConvexColliderShape convex => !TriangleSeparation.Apart(convex, triangle),
+            ConvexColliderShape convex when proxyB is MeshTriangleShape triangle => !TriangleSeparation.Apart(convex, triangle),
+            _ => true,
+        };
     }
 
     public bool Ignores(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(TriggerTracker.PairKey(a, b));

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -7,5 +8,33 @@ namespace Hoverline.Engine.Physics;
 internal sealed class ConvexColliderShape(RigidBodyShape shape, JVector translation, JMatrix rotation, Collider collider)
     : TransformedShape(shape, translation, rotation), IColliderShape
 {
+    private readonly JMatrix frame = rotation;
+
     public Collider Collider { get; } = collider;
+
+    /// <summary>The shape's own axes in its body's frame.</summary>
+    public readonly JVector AxisX = JVector.Transform(JVector.UnitX, rotation);
+
+    /// <inheritdoc cref="AxisX"/>
+    public readonly JVector AxisY = JVector.Transform(JVector.UnitY, rotation);
+
+    /// <inheritdoc cref="AxisX"/>
+    public readonly JVector AxisZ = JVector.Transform(JVector.UnitZ, rotation);
+
+    /// <summary>How far the shape reaches from its centre along each of its own axes.</summary>
+    public readonly JVector HalfWidths = new(HalfWidth(shape, JVector.UnitX), HalfWidth(shape, JVector.UnitY), HalfWidth(shape, JVector.UnitZ));
+
+    /// <summary>The bounds the broad phase's tree kept for the shape when its pairs were last looked at (<see cref="PairSetTrimmer.DropLeftBehind"/>).</summary>
+    public TreeBox TreeBoxSeen;
+
+    /// <summary>How far the shape reaches from its centre along <paramref name="direction"/>, a unit vector in its body's frame.</summary>
+    public float HalfWidthAlong(in JVector direction) => HalfWidth(OriginalShape, JVector.TransposedTransform(direction, frame));
+
+    // A box, a sphere and a capsule are each symmetric about their centre, so the support point along a direction gives
+    // the reach both ways.
+    private static float HalfWidth(RigidBodyShape shape, in JVector direction)
+    {
+        shape.SupportMap(direction, out var farthest);
+        return JVector.Dot(direction, farthest);
+    }
 }

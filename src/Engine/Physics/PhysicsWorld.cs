@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
     private readonly PairSetTrimmer pairSet;
-    private readonly List<Arbiter> arbiterScratch = [];
+    private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
 
@@ -113,11 +113,16 @@ public sealed class PhysicsWorld : IDisposable
         return true;
     }
 
-    /// <summary>Builds the ray casts' index of the static geometry a scene has now, so that its first ray cast does not.</summary>
+    /// <summary>
+    /// Builds the ray casts' index of the static geometry a scene has now, and the trigger look's index of the still
+    /// triggers, so that the first ray cast and the first step do not.
+    /// </summary>
     internal void PrepareQueries()
     {
-        if (!disposed)
-            rays.Prepare();
+        if (disposed)
+            return;
+        rays.Prepare();
+        triggers.Prepare();
     }
 
     /// <summary>
@@ -167,6 +172,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         World.Step(dt, multiThread: false);
         pairFilter.GoingThroughKeptPairs = false;
+        pairSet.DropLeftBehind(movers);
         pairSet.Trim();
         for (int i = 0; i < movers.Count; i++)
         {
@@ -371,10 +377,14 @@ public sealed class PhysicsWorld : IDisposable
         movers.Remove(body);
         if (Reused(rigidbody))
         {
-            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life.
+            // Kept in the world without shapes, so it meets nothing, and at rest, ready for the copy's next life. It sleeps
+            // meanwhile: a race parks some twenty-five shots, rockets and impacts, and Jitter moves every awake body every
+            // step, shapes or none. Placing it for its next life wakes it for the next step, as it is.
             var jitter = body.Jitter;
             jitter.Velocity = JVector.Zero;
             jitter.AngularVelocity = JVector.Zero;
+            if (jitter.Island.Bodies.Count == 1)
+                World.ForceSleepIsland(jitter.Island);
             rigidbody.ParkedBody = body;
         }
         else

@@ -36,6 +36,8 @@ internal sealed class TriggerTracker
 
     private readonly List<(Collider Collider, RigidBodyShape Shape)> stillShapes = [];
     private readonly List<JBoundingBox> stillBounds = [];
+    private readonly BoundsGrid stillIndex = new();
+    private readonly List<int> stillMet = [];
     private bool stillShapesStale;
 
     public TriggerTracker(DynamicTree tree)
@@ -113,10 +115,15 @@ internal sealed class TriggerTracker
             shapes += stillTriggers[i].Shapes.Count;
         stillShapes.EnsureCapacity(shapes);
         stillBounds.EnsureCapacity(shapes);
+        stillIndex.Reserve(shapes);
+        stillMet.EnsureCapacity(shapes);
     }
 
     /// <summary>A static collider left the world; nothing happens when it was not a trigger.</summary>
     public void RemoveStill(Collider collider) => stillShapesStale |= stillTriggers.Remove(collider);
+
+    /// <summary>Files the still triggers the world has now, as a scene finishes loading, so that the first step does not.</summary>
+    public void Prepare() => GatherStillTriggers();
 
     /// <summary>Game code moved a static body: the bounds of the still triggers are taken again before the next look.</summary>
     public void StillMoved() => stillShapesStale = true;
@@ -161,21 +168,17 @@ internal sealed class TriggerTracker
                 stillBounds.Add(shapes[s].WorldBoundingBox);
             }
         }
+        stillIndex.Build(CollectionsMarshal.AsSpan(stillBounds));
     }
 
-    // The same pairs as the tree's answer would give, its test being the same: the shape's bounds against the swept box.
+    // The same pairs as the tree's answer would give, its test being the same (the shape's bounds against the swept box),
+    // in the order of the list.
     private void AgainstStillTriggers(in MovingShape mover)
     {
-        var bounds = CollectionsMarshal.AsSpan(stillBounds);
-        var swept = mover.Swept;
-        for (int i = 0; i < bounds.Length; i++)
+        stillIndex.Meeting(mover.Swept, stillMet);
+        for (int i = 0; i < stillMet.Count; i++)
         {
-            // Jitter's own test (JBoundingBox.Disjoint), written out: its call, not inlined here, cost more than the test.
-            ref readonly var box = ref bounds[i];
-            if (box.Max.X < swept.Min.X || box.Min.X > swept.Max.X || box.Max.Y < swept.Min.Y || box.Min.Y > swept.Max.Y
-                || box.Max.Z < swept.Min.Z || box.Min.Z > swept.Max.Z)
-                continue;
-            var (trigger, shape) = stillShapes[i];
+            var (trigger, shape) = stillShapes[stillMet[i]];
             Consider(mover.Collider, mover.Shape, trigger, shape);
         }
     }

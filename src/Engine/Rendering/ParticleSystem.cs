@@ -10,7 +10,9 @@ namespace Hoverline.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private readonly List<ParticleSystem> family = [];
+    // Room for the usual family from the start: a copy of a template taken back from its parking place mid-race plays
+    // its systems for the first time then.
+    private readonly List<ParticleSystem> family = new(4);
     [NonSerialized]
     private Particle[] particles = [];
     private int count;
@@ -86,7 +88,7 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(1, value);
-            if (particles.Length != maxParticles)
+            if (particles.Length != maxParticles && Host.DrawsScenes)
             {
                 Array.Resize(ref particles, maxParticles);
                 count = Math.Min(count, maxParticles);
@@ -149,8 +151,9 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc/>
     protected override void OnAttached()
     {
-        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play.
-        if (particles.Length != maxParticles)
+        // The buffer is made with the system, while its scene or its copy is built, never at an emission in play; a host
+        // that draws nothing needs none.
+        if (particles.Length != maxParticles && Host.DrawsScenes)
             Array.Resize(ref particles, maxParticles);
         Scene.Registry<ParticleSystem>().Add(this);
     }

@@ -279,6 +279,27 @@ public sealed class Scene
         Host.Keep(obj);
     }
 
+    /// <summary>
+    /// Takes room in the scene's lists, once it has loaded, for what its first frames and its play add: behaviours
+    /// that first-frame hooks add, copies of templates. A list of hundreds that grows mid-play makes a new array twice
+    /// its size; growing it now costs nothing a player sees.
+    /// </summary>
+    internal void MakeRoomForPlay()
+    {
+        Reserve(objects);
+        Reserve(behaviours);
+        Reserve(frameHooks);
+        Reserve(lateFrameHooks);
+        Reserve(physicsHooks);
+        Reserve(debugDrawHooks);
+        Reserve(createQueue);
+        Reserve(firstFrameQueue);
+        Reserve(delayedDestroys);
+        Reserve(destroyedCopies);
+    }
+
+    private static void Reserve<T>(List<T> list) => list.EnsureCapacity(list.Count + Math.Max(64, list.Count / 4));
+
     internal void Register(Behaviour behaviour)
     {
         behaviour.Hooks = HookSets.Of(behaviour.GetType());

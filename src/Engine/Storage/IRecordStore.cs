@@ -15,7 +15,8 @@ public interface IRecordStore
 
     /// <summary>
     /// Keeps <paramref name="record"/> under <paramref name="name"/> in one step, with <paramref name="replay"/> as its
-    /// replay, or the replay kept before when that is null.
+    /// replay, or the replay kept before when that is null. The store keeps the bytes where they are, without a copy, so
+    /// the caller leaves them unchanged from then on.
     /// </summary>
-    void WriteRecord(string name, TimeRecord record, byte[]? replay);
+    void WriteRecord(string name, TimeRecord record, ReadOnlyMemory<byte>? replay);
 }

@@ -3,8 +3,9 @@ namespace Hoverline.Engine.Storage;
 /// <summary>A progress store, with its records, that lives only as long as the process: for tests, and for runs that cannot save.</summary>
 public sealed class MemoryProgressStore : IProgressStore, IRecordStore
 {
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (TimeRecord Record, byte[]? Replay)> records = new(StringComparer.Ordinal);
+    // Room for a game's keys and records from the start: a race writes its own at the finish, while the others still race.
+    private readonly Dictionary<string, int> values = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, (TimeRecord Record, ReadOnlyMemory<byte>? Replay)> records = new(32, StringComparer.Ordinal);
 
     /// <summary>The keys written so far with their values.</summary>
     public IReadOnlyDictionary<string, int> Values => values;
@@ -37,12 +38,19 @@ public sealed class MemoryProgressStore : IProgressStore, IRecordStore
     }
 
     /// <inheritdoc/>
-    public byte[]? ReadReplay(string name) => records.TryGetValue(name, out var entry) ? entry.Replay : null;
+    public byte[]? ReadReplay(string name)
+    {
+        if (!records.TryGetValue(name, out var entry) || entry.Replay is not { } kept)
+            return null;
+        byte[] replay = ReplayBytes.Whole(kept);
+        records[name] = (entry.Record, replay);
+        return replay;
+    }
 
     /// <inheritdoc/>
-    public void WriteRecord(string name, TimeRecord record, byte[]? replay)
+    public void WriteRecord(string name, TimeRecord record, ReadOnlyMemory<byte>? replay)
     {
         ArgumentNullException.ThrowIfNull(name);
-        records[name] = (record, replay ?? ReadReplay(name));
+        records[name] = (record, replay ?? (records.TryGetValue(name, out var before) ? before.Replay : null));
     }
 }

@@ -19,7 +19,7 @@ internal sealed class RecordTable(string path, GameLog log)
 
     private static readonly string[] Columns = ["name", "best_time_ms", "best_lap_ms", "replay"];
 
-    private readonly Dictionary<string, (TimeRecord Record, byte[]? Replay)> rows = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TimeRecord Record, ReadOnlyMemory<byte>? Replay)> rows = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> unsaved = new(StringComparer.Ordinal);
     // True once the file is known to hold a records table of this build's shape; until then every commit checks first,
     // so a table that could not be set aside when the file opened never makes the progress beside it unsaveable.
@@ -37,13 +37,20 @@ internal sealed class RecordTable(string path, GameLog log)
         return found;
     }
 
-    public byte[]? ReadReplay(string name) => rows.TryGetValue(name, out var row) ? row.Replay : null;
+    public byte[]? ReadReplay(string name)
+    {
+        if (!rows.TryGetValue(name, out var row) || row.Replay is not { } kept)
+            return null;
+        byte[] replay = ReplayBytes.Whole(kept);
+        rows[name] = (row.Record, replay);
+        return replay;
+    }
 
     /// <summary>Keeps the record in memory until <see cref="Save"/>; a null replay keeps the one before.</summary>
-    public void Write(string name, TimeRecord record, byte[]? replay)
+    public void Write(string name, TimeRecord record, ReadOnlyMemory<byte>? replay)
     {
         ArgumentNullException.ThrowIfNull(name);
-        rows[name] = (record, replay ?? ReadReplay(name));
+        rows[name] = (record, replay ?? (rows.TryGetValue(name, out var kept) ? kept.Replay : null));
         unsaved[name] = (unsaved.TryGetValue(name, out bool before) && before) || replay is not null;
     }
 
@@ -91,7 +98,7 @@ internal sealed class RecordTable(string path, GameLog log)
                 skipped++;
                 continue;
             }
-            rows[name] = (new TimeRecord(time, lap), reader.GetValue(3) as byte[]);
+            rows[name] = (new TimeRecord(time, lap), reader.GetValue(3) is byte[] replay ? replay : null);
         }
         if (skipped > 0)
             log.Warn($"progress store {path}: {skipped.ToString(CultureInfo.InvariantCulture)} row(s) of its records table hold no record this version can read; they are skipped and left in the file");
@@ -120,7 +127,7 @@ internal sealed class RecordTable(string path, GameLog log)
             name.Value = key;
             time.Value = row.Record.BestTimeMs;
             lap.Value = row.Record.BestLapMs;
-            replay.Value = (object?)row.Replay ?? DBNull.Value;
+            replay.Value = row.Replay is { } bytes ? bytes : DBNull.Value;
             newReplay.Value = replayChanged ? 1 : 0;
             keep.ExecuteNonQuery();
         }

@@ -108,7 +108,7 @@ public sealed class SqliteProgressStore : IProgressStore, IRecordStore, IDisposa
     public byte[]? ReadReplay(string name) => records.ReadReplay(name);
 
     /// <inheritdoc/>
-    public void WriteRecord(string name, TimeRecord record, byte[]? replay)
+    public void WriteRecord(string name, TimeRecord record, ReadOnlyMemory<byte>? replay)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         records.Write(name, record, replay);

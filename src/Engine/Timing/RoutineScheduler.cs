@@ -34,6 +34,18 @@ public sealed class RoutineScheduler
         return n;
     }
 
+    /// <summary>
+    /// Keeps records ready for <paramref name="count"/> routines running at once, and room to list them, so that the
+    /// routines a scene starts in its first frames and in play make none.
+    /// </summary>
+    internal void MakeRoom(int count)
+    {
+        running.EnsureCapacity(running.Count + count);
+        spare.EnsureCapacity(count);
+        while (spare.Count < count)
+            spare.Push(new Routine());
+    }
+
     internal void Start(Behaviour owner, string name, IEnumerable<Wait> body)
     {
         if (!owner.SceneObject.ActiveInHierarchy)

@@ -32,11 +32,11 @@ public sealed class MeshImage : UIElement
             parts = value;
             (centre, radius) = Sphere();
             // Room for every triangle now, while the screen is built: a picture first shown mid-race then works
-            // out its triangles without growing its buffers.
+            // out its triangles without growing its buffers. A host that draws nothing never works them out.
             int triangles = 0;
             foreach (var part in parts)
                 triangles += part.Mesh.Indices.Length / 3;
-            if (flat.Length < triangles)
+            if (flat.Length < triangles && Host.DrawsScenes)
             {
                 flat = new FlatTriangle[triangles];
                 depths = new float[triangles];

@@ -34,6 +34,17 @@ public static class CombatSounds
     /// <summary>A boost collected: a fast upward sweep with a shimmer.</summary>
     public static AudioClip Boost => boost.Value;
 
+    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        _ = rifleShot.Value;
+        _ = rocketLaunch.Value;
+        _ = locked.Value;
+        _ = ammo.Value;
+        _ = rocket.Value;
+        _ = boost.Value;
+    }
+
     private static AudioClip MakeRifleShot() =>
         Synth.Clip("shoot1", Synth.Normalize(Synth.Mix(
             Synth.Envelope(Synth.Noise(0.09f, 0.6f, seed: 5, smoothing: 0.1f), 0.001f, 0.015f, 0.2f, 0.06f),

@@ -50,6 +50,21 @@ public static class RaceSounds
     /// <summary>A button click.</summary>
     public static AudioClip Click => click.Value;
 
+    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread).</summary>
+    public static void Prepare()
+    {
+        _ = three.Value;
+        _ = two.Value;
+        _ = one.Value;
+        _ = go.Value;
+        _ = firstLap.Value;
+        _ = secondLap.Value;
+        _ = finalLap.Value;
+        _ = rifleHit.Value;
+        _ = rocketHit.Value;
+        _ = click.Value;
+    }
+
     private static AudioClip Beep(string name, float hz, float peak) =>
         Synth.Clip(name, Synth.Envelope(Synth.Mix(
             Synth.Tone(hz, 0.28f, Waveform.Sine, peak * 0.8f),

@@ -18,6 +18,10 @@ namespace Hoverline.Game.craft;
 /// The rig moves with the craft's physics steps: racers move only in physics steps, and a camera that moved in the
 /// frames between them would make the craft judder on the screen.
 /// </para>
+/// <para>
+/// On a host that neither draws the scenes nor renders their sound (whose listener is the camera), nothing of the rig
+/// is seen or heard, and it stays where it was put at the start.
+/// </para>
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -68,6 +72,7 @@ public sealed class ChaseCamera : Behaviour
     private VehicleMovement? craft;
     private VehicleVFX? effects;
     private Rigidbody? body;
+    private bool unobserved;
 
     /// <summary>The craft to follow.</summary>
     public Transform? Target { get; set; }
@@ -133,6 +138,7 @@ public sealed class ChaseCamera : Behaviour
     {
         view = SceneObject.GetComponent<Camera>();
         obstacles = Host.Layers.Mask(LayerNames.Ground, LayerNames.Wall);
+        unobserved = !Host.DrawsScenes && !Host.RendersSound;
         Bind();
         Snap();
     }
@@ -146,7 +152,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (Target is null)
+        if (Target is null || unobserved)
             return;
         if (record is null || craft is null || record.SceneObject != Target.SceneObject)
             Bind();

@@ -5,7 +5,8 @@ namespace Hoverline.Game.craft;
 
 /// <summary>
 /// Keeps a pickup's model moving so that it reads as something to collect from far away: it turns about its upright
-/// axis, bobs gently and swells and shrinks, all in game time, so it stands still in a pause.
+/// axis, bobs gently and swells and shrinks, all in game time, so it stands still in a pause. The model only shows the
+/// pickup (its volume is its parent's), so on a host that draws nothing it stays at rest.
 /// </summary>
 public sealed class PickupMotion : Behaviour
 {
@@ -33,6 +34,8 @@ public sealed class PickupMotion : Behaviour
 
     protected override void OnFrame()
     {
+        if (!Host.DrawsScenes)
+            return;
         float t = Time.Time;
         float wave = MathF.Sin((t * rate + phase) * MathF.Tau);
         Transform.LocalPosition = rest + new Vector3(0f, bob * wave, 0f);

@@ -140,9 +140,6 @@ public sealed class VehicleMovement : Behaviour
     /// <summary>The racer of the current rocket lock, or none.</summary>
     public SceneObject? playertoshoot;
 
-    /// <summary>What the last aiming ray hit; nothing while no rival is on the sights, when the ray is not cast.</summary>
-    public RayHit hit;
-
     /// <summary>The ten hulls of this racer, authored inactive; the set-up shows one.</summary>
     public Transform body1 = null!;
     public Transform body2 = null!;
@@ -223,11 +220,13 @@ public sealed class VehicleMovement : Behaviour
     private float drag;
     private bool isOnGround;
     private Animator[] animators = [];
-    private readonly List<Collider> rivalColliders = [];
+    private readonly List<Collider> rivalColliders = new(8);
+    private readonly List<SceneObject> racers = new(8);
     private int leanTold = -1;
     private UIElement? fire1image;
     private UIElement? fire1image1;
     private UIElement? crosshairImage;
+    private bool seenOrHeard;
 
     /// <summary>Rifle shots fired this race.</summary>
     public int ShotsFired { get; private set; }
@@ -263,6 +262,7 @@ public sealed class VehicleMovement : Behaviour
     {
         PrepareRoutine(nameof(stopboost));
         PrepareRoutine(nameof(removeimage));
+        animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
     }
 
     protected override void OnFirstFrame()
@@ -274,8 +274,8 @@ public sealed class VehicleMovement : Behaviour
         input = SceneObject.GetComponent<PlayerInput>()!;
         vfx = SceneObject.GetComponent<VehicleVFX>()!;
         drag = driveForce / terminalVelocity;
+        seenOrHeard = Host.DrawsScenes || Host.RendersSound;
         musslepoint = musslepoint1;
-        animators = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
         fire1image = fire1button?.GetComponent<UIElement>();
         fire1image1 = fire1button1?.GetComponent<UIElement>();
         crosshairImage = crosshair?.GetComponent<UIElement>();
@@ -329,7 +329,8 @@ public sealed class VehicleMovement : Behaviour
             rigidbody.MoveRotation(Quaternion.Lerp(rigidbody.Rotation, target, Math.Clamp(10f * dt, 0f, 1f)));
         }
 
-        if (shipBody is null)
+        // The hull's roll only shows: where nothing is drawn or heard, it stays level.
+        if (shipBody is null || !seenOrHeard)
             return;
         float angle = -angleOfRoll * input.rubber * (MathF.PI / 180f);
         Quaternion bodyRotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
@@ -541,24 +542,13 @@ public sealed class VehicleMovement : Behaviour
         }
     }
 
-    // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
-    // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
-    // Only a racer can be locked, so while no rival's collider may be on the ray it is not cast: the answer would be
-    // the same, and the sights are the longest ray of a race frame.
+    // Only a loaded rocket locks, so without one the sights are not looked through: a racer spends most of a race
+    // without a rocket, and the sights are the longest ray of a race frame.
     private void Aim(bool player)
     {
-        if (point is null)
+        if (!canshoot2 || !LookThroughSights(out var hit))
             return;
-        var origin = point.Transform.TransformPoint(Vector3.UnitZ);
-        var forward = Transform.Forward;
-        if (!RivalMayBeOnRay(origin, forward))
-        {
-            hit = default;
-            return;
-        }
-        if (!Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody))
-            return;
-        if (hit.SceneObject.Tag != Tags.Player || !canshoot2)
+        if (hit.SceneObject.Tag != Tags.Player)
             return;
         playertoshoot = hit.SceneObject;
         if (player)
@@ -566,6 +556,22 @@ public sealed class VehicleMovement : Behaviour
             crosshair?.SetActive(false);
             crosshair?.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// What the sights meet now, <see cref="AimRange"/> ahead along the craft's heading: false when nothing, and also
+    /// when no rival may be on the ray, since only a racer can be locked and the ray is then not cast.
+    /// </summary>
+    public bool LookThroughSights(out RayHit hit)
+    {
+        hit = default;
+        if (point is null)
+            return false;
+        // The ray starts one metre ahead of the aiming point and leaves the craft's own collider out: the aiming point
+        // sits inside it, and a craft locked on itself would fire its rocket into its own hull.
+        var origin = point.Transform.TransformPoint(Vector3.UnitZ);
+        var forward = Transform.Forward;
+        return RivalMayBeOnRay(origin, forward) && Scene.Physics.Raycast(origin, forward, out hit, AimRange, ignore: rigidbody);
     }
 
     private bool RivalMayBeOnRay(Vector3 origin, Vector3 direction)
@@ -581,7 +587,7 @@ public sealed class VehicleMovement : Behaviour
     // The racers the sights can lock: the colliders of the other objects tagged as racers, those still in the race.
     private void FindRivals()
     {
-        var racers = new List<SceneObject>();
+        racers.Clear();
         Scene.FindAllWithTag(Tags.Player, racers);
         foreach (var racer in racers)
         {

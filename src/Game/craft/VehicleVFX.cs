@@ -96,12 +96,17 @@ public sealed class VehicleVFX : Behaviour
     private bool voiced;
     private int voicedHull;
 
+    // The look-up's routine, made as the race loads and started in the first frame.
+    private IEnumerable<Wait>? finding;
+
+    protected override void OnCreate() => finding = finddem();
+
     protected override void OnFirstFrame()
     {
         input = SceneObject.GetComponent<PlayerInput>()!;
         movement = SceneObject.GetComponent<VehicleMovement>()!;
         engineAudio = SceneObject.GetComponent<AudioSource>();
-        StartRoutine(nameof(finddem), finddem());
+        StartRoutine(nameof(finddem), finding!);
     }
 
     /// <summary>Finds this racer's five effect objects once the craft has shown its hull, and sets them at rest.</summary>

@@ -45,12 +45,15 @@ internal sealed class WrongWayWarning : Behaviour
         warning.SetActive(against > Delay);
     }
 
-    // Along the racing line at the nearest waypoint: from the one before it to the one after it.
+    // Along the racing line at the nearest waypoint: from the one before it to the one after it. The driver's index of
+    // it saves a search of the list, unless the list has changed since.
     private Vector3 LapDirection()
     {
         var nodes = driver.nodes;
         int count = nodes.Count;
-        int nearest = nodes.IndexOf(driver.previouswaypoint!);
+        int nearest = driver.Nearest;
+        if ((uint)nearest >= (uint)count || nodes[nearest] != driver.previouswaypoint)
+            nearest = nodes.IndexOf(driver.previouswaypoint!);
         if (nearest < 0 || count < 3)
             return Vector3.Zero;
         var d = nodes[(nearest + 1) % count].Position - nodes[(nearest + count - 1) % count].Position;

@@ -98,6 +98,8 @@ public sealed class AI : Behaviour
 
     private const float ClearRadius = 6f;
     private readonly List<SceneObject> racers = [];
+    // The firing timer's routine, made as the race loads and started in the first frame.
+    private IEnumerable<Wait>? firingTimer;
     private bool measured;
     private int lapInMiddle;
     private float bestProgress = float.NegativeInfinity;
@@ -113,6 +115,7 @@ public sealed class AI : Behaviour
         PrepareRoutine(nameof(stopshoot));
         PrepareRoutine(nameof(stopshoot2));
         PrepareRoutine(nameof(landing));
+        firingTimer = shouldishoot();
     }
 
     protected override void OnFirstFrame()
@@ -121,7 +124,7 @@ public sealed class AI : Behaviour
         input = SceneObject.GetComponent<PlayerInput>();
         vm = SceneObject.GetComponent<VehicleMovement>();
         nodes = waypoints.nodes;
-        StartRoutine(nameof(shouldishoot), shouldishoot());
+        StartRoutine(nameof(shouldishoot), firingTimer!);
     }
 
     protected override void OnFrame()

@@ -10,7 +10,8 @@ namespace Hoverline.Game.race;
 /// <summary>
 /// Records the player's race as a <see cref="GhostRun"/>: from the start gate to the finish, the controls that drive
 /// every physics step and the craft's pose every <see cref="GhostRun.PoseSteps"/> steps. The room for a race of
-/// <see cref="MaxSeconds"/> is taken when the race loads, so recording allocates nothing; a longer race is not kept.
+/// <see cref="MaxSeconds"/> is taken when the race loads, with room for its replay's bytes, so neither recording nor
+/// writing the replay at the finish allocates; a longer race is not kept.
 /// </summary>
 public sealed class GhostRecorder : Behaviour
 {
@@ -28,10 +29,18 @@ public sealed class GhostRecorder : Behaviour
     private readonly InputLog log = new(Axes, Buttons, MaxSteps);
     private readonly Vector3[] positions = new Vector3[MaxSteps / GhostRun.PoseSteps + 1];
     private readonly Quaternion[] rotations = new Quaternion[MaxSteps / GhostRun.PoseSteps + 1];
+    private readonly byte[] replay;
+    private readonly BinaryWriter replayWriter;
     private LapClock clock = null!;
     private InputSystem? input;
     private int poses;
     private bool full;
+
+    public GhostRecorder()
+    {
+        replay = new byte[GhostRun.MaxByteCount(log, positions.Length)];
+        replayWriter = new BinaryWriter(new MemoryStream(replay));
+    }
 
     protected override void OnCreate()
     {
@@ -66,13 +75,19 @@ public sealed class GhostRecorder : Behaviour
             : null;
 
     /// <summary>
-    /// The bytes of <see cref="Run"/> (<see cref="GhostRun.ToBytes()"/>), written straight from the recorder's buffers for
-    /// the record kept at the finish; null when the run is.
+    /// The bytes of <see cref="Run"/> (<see cref="GhostRun.ToBytes()"/>) for the record kept at the finish, written
+    /// straight from the recorder's buffers into the room taken for them at load; null when the run is. The record store
+    /// keeps them as they are: a race has one recorder, and the bytes never change once the race has finished.
     /// </summary>
-    public byte[]? Replay() =>
-        Kept(out int level, out int hull, out int finishMs)
-            ? GhostRun.ToBytes(level, Random.Seed, hull, finishMs, log, positions.AsSpan(0, poses), rotations.AsSpan(0, poses))
-            : null;
+    public ReadOnlyMemory<byte>? Replay()
+    {
+        if (!Kept(out int level, out int hull, out int finishMs))
+            return null;
+        replayWriter.Seek(0, SeekOrigin.Begin);
+        GhostRun.Write(replayWriter, level, Random.Seed, hull, finishMs, log, positions.AsSpan(0, poses), rotations.AsSpan(0, poses));
+        replayWriter.Flush();
+        return replay.AsMemory(0, (int)replayWriter.BaseStream.Position);
+    }
 
     private bool Kept(out int level, out int hull, out int finishMs)
     {

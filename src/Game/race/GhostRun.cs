@@ -80,44 +80,49 @@ public sealed class GhostRun
     }
 
     /// <summary>The run as bytes, for the records table or a file.</summary>
-    public byte[] ToBytes() => ToBytes(Level, Seed, Hull, FinishMs, Inputs, positions, rotations);
+    public byte[] ToBytes()
+    {
+        var bytes = new byte[ByteCount(Inputs, positions.Length)];
+        using var writer = new BinaryWriter(new MemoryStream(bytes));
+        Write(writer, Level, Seed, Hull, FinishMs, Inputs, positions, rotations);
+        return bytes;
+    }
+
+    /// <summary>The bytes of a run of <paramref name="poses"/> poses with the steps <paramref name="inputs"/> holds.</summary>
+    public static int ByteCount(InputLog inputs, int poses) => HeaderBytes + inputs.ByteCount + sizeof(int) + poses * PoseBytes;
+
+    /// <summary>The bytes of the longest run <paramref name="inputs"/> can log, with at most <paramref name="poses"/> poses.</summary>
+    public static int MaxByteCount(InputLog inputs, int poses) => HeaderBytes + inputs.MaxByteCount + sizeof(int) + poses * PoseBytes;
 
     /// <summary>
-    /// The bytes of a run of these parts (<see cref="ToBytes()"/>), made without the run: a race's recorder writes its
-    /// record's replay at the finish straight from its own buffers, with no copy of its poses first.
+    /// Writes the bytes of a run of these parts (<see cref="ToBytes()"/>) without making the run: a race's recorder writes
+    /// its record's replay at the finish straight from its own buffers into room it took when the race loaded.
     /// </summary>
-    public static byte[] ToBytes(int level, int seed, int hull, int finishMs, InputLog inputs, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations)
+    public static void Write(BinaryWriter writer, int level, int seed, int hull, int finishMs, InputLog inputs, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations)
     {
+        ArgumentNullException.ThrowIfNull(writer);
         if (positions.Length != rotations.Length)
             throw new ArgumentException("A pose has a position and a rotation.", nameof(rotations));
-        // Written into the one array the records keep: a record's replay is made at the finish, while the others still
-        // race, and a stream that grows as it goes would copy itself over and over.
-        var bytes = new byte[HeaderBytes + inputs.ByteCount + sizeof(int) + positions.Length * PoseBytes];
-        using var stream = new MemoryStream(bytes);
-        using (var writer = new BinaryWriter(stream))
+        writer.Write(Magic);
+        writer.Write(FormatVersion);
+        writer.Write(level);
+        writer.Write(seed);
+        writer.Write(hull);
+        writer.Write(finishMs);
+        inputs.Write(writer);
+        writer.Write(positions.Length);
+        for (int i = 0; i < positions.Length; i++)
         {
-            writer.Write(Magic);
-            writer.Write(FormatVersion);
-            writer.Write(level);
-            writer.Write(seed);
-            writer.Write(hull);
-            writer.Write(finishMs);
-            inputs.Write(writer);
-            writer.Write(positions.Length);
-            for (int i = 0; i < positions.Length; i++)
-            {
-                var p = positions[i];
-                var r = rotations[i];
-                writer.Write(p.X);
-                writer.Write(p.Y);
-                writer.Write(p.Z);
-                writer.Write(r.X);
-                writer.Write(r.Y);
-                writer.Write(r.Z);
-                writer.Write(r.W);
-            }
+            var p = positions[i];
+            var r = rotations[i];
+            writer.Write(p.X);
+            writer.Write(p.Y);
+            writer.Write(p.Z);
+            writer.Write(r.X);
+            writer.Write(r.Y);
+            writer.Write(r.Z);
+            writer.Write(r.W);
         }
-        return bytes;
     }
 
     /// <summary>Reads a run <see cref="ToBytes"/> made.</summary>

@@ -6,16 +6,25 @@ namespace Hoverline.Game.race;
 /// Finds the point of a fixed list nearest to a position, with the answer a scan of the whole list gives: the lowest
 /// index among the nearest. The list is cut into runs of consecutive points, each held in a sphere; a run whose sphere
 /// lies farther off than the nearest point of the run looked at first cannot hold the answer and is passed over. Along
-/// a racing line a run is a short stretch of it, so a search looks at a few runs near the racer out of dozens.
+/// a racing line a run is a short stretch of it, so a search looks at a few runs near the racer out of dozens. The runs
+/// are held in turn, a few at a time, in larger spheres, so that most of them are passed over a group at once.
 /// </summary>
 public sealed class NearestPointSearch
 {
     /// <summary>Points in one run.</summary>
     private const int RunLength = 8;
 
+    /// <summary>Runs in one group.</summary>
+    private const int GroupLength = 8;
+
     private readonly Vector3[] points;
     private readonly Vector3[] centres;
     private readonly float[] radii;
+    private readonly Vector3[] groupCentres;
+    private readonly float[] groupRadii;
+
+    /// <summary>The points searched, in their order.</summary>
+    public IReadOnlyList<Vector3> Points => points;
 
     /// <summary>Searches <paramref name="points"/>, which are copied.</summary>
     public NearestPointSearch(ReadOnlySpan<Vector3> points)
@@ -25,22 +34,32 @@ public sealed class NearestPointSearch
         centres = new Vector3[runs];
         radii = new float[runs];
         for (int r = 0; r < runs; r++)
+            (centres[r], radii[r]) = Sphere(Run(r));
+        int groups = (runs + GroupLength - 1) / GroupLength;
+        groupCentres = new Vector3[groups];
+        groupRadii = new float[groups];
+        for (int g = 0; g < groups; g++)
         {
-            var run = Run(r);
-            var min = run[0];
-            var max = run[0];
-            foreach (var point in run)
-            {
-                min = Vector3.Min(min, point);
-                max = Vector3.Max(max, point);
-            }
-            var centre = (min + max) * 0.5f;
-            float radius = 0f;
-            foreach (var point in run)
-                radius = MathF.Max(radius, Vector3.Distance(point, centre));
-            centres[r] = centre;
-            radii[r] = radius;
+            int start = g * GroupLength * RunLength;
+            (groupCentres[g], groupRadii[g]) = Sphere(this.points.AsSpan(start, Math.Min(GroupLength * RunLength, this.points.Length - start)));
         }
+    }
+
+    // The sphere round the points' box, with the radius that reaches the farthest of them.
+    private static (Vector3 Centre, float Radius) Sphere(ReadOnlySpan<Vector3> points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points)
+        {
+            min = Vector3.Min(min, point);
+            max = Vector3.Max(max, point);
+        }
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        foreach (var point in points)
+            radius = MathF.Max(radius, Vector3.Distance(point, centre));
+        return (centre, radius);
     }
 
     /// <summary>Number of points searched.</summary>
@@ -62,19 +81,26 @@ public sealed class NearestPointSearch
 
         float best = float.PositiveInfinity;
         int nearest = -1;
-        for (int r = 0; r < centres.Length; r++)
+        int firstGroup = first / GroupLength;
+        for (int g = 0; g < groupCentres.Length; g++)
         {
-            if (r != first && Beyond(r, position, bound))
+            if (g != firstGroup && Beyond(groupCentres[g], groupRadii[g], position, bound))
                 continue;
-            int start = r * RunLength;
-            var run = Run(r);
-            for (int i = 0; i < run.Length; i++)
+            int end = Math.Min((g + 1) * GroupLength, centres.Length);
+            for (int r = g * GroupLength; r < end; r++)
             {
-                float d = Vector3.DistanceSquared(run[i], position);
-                if (d < best)
+                if (r != first && Beyond(centres[r], radii[r], position, bound))
+                    continue;
+                int start = r * RunLength;
+                var run = Run(r);
+                for (int i = 0; i < run.Length; i++)
                 {
-                    best = d;
-                    nearest = start + i;
+                    float d = Vector3.DistanceSquared(run[i], position);
+                    if (d < best)
+                    {
+                        best = d;
+                        nearest = start + i;
+                    }
                 }
             }
         }
@@ -87,13 +113,13 @@ public sealed class NearestPointSearch
         return points.AsSpan(start, Math.Min(RunLength, points.Length - start));
     }
 
-    // Whether every point of the run lies farther than the square root of bound: its sphere's near side does, with room
-    // for the rounding of the squared distances compared (a few parts in ten million of their size).
-    private bool Beyond(int run, Vector3 position, float bound)
+    // Whether every point in a sphere lies farther than the square root of bound: its near side does, with room for the
+    // rounding of the squared distances compared (a few parts in ten million of their size).
+    private static bool Beyond(Vector3 centre, float radius, Vector3 position, float bound)
     {
-        float toCentre = Vector3.Distance(position, centres[run]);
-        float slack = 0.01f + 1e-5f * (toCentre + radii[run]);
-        float clear = toCentre - radii[run] - slack;
+        float toCentre = Vector3.Distance(position, centre);
+        float slack = 0.01f + 1e-5f * (toCentre + radius);
+        float clear = toCentre - radius - slack;
         return clear > 0f && clear * clear > bound;
     }
 }

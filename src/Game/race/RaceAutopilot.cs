@@ -44,15 +44,13 @@ public sealed class RaceAutopilot : Behaviour
     {
         var path = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;
         pathIndex = paths.IndexOf(path);
-        var line = new Vector3[path.nodes.Count];
-        for (int i = 0; i < line.Length; i++)
-            line[i] = path.nodes[i].Position;
         record = SceneObject.GetComponent<PlayerInput>()!;
         // Added first, so that it chooses its detour before the autopilot steers in the same frame.
         if (fights)
             fight = SceneObject.AddComponent<AutopilotFight>();
         autopilot = SceneObject.AddComponent<Autopilot>();
-        autopilot.Line = line;
+        // The waypoints' positions as the path read them when the race loaded: the racing line never moves.
+        autopilot.Line = path.Search.Points;
         autopilot.LookAhead = lookAhead;
         SceneObject.AddComponent<AutopilotTutorial>();
     }

@@ -44,6 +44,9 @@ public sealed class RaceReferee
         entries = [.. racers
             .Where(static r => r.GetComponent<PlayerInput>() is not null && r.GetComponent<AI>() is not null)
             .Select(static r => new Entry(r, r.GetComponent<PlayerInput>()!, r.GetComponent<AI>()!, r.GetComponent<VehicleMovement>(), HalfWidth(r)))];
+        // The drivers follow the circuit's path, laid out as the race loaded: its poses are read now rather than mid-race.
+        if (host.Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>() is { } path)
+            ReadLine(path);
     }
 
     /// <summary>

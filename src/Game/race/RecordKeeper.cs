@@ -13,7 +13,7 @@ namespace Hoverline.Game.race;
 public sealed class RecordKeeper : Behaviour
 {
     /// <summary>Makes the bytes of the run just finished, kept with a new best time; none when null.</summary>
-    public Func<byte[]?>? replay;
+    public Func<ReadOnlyMemory<byte>?>? replay;
 
     private LapClock clock = null!;
     private IRecordStore? store;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hoverline.Engine.Audio;
 using Hoverline.Engine.Input;
 using Hoverline.Engine.Physics;
@@ -112,6 +113,11 @@ public sealed class PlayerInput : Behaviour
     private AI? driver;
     private Rigidbody? body;
     private int advancedAtLastLap;
+    // This racer's colliders, and every other racer's, for the finish.
+    private readonly List<Collider> ownColliders = [];
+    private readonly List<(SceneObject Racer, List<Collider> Colliders)> rivalColliders = [];
+    // The countdown's routine, made as the race loads and started in the first frame.
+    private IEnumerable<Wait>? countdown;
 
     /// <summary>On-screen button: touch steering, remembered for later races.</summary>
     public void touch()
@@ -175,7 +181,14 @@ public sealed class PlayerInput : Behaviour
         openedlevel = store.Read(ProgressKeys.Openedlevels);
         level = store.Read(ProgressKeys.Level);
         if (!ai)
+        {
             colornumber = store.Read(ProgressKeys.Color);
+            // The tables of numbered keys are made the first time one is asked for: as the race loads, then, rather than
+            // when the reward is paid at the finish.
+            RuntimeHelpers.RunClassConstructor(typeof(ProgressKeys).TypeHandle);
+        }
+        GatherColliders();
+        countdown = count();
         if (multiplayer)
             return;
         FindRaceManager();
@@ -283,7 +296,7 @@ public sealed class PlayerInput : Behaviour
         gm = (Scene.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"The scene has no object named '{ObjectNames.Player}'."))
             .GetComponent<gameManager>()!;
 
-    private void StartCountdown() => StartRoutine(nameof(count), count());
+    private void StartCountdown() => StartRoutine(nameof(count), countdown!);
 
     private void CopyRaceModes()
     {
@@ -485,21 +498,34 @@ public sealed class PlayerInput : Behaviour
     // they pass through it instead of piling into it. To the walls and the ground it stays as solid as any racer.
     private void LeaveTheTrackToTheOthers()
     {
-        var mine = new List<Collider>();
-        var theirs = new List<Collider>();
+        foreach (var (racer, theirs) in rivalColliders)
+        {
+            if (!racer.ActiveInHierarchy)
+                continue;
+            foreach (var own in ownColliders)
+            {
+                foreach (var other in theirs)
+                    Scene.Physics.IgnoreCollision(own, other);
+            }
+        }
+    }
+
+    // The racers and their colliders are all there once the race has loaded, and stay: gathered then, not at the finish
+    // (where those still in the race are the ones left to).
+    private void GatherColliders()
+    {
         var racers = new List<SceneObject>();
-        SceneObject.GetComponents(mine);
+        ownColliders.Clear();
+        rivalColliders.Clear();
+        SceneObject.GetComponents(ownColliders);
         Scene.FindAllWithTag(Tags.Player, racers);
         foreach (var racer in racers)
         {
             if (racer == SceneObject)
                 continue;
+            var theirs = new List<Collider>();
             racer.GetComponents(theirs);
-            foreach (var own in mine)
-            {
-                foreach (var other in theirs)
-                    Scene.Physics.IgnoreCollision(own, other);
-            }
+            rivalColliders.Add((racer, theirs));
         }
     }
 

@@ -43,7 +43,9 @@ public sealed record RaceReward(string PlaceText, string CoinsText, int Coins, s
     public void Pay(IProgressStore store, ref int mycoins, ref int myxp, int level, int openedlevel)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var changes = new (string Key, int Value)[4];
+        // Made on the stack: a reward is paid at the finish, while the others still race.
+        var room = new Changes();
+        Span<(string Key, int Value)> changes = room;
         int count = 0;
         if (Coins != 0)
         {
@@ -61,6 +63,12 @@ public sealed record RaceReward(string PlaceText, string CoinsText, int Coins, s
             }
         }
         if (count > 0)
-            store.Write(changes.AsSpan(0, count));
+            store.Write(changes[..count]);
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct Changes
+    {
+        private (string Key, int Value) first;
     }
 }

@@ -5,7 +5,7 @@ namespace Hoverline.Game.racer;
 
 /// <summary>
 /// Turns a decorative object steadily about the vertical axis, in game time, so it stands still in a
-/// pause and slows down in slow motion.
+/// pause and slows down in slow motion. On a host that draws nothing it stands still: only its looks turn.
 /// </summary>
 public sealed class rotate : Behaviour
 {
@@ -17,6 +17,8 @@ public sealed class rotate : Behaviour
 
     protected override void OnFrame()
     {
+        if (!Host.DrawsScenes)
+            return;
         r += Time.DeltaTime * speed;
         var q = Transform.Rotation;
         // The quaternion's own x and z stand in for the tilt angles (in degrees), so any tilt fades out

@@ -76,22 +76,30 @@ public static class TrackBuilder
             surface.Layer = scene.Host.Layers.Layer(LayerNames.Ground);
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
-            var lit = new ColorMeshBuilder();
-            var glow = new ColorMeshBuilder();
-            TrackMeshes.Build(layout, chunk, lit, glow);
-            var farLit = new ColorMeshBuilder();
-            var farGlow = new ColorMeshBuilder();
-            TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
-            Draw(surface, Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), unlit: false,
-                far: Batch(farLit.ToMesh("far track " + c), scenery.ChunkLit[c]));
-            Draw(scene.CreateObject("glow", section.Transform), Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), unlit: true,
-                far: Batch(farGlow.ToMesh("far glow " + c), scenery.ChunkGlow[c]));
+            int index = c;
+            var meshes = new Lazy<(Mesh Lit, Mesh FarLit, Mesh Glow, Mesh FarGlow)>(() => SectionMeshes(layout, scenery, index), LazyThreadSafetyMode.None);
+            Draw(surface, () => (meshes.Value.Lit, meshes.Value.FarLit), unlit: false, far: true);
+            Draw(scene.CreateObject("glow", section.Transform), () => (meshes.Value.Glow, meshes.Value.FarGlow), unlit: true, far: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
             var (wv, wi) = TrackCollision.Walls(layout, chunk);
             walls.AddComponent<MeshCollider>().SetMesh(wv, wi);
         }
+    }
+
+    // A section's road, lane lines and the props beside it, near and far; made the first time the section is drawn.
+    private static (Mesh Lit, Mesh FarLit, Mesh Glow, Mesh FarGlow) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
+    {
+        var chunk = layout.Chunks[c];
+        var lit = new ColorMeshBuilder();
+        var glow = new ColorMeshBuilder();
+        TrackMeshes.Build(layout, chunk, lit, glow);
+        var farLit = new ColorMeshBuilder();
+        var farGlow = new ColorMeshBuilder();
+        TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
+        return (Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), Batch(farLit.ToMesh("far track " + c), scenery.ChunkLit[c]),
+            Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), Batch(farGlow.ToMesh("far glow " + c), scenery.ChunkGlow[c]));
     }
 
     // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
@@ -112,19 +120,22 @@ public static class TrackBuilder
             {
                 var from = min + tileSize * new Vector2(tx, tz);
                 var to = from + tileSize;
-                var mesh = new ColorMeshBuilder();
-                TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
-                    terrain.HeightAt, terrain.ColorAt);
-                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), mesh.ToMesh("ground"), unlit: false);
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), () =>
+                {
+                    var mesh = new ColorMeshBuilder();
+                    TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
+                        terrain.HeightAt, terrain.ColorAt);
+                    return (mesh.ToMesh("ground"), null);
+                }, unlit: false);
             }
         }
         int index = 0;
         foreach (var (lit, glow) in scenery.Tiles)
         {
             if (lit.Count > 0)
-                Draw(scene.CreateObject("scenery " + index, land.Transform), Meshes.Combine(lit), unlit: false);
+                Draw(scene.CreateObject("scenery " + index, land.Transform), () => (Meshes.Combine(lit), null), unlit: false);
             if (glow.Count > 0)
-                Draw(scene.CreateObject("lights " + index, land.Transform), Meshes.Combine(glow), unlit: true);
+                Draw(scene.CreateObject("lights " + index, land.Transform), () => (Meshes.Combine(glow), null), unlit: true);
             index++;
         }
     }
@@ -183,15 +194,23 @@ public static class TrackBuilder
         return mesh;
     }
 
-    private static void Draw(SceneObject obj, Mesh mesh, bool unlit, Mesh? far = null)
+    private static void Draw(SceneObject obj, Mesh mesh, bool unlit) => Draw(obj, unlit).Mesh = mesh;
+
+    // The meshes are left to be made when the renderer is first drawn: a race shows one circuit of three, and a race
+    // without a screen none.
+    private static void Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool unlit, bool far = false)
+    {
+        var renderer = Draw(obj, unlit);
+        renderer.MakeMeshesWhenNeeded(meshes);
+        if (far)
+            renderer.FarDistance = FarDetail;
+    }
+
+    private static MeshRenderer Draw(SceneObject obj, bool unlit)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
         renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
-        if (far is null)
-            return;
-        renderer.FarMesh = far;
-        renderer.FarDistance = FarDetail;
+        return renderer;
     }
 
     private static SceneObject BuildFinishLine(Scene scene, TrackLayout layout, Transform parent)

@@ -243,12 +243,15 @@ public sealed class TrackLayout
     {
         var inflated = box with { Size = box.Size + new Vector3(0f, 2f * 6f, 0f) };
         float halfWidth = Circuit.Width / 2f;
+        // The points tried on a ring lie within this of its centre and the box's within half its diagonal of the box's:
+        // a ring farther off (with a metre to spare) cannot have one inside, and most of the lap is that far.
+        float reach = inflated.Size.Length() / 2f + halfWidth + HoverHeight + 1f;
         for (int i = 0; i < rings.Length; i++)
         {
             var ring = rings[i];
             float apart = MathF.Abs(ring.Distance - middle);
             apart = MathF.Min(apart, LapLength - apart);
-            if (apart < length / 2f + 150f)
+            if (apart < length / 2f + 150f || Vector3.DistanceSquared(ring.Position, inflated.Center) > reach * reach)
                 continue;
             foreach (float side in (ReadOnlySpan<float>)[-halfWidth, 0f, halfWidth])
             {

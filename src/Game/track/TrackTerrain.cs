@@ -20,9 +20,17 @@ public sealed class TrackTerrain
     private const float FlatReach = 100f;
     private const float RiseSlope = 0.5f;
 
+    /// <summary>Side of a square cell of the centre line's points, metres.</summary>
+    private const float CellSize = 64f;
+
     private readonly Vector3[] centres;
     private readonly CircuitGround ground;
     private readonly Vector2 shore;
+
+    // The centre line's points by cell, in lap order within a cell: those of cell c are cellPoints[cellStart[c]..cellStart[c + 1]].
+    private readonly int cellsX, cellsZ;
+    private readonly int[] cellStart;
+    private readonly int[] cellPoints;
 
     /// <summary>The land of <paramref name="layout"/>'s circuit.</summary>
     public TrackTerrain(TrackLayout layout)
@@ -40,6 +48,17 @@ public sealed class TrackTerrain
         }
         TrackMin = min;
         TrackMax = max;
+        cellsX = (int)((max.X - min.X) / CellSize) + 1;
+        cellsZ = (int)((max.Y - min.Y) / CellSize) + 1;
+        cellStart = new int[cellsX * cellsZ + 1];
+        cellPoints = new int[centres.Length];
+        for (int i = 0; i < centres.Length; i++)
+            cellStart[CellOf(centres[i]) + 1]++;
+        for (int c = 0; c < cellsX * cellsZ; c++)
+            cellStart[c + 1] += cellStart[c];
+        var filled = cellStart[..^1];
+        for (int i = 0; i < centres.Length; i++)
+            cellPoints[filled[CellOf(centres[i])]++] = i;
         if (ground.Coast is Vector2 coast)
         {
             // The shore runs square to the coast direction, the given distance beyond the track's farthest point that way.
@@ -91,23 +110,65 @@ public sealed class TrackTerrain
         return Color.Lerp(ground.Color, ground.Detail, above / MathF.Max(1f, ground.Relief));
     }
 
-    /// <summary>Horizontal distance to the nearest point of the centre line and that point's height, metres.</summary>
+    /// <summary>
+    /// Horizontal distance to the nearest point of the centre line and that point's height, metres; of two points as near,
+    /// the one earlier in the lap.
+    /// </summary>
     public (float Distance, float Height) Nearest(float x, float z)
     {
+        // Rings of cells round the point's own, from the first that meets the grid, until every point not yet looked at
+        // is farther off than the nearest found.
+        int cx = (int)MathF.Floor((x - TrackMin.X) / CellSize);
+        int cz = (int)MathF.Floor((z - TrackMin.Y) / CellSize);
+        int first = Math.Max(Math.Max(-cx, cx - (cellsX - 1)), Math.Max(-cz, cz - (cellsZ - 1)));
         float best = float.MaxValue;
-        float height = 0f;
-        for (int i = 0; i < centres.Length; i++)
+        int nearest = -1;
+        for (int k = Math.Max(0, first); ; k++)
         {
+            for (int gx = Math.Max(cx - k, 0); gx <= Math.Min(cx + k, cellsX - 1); gx++)
+            {
+                Look(gx, cz - k, x, z, ref best, ref nearest);
+                if (k > 0)
+                    Look(gx, cz + k, x, z, ref best, ref nearest);
+            }
+            for (int gz = Math.Max(cz - k + 1, 0); gz <= Math.Min(cz + k - 1, cellsZ - 1); gz++)
+            {
+                Look(cx - k, gz, x, z, ref best, ref nearest);
+                Look(cx + k, gz, x, z, ref best, ref nearest);
+            }
+            if (cx - k <= 0 && cz - k <= 0 && cx + k >= cellsX - 1 && cz + k >= cellsZ - 1)
+                break;
+            // How far the point is from the cells outside the rings so far, a little short of it, so that a point out there
+            // as near as the nearest found (and earlier in the lap) is still looked at.
+            float outside = MathF.Min(
+                MathF.Min(x - (TrackMin.X + (cx - k) * CellSize), TrackMin.X + (cx + k + 1) * CellSize - x),
+                MathF.Min(z - (TrackMin.Y + (cz - k) * CellSize), TrackMin.Y + (cz + k + 1) * CellSize - z)) - 0.01f;
+            if (nearest >= 0 && outside > 0f && best < outside * outside)
+                break;
+        }
+        return (MathF.Sqrt(best), centres[nearest].Y);
+    }
+
+    private void Look(int gx, int gz, float x, float z, ref float best, ref int nearest)
+    {
+        if (gx < 0 || gx >= cellsX || gz < 0 || gz >= cellsZ)
+            return;
+        int cell = gz * cellsX + gx;
+        for (int p = cellStart[cell]; p < cellStart[cell + 1]; p++)
+        {
+            int i = cellPoints[p];
             float dx = centres[i].X - x, dz = centres[i].Z - z;
             float d = dx * dx + dz * dz;
-            if (d < best)
+            if (d < best || (d == best && i < nearest))
             {
                 best = d;
-                height = centres[i].Y;
+                nearest = i;
             }
         }
-        return (MathF.Sqrt(best), height);
     }
+
+    private int CellOf(Vector3 p) =>
+        Math.Min((int)((p.Z - TrackMin.Y) / CellSize), cellsZ - 1) * cellsX + Math.Min((int)((p.X - TrackMin.X) / CellSize), cellsX - 1);
 
     // Sea floor, a beach rising out of the water along a wavy shore, and hills behind it.
     private float Coast(float x, float z, Vector2 coast)

@@ -4,18 +4,27 @@ using Hoverline.Game.content.music;
 
 namespace Hoverline.App.Audio;
 
-/// <summary>The game's made sounds for a run that renders sound: the music library as a service, and the engine loops made ahead.</summary>
+/// <summary>The game's made sounds: the race's clips made ahead, and for a run that renders sound the music library as a service.</summary>
 internal static class GameSound
 {
     /// <summary>
-    /// Offers the music library (cached in the user's cache folder) on <paramref name="host"/> and makes the engine loops on
-    /// a background thread (a headless run waits for its tracks, as its frames do not keep to real time); a run whose sound goes nowhere skips both, so its music sources stay silent and cost nothing.
+    /// Makes the race's clips on a background thread, in the order a race's load asks for them, while the scene is still
+    /// building its circuits: a race takes them as it loads, heard or not, since a run whose sound goes nowhere still plays
+    /// them for their lengths. A run that renders sound also has the music library (cached in the user's cache folder) on
+    /// <paramref name="host"/> (a headless run waits for its tracks, as its frames do not keep to real time); a run whose
+    /// sound goes nowhere has none, so its music sources stay silent and cost nothing.
     /// </summary>
-    public static void Install(GameHost host, bool rendered)
+    /// <returns>The making of the clips, done when all are made.</returns>
+    public static Task Install(GameHost host, bool rendered)
     {
-        if (!rendered)
-            return;
-        host.Services.Set(new MusicLibrary(MusicLibrary.DefaultCacheFolder(AppFolder.Name), host.Log) { WaitForTracks = host is HeadlessHost });
-        ThreadPool.QueueUserWorkItem(static _ => EngineSounds.Prepare());
+        var clips = Task.Run(static () =>
+        {
+            CombatSounds.Prepare();
+            RaceSounds.Prepare();
+            EngineSounds.Prepare();
+        });
+        if (rendered)
+            host.Services.Set(new MusicLibrary(MusicLibrary.DefaultCacheFolder(AppFolder.Name), host.Log) { WaitForTracks = host is HeadlessHost });
+        return clips;
     }
 }

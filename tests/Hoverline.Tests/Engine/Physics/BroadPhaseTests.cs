@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoverline.Engine.Physics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Hoverline.Tests.Engine.Physics;
 
@@ -55,5 +57,34 @@ public sealed class BroadPhaseTests
         host.Step(50);
         Assert.True(box.Transform.Position.Y < -1f, $"the box stopped at {box.Transform.Position.Y} m");
         Assert.Equal(touches, log.Stays.Count);
+    }
+
+    [Fact]
+    public void A_box_flying_low_over_the_floor_keeps_pairs_only_with_the_triangles_its_bounds_in_the_tree_meet()
+    {
+        Rigidbody box = null!;
+        var host = PhysicsFixtures.Host(s =>
+        {
+            PhysicsFixtures.Floor(s, cells: 100);
+            box = PhysicsFixtures.Box(s, "flier", new Vector3(-45f, 0.6f, 0.3f), Vector3.One);
+        });
+        box.Velocity = new Vector3(40f, 0f, 3f);
+        var tree = host.Scene.Physics.World.DynamicTree;
+        var shape = (IDynamicTreeProxy)box.SceneObject.GetComponent<BoxCollider>()!.Shapes[0];
+        var met = new List<IDynamicTreeProxy>();
+        var boxes = new HashSet<TreeBox>();
+        for (int step = 0; step < 50; step++)
+        {
+            host.Step();
+            var bounds = tree.Nodes[shape.NodePtr].ExpandedBox;
+            boxes.Add(bounds);
+            met.Clear();
+            tree.Query(met, new JBoundingBox(bounds.Min, bounds.Max));
+            // The box's own leaf is among those met; every other is a floor triangle it must be paired with, and nothing else.
+            Assert.Equal(met.Count - 1, tree.HashSetInfo.Count);
+        }
+        // It flew out of its bounds in the tree, and was given new ones, again and again.
+        Assert.True(boxes.Count >= 5, $"{boxes.Count} bounds");
+        Assert.Equal(0.6f, box.Transform.Position.Y, 3);
     }
 }

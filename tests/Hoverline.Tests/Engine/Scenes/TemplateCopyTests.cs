@@ -111,6 +111,8 @@ public sealed class TemplateCopyTests
         var firstPath = Fly(scene, first, 20);
         scene.Destroy(first);
         host.Step();
+        // Parked, its body sleeps, so the world's steps pass it by; taken again, it wakes for its first step.
+        Assert.False(first.GetComponent<Rigidbody>()!.ParkedBody!.Jitter.IsActive);
         var second = Fire();
         var secondPath = Fly(scene, second, 20);
 

@@ -18,7 +18,7 @@ public sealed class RecordTableTests : IDisposable
         using (var store = folder.Open())
         {
             store.Write(ProgressKeys.Mycoins, 300);
-            store.WriteRecord("level7", Level7, [1, 2, 3]);
+            store.WriteRecord("level7", Level7, new byte[] { 1, 2, 3 });
             // A better lap alone keeps the replay of the run that holds the time.
             store.WriteRecord("level7", Level7 with { BestLapMs = 50_900 }, null);
         }
@@ -31,6 +31,50 @@ public sealed class RecordTableTests : IDisposable
         Assert.Equal(300, reopened.Read(ProgressKeys.Mycoins));
         Assert.Equal(["Mycoins"], Column<string>("SELECT key FROM progress"));
         Assert.Empty(folder.Lines("error: "));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_handed_over_as_the_front_of_a_larger_buffer_is_kept_as_just_those_bytes(bool inFile)
+    {
+        byte[] buffer = [5, 6, 7, 8, 0, 0, 0, 0];
+        byte[] replay = [5, 6, 7, 8];
+        using (IDisposable? opened = inFile ? folder.Open() : null)
+        {
+            var store = (IRecordStore?)opened ?? new MemoryProgressStore();
+            store.WriteRecord("level7", Level7, buffer.AsMemory(0, 4));
+            // Read back as an array of its own, and again the same one.
+            byte[]? read = store.ReadReplay("level7");
+            Assert.Equal(replay, read);
+            Assert.Same(read, store.ReadReplay("level7"));
+            // A better lap alone keeps it.
+            store.WriteRecord("level7", Level7 with { BestLapMs = 50_900 }, null);
+            Assert.Equal(replay, store.ReadReplay("level7"));
+        }
+        if (!inFile)
+            return;
+
+        Assert.Equal([replay], Column<byte[]>("SELECT replay FROM records WHERE name = 'level7'"));
+        using var reopened = folder.Open();
+        Assert.Equal(replay, reopened.ReadReplay("level7"));
+    }
+
+    [Fact]
+    public void A_replay_an_earlier_version_kept_reads_back_byte_for_byte_and_stays_beside_a_better_lap()
+    {
+        using (var store = folder.Open())
+            store.Write(ProgressKeys.Mycoins, 300);
+        Sql("INSERT INTO records VALUES ('level7', 158040, 51200, X'48474C5201000000FF00')");
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal([0x48, 0x47, 0x4C, 0x52, 1, 0, 0, 0, 0xFF, 0], store.ReadReplay("level7"));
+            store.WriteRecord("level7", Level7 with { BestLapMs = 50_900 }, null);
+            store.WriteRecord("level8", Level7, new byte[] { 3, 2, 1, 0 }.AsMemory(1, 2));
+        }
+
+        Assert.Equal([new byte[] { 0x48, 0x47, 0x4C, 0x52, 1, 0, 0, 0, 0xFF, 0 }, [2, 1]], Column<byte[]>("SELECT replay FROM records ORDER BY name"));
     }
 
     [Fact]
@@ -83,7 +127,7 @@ public sealed class RecordTableTests : IDisposable
 
         using (var store = folder.Open())
         {
-            store.WriteRecord("level7", Level7, [4]);
+            store.WriteRecord("level7", Level7, new byte[] { 4 });
             folder.MakeWritable();
             store.Write(ProgressKeys.Mycoins, 350);
             Assert.True(store.IsSaved);
@@ -118,7 +162,7 @@ public sealed class RecordTableTests : IDisposable
     public void Records_in_a_file_from_a_newer_version_are_read_and_the_file_is_never_changed()
     {
         using (var store = folder.Open())
-            store.WriteRecord("level7", Level7, [9]);
+            store.WriteRecord("level7", Level7, new byte[] { 9 });
         Sql($"PRAGMA user_version = {SqliteProgressStore.SchemaVersion + 1}");
         byte[] before = File.ReadAllBytes(folder.StorePath);
 

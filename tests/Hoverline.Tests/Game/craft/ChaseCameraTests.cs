@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverline.Engine.Audio;
 using Hoverline.Engine.Hosting;
 using Hoverline.Engine.Physics;
 using Hoverline.Engine.Rendering;
@@ -150,5 +151,35 @@ public sealed class ChaseCameraTests
         Assert.True(rig.Trauma > 0.3f);
         scene.Host.RunGameTime(1.0);
         Assert.Equal(0f, rig.Trauma);
+    }
+
+    // Nothing of the rig is seen or heard on a host that neither draws nor renders sound (the listener is the camera),
+    // and it stays where it started there; with either it follows as ever.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void The_rig_follows_the_craft_while_its_view_is_drawn_or_its_sound_rendered(bool draws, bool sound, bool follows)
+    {
+        string wav = Path.Combine(Path.GetTempPath(), $"hoverline-rig-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var (host, target, rig) = Follow();
+            host.DrawsScenes = draws;
+            GameSetup.InstallHeadless(host, sound ? new WavFileOutput(wav) : null);
+            host.Step();
+            var start = rig.Transform.Position;
+            for (int i = 0; i < 30; i++)
+            {
+                target.Velocity = new Vector3(0f, 0f, 90f);
+                host.Step();
+            }
+            host.Services.Get<AudioSystem>().Dispose();
+            Assert.Equal(follows, Vector3.Distance(start, rig.Transform.Position) > 10f);
+        }
+        finally
+        {
+            File.Delete(wav);
+        }
     }
 }

@@ -57,7 +57,7 @@ public sealed class RocketLockTests
         var c = CombatRace.Load();
         c.Duel(loaded: false);
         Assert.Null(c.Race.Craft(1).playertoshoot);
-        Assert.True(c.Race.Craft(1).hit.SceneObject == c.Race.Racer(2), "the ray does find the racer ahead");
+        Assert.True(c.Race.Craft(1).LookThroughSights(out var hit) && hit.SceneObject == c.Race.Racer(2), "the ray does find the racer ahead");
         Assert.Null(c.Race.Scene.Find("crosshair"));
         Assert.False(c.Race.Craft(1).haslocked);
     }

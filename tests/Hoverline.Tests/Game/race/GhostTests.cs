@@ -93,6 +93,20 @@ public sealed class GhostTests
         Assert.Equal(odd, race.Store.ReadReplay(RecordNames.Level(1)));
     }
 
+    [Fact]
+    public void A_runs_bytes_are_laid_out_as_earlier_versions_wrote_and_read_them()
+    {
+        var log = new InputLog(["Vertical"], ["Brake"], 10);
+        log.Append();
+        // Magic "HLGR", format 1, level 3, seed 7, hull 2, 40 s; the log's names, one step; one pose.
+        byte[] kept = Convert.FromHexString(
+            "484C475201000000030000000700000002000000409C00000100000008566572746963616C01000000054272616B6501000000000000000000"
+            + "010000000000803F0000803F0000803F0000000000000000000000000000803F");
+        Assert.Equal(kept, new GhostRun(3, 7, 2, 40_000, log, [Vector3.One], [Quaternion.Identity]).ToBytes());
+        var run = GhostRun.FromBytes(kept);
+        Assert.Equal((3, 7, 2, 40_000, 1, 1), (run.Level, run.Seed, run.Hull, run.FinishMs, run.Inputs.Count, run.PoseCount));
+    }
+
     // A run's header, then an input log of one axis that claims a million steps and holds none.
     private static byte[] TooManySteps(byte[] header)
     {

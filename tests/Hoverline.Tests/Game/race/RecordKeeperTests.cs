@@ -21,7 +21,7 @@ public sealed class RecordKeeperTests : IDisposable
 
         public byte[]? ReadReplay(string name) => inner.ReadReplay(name);
 
-        public void WriteRecord(string name, TimeRecord record, byte[]? replay)
+        public void WriteRecord(string name, TimeRecord record, ReadOnlyMemory<byte>? replay)
         {
             Writes++;
             inner.WriteRecord(name, record, replay);

@@ -253,6 +253,30 @@ public sealed class TrackBuilderTests
 
     [Theory]
     [MemberData(nameof(Circuits))]
+    public void Each_section_draws_its_own_road_near_and_far_and_the_land_has_ground_under_it(int number)
+    {
+        var (_, track) = Built(number);
+        var sections = track.Root.FindChild("sections")!;
+
+        for (int c = 0; c < track.Layout.Chunks.Count; c++)
+        {
+            var section = sections.FindChild("section " + c)!;
+            var road = section.FindChild("surface")!.GetComponent<MeshRenderer>()!;
+            var glow = section.FindChild("glow")!.GetComponent<MeshRenderer>()!;
+            Assert.Equal("track " + c, road.Mesh!.Name);
+            Assert.Equal("glow " + c, glow.Mesh!.Name);
+            Assert.InRange(road.FarMesh!.TriangleCount, 1, road.Mesh.TriangleCount - 1);
+            Assert.InRange(glow.FarMesh!.TriangleCount, 0, glow.Mesh.TriangleCount);
+            Assert.True(float.IsFinite(road.FarDistance));
+        }
+        var ground = track.Root.FindChild("land")!.Transform.Children
+            .Select(static t => t.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).Where(static m => m.Name == "ground").ToList();
+        Assert.NotEmpty(ground);
+        Assert.All(ground, static m => Assert.True(m.TriangleCount > 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
     public void Every_pickup_place_floats_over_the_surface_and_carries_its_kind_as_tag(int number)
     {
         var (host, track) = Built(number);
