@@ -23,6 +23,17 @@ public sealed class BatchOrderTests
     }
 
     [Fact]
+    public void A_display_that_starts_with_a_label_beside_its_panels_still_draws_in_one_run_of_shapes_and_one_of_text()
+    {
+        var order = new BatchOrder();
+        order.Add(Text, new UIRect(28, 10, 240, 44));    // 0: the lap counter, above the board
+        order.Add(Shape, new UIRect(20, 60, 230, 130));  // 1: the board
+        order.Add(Text, new UIRect(30, 70, 60, 20));     // 2: a caption on it
+
+        Assert.Equal([1, 0, 2], order.Order().ToArray());
+    }
+
+    [Fact]
     public void Whatever_overlaps_keeps_its_order_and_every_part_is_drawn_once()
     {
         var random = new Random(7);

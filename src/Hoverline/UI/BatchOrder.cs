@@ -14,6 +14,7 @@ internal sealed class BatchOrder
     private UIRect[] bounds = new UIRect[64];
     private int[] pending = new int[64];
     private int[] order = new int[64];
+    private int[] trial = new int[64];
     private int count;
 
     /// <summary>The parts added since the last <see cref="Clear"/>.</summary>
@@ -33,6 +34,7 @@ internal sealed class BatchOrder
             Array.Resize(ref bounds, count * 2);
             Array.Resize(ref pending, count * 2);
             Array.Resize(ref order, count * 2);
+            Array.Resize(ref trial, count * 2);
         }
         kinds[count] = kind;
         bounds[count] = box;
@@ -40,29 +42,59 @@ internal sealed class BatchOrder
     }
 
     /// <summary>
-    /// The parts' indices in drawing order. Each run takes the kind of the earliest part still waiting and every later
-    /// part of that kind whose box meets none of the parts it passes over, which are left for the next runs.
+    /// The parts' indices in drawing order, in as few runs as the order found allows. Each run takes every part of its
+    /// kind whose box meets none of the parts it passes over, which are left for the next runs; the first run is tried
+    /// with each kind (a display whose first element is a label would otherwise start with a run of only the labels
+    /// that come before the first panel), and each later run takes the kind of the earliest part still waiting.
     /// </summary>
     public ReadOnlySpan<int> Order()
     {
+        int fewest = int.MaxValue;
+        for (int kind = 0; kind <= MaxKind(); kind++)
+        {
+            int runs = Arrange(kind, trial);
+            if (runs > 0 && runs < fewest)
+            {
+                fewest = runs;
+                (trial, order) = (order, trial);
+            }
+        }
+        return order.AsSpan(0, count);
+    }
+
+    private int MaxKind()
+    {
+        int max = 0;
+        for (int i = 0; i < count; i++)
+            max = Math.Max(max, kinds[i]);
+        return max;
+    }
+
+    /// <summary>Writes a drawing order starting with a run of <paramref name="first"/> into <paramref name="into"/>; returns its runs.</summary>
+    private int Arrange(int first, int[] into)
+    {
         for (int i = 0; i < count; i++)
             pending[i] = i;
-        int waiting = count, placed = 0;
+        int waiting = count, placed = 0, runs = 0;
+        int kind = first;
         while (waiting > 0)
         {
-            int kind = kinds[pending[0]];
-            int kept = 0;
+            int kept = 0, before = placed;
             for (int k = 0; k < waiting; k++)
             {
                 int part = pending[k];
                 if (kinds[part] == kind && !MeetsAny(bounds[part], kept))
-                    order[placed++] = part;
+                    into[placed++] = part;
                 else
                     pending[kept++] = part;
             }
+            if (placed > before)
+                runs++;
             waiting = kept;
+            if (waiting > 0)
+                kind = kinds[pending[0]];
         }
-        return order.AsSpan(0, count);
+        return runs;
     }
 
     /// <summary>Whether <paramref name="box"/> overlaps one of the first <paramref name="passed"/> parts left waiting.</summary>
