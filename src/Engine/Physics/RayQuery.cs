@@ -32,8 +32,21 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     /// <summary>A ray component smaller than this, in a unit direction, is taken as none for the walk and the cheap box test.</summary>
     private const float Parallel = 1e-9f;
 
+    /// <summary>
+    /// How clear of a grid triangle's plane or edge a ray must pass, metres, to be taken as missing it without its exact
+    /// test: far more than the rounding of either test in a circuit's few kilometres (a few tenths of a millimetre).
+    /// </summary>
+    private const float FacetSlack = 0.02f;
+
+    /// <summary>
+    /// The least share of a ray's direction across a triangle's plane for the cheap test to place the crossing: a ray
+    /// nearer the plane's direction leaves it to the exact test, as rounding would carry the crossing too far.
+    /// </summary>
+    private const float FacetCrossing = 0.25f;
+
     private readonly List<PhysicsBody> looseStatics = [];
     private Entry[] entries = [];
+    private Facet[] facets = [];
     private int entryCount;
     private int[] cellStart = [];
     private int[] cellItems = [];
@@ -147,14 +160,20 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         }
     }
 
-    /// <summary>One leaf of the tree's walk: the filter, the leaf's box against the nearest hit so far, the shape's own test.</summary>
-    private void Try(RigidBodyShape shape, Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes)
+    /// <summary>
+    /// One leaf of the tree's walk: the filter, the leaf's box against the nearest hit so far, the shape's own test. A
+    /// grid triangle (<paramref name="entry"/>, else -1) the ray clearly misses is passed over before the shape's test,
+    /// which could not have hit it.
+    /// </summary>
+    private void Try(RigidBodyShape shape, Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes, int entry = -1)
     {
         if (!Accepts(collider, mask, ignore))
             return;
         if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > best)
             return;
         met = true;
+        if (entry >= 0 && Misses(facets[entry]))
+            return;
         if (!shape.RayCast(origin, direction, out var normal, out float lambda) || !(lambda <= best))
             return;
         // Jitter's answer for a ray that starts inside a shape: no distance, no normal. Such a shape is not in the way.
@@ -167,6 +186,29 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         best = lambda;
         bestShape = shape;
         bestNormal = normal;
+    }
+
+    /// <summary>
+    /// Whether the current ray passes clear of the triangle before the nearest hit so far: it does not cross the
+    /// triangle's plane between its start and that hit, or crosses it outside one of its edges, by more than
+    /// <see cref="FacetSlack"/> either way. The exact test would find no hit there, one that counts (from 0 to the
+    /// nearest hit) least of all.
+    /// </summary>
+    private bool Misses(in Facet facet)
+    {
+        if (!facet.Usable)
+            return false;
+        float start = JVector.Dot(facet.Normal, origin) - facet.Offset;
+        float across = JVector.Dot(facet.Normal, direction);
+        float end = start + best * across;
+        if ((start > FacetSlack && end > FacetSlack) || (start < -FacetSlack && end < -FacetSlack))
+            return true;
+        if (MathF.Abs(across) < FacetCrossing)
+            return false;
+        var crossing = origin + (-start / across) * direction;
+        return JVector.Dot(facet.EdgeA, crossing) - facet.OffsetA > FacetSlack
+            || JVector.Dot(facet.EdgeB, crossing) - facet.OffsetB > FacetSlack
+            || JVector.Dot(facet.EdgeC, crossing) - facet.OffsetC > FacetSlack;
     }
 
     /// <summary>
@@ -279,7 +321,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             // The leaf the triangle had when last tried, unless the tree has put it in another since.
             if ((uint)entry.Node >= (uint)nodes.Length || nodes[entry.Node].Proxy != entry.Shape)
                 entry.Node = ((IDynamicTreeProxy)entry.Shape).NodePtr;
-            Try(entry.Shape, entry.Collider, entry.Node, nodes);
+            Try(entry.Shape, entry.Collider, entry.Node, nodes, cellItems[k]);
         }
     }
 
@@ -362,7 +404,11 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                     box.Max = JVector.Max(box.Max, treeBox.Max);
                 }
                 if (entryCount == entries.Length)
+                {
                     Array.Resize(ref entries, Math.Max(1024, entries.Length * 2));
+                    Array.Resize(ref facets, entries.Length);
+                }
+                facets[entryCount] = shape is TriangleShape triangle ? Facet.Of(triangle) : default;
                 entries[entryCount++] = new Entry
                 {
                     MinX = box.Min.X - BinMargin, MinY = box.Min.Y - BinMargin, MinZ = box.Min.Z - BinMargin,
@@ -464,6 +510,49 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         stamp = 1;
         for (int e = 0; e < entryCount; e++)
             entries[e].Stamp = 0;
+    }
+
+    /// <summary>
+    /// A grid triangle's plane and edges in world coordinates, where its body stood as the grid was built (the grid is
+    /// built again when it moves): the unit normal and its offset, and for each edge the unit direction in the plane
+    /// away from the triangle, with its offset.
+    /// </summary>
+    private struct Facet
+    {
+        public JVector Normal, EdgeA, EdgeB, EdgeC;
+        public float Offset, OffsetA, OffsetB, OffsetC;
+        public bool Usable;
+
+        /// <summary>The facet of <paramref name="triangle"/>; not usable for one too thin to have a plane.</summary>
+        public static Facet Of(TriangleShape triangle)
+        {
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            var normal = JVector.Cross(b - a, c - a);
+            float area = normal.Length();
+            if (!(area > 1e-6f))
+                return default;
+            normal *= 1f / area;
+            var facet = new Facet { Normal = normal, Offset = JVector.Dot(normal, a), Usable = true };
+            facet.Usable &= Edge(a, b, c, normal, out facet.EdgeA, out facet.OffsetA);
+            facet.Usable &= Edge(b, c, a, normal, out facet.EdgeB, out facet.OffsetB);
+            facet.Usable &= Edge(c, a, b, normal, out facet.EdgeC, out facet.OffsetC);
+            return facet;
+        }
+
+        // The edge from p to q, pointing away from the third corner r.
+        private static bool Edge(in JVector p, in JVector q, in JVector r, in JVector normal, out JVector away, out float offset)
+        {
+            away = JVector.Cross(q - p, normal);
+            float length = away.Length();
+            offset = 0f;
+            if (!(length > 1e-6f))
+                return false;
+            away *= 1f / length;
+            if (JVector.Dot(away, r - p) > 0f)
+                away = -away;
+            offset = JVector.Dot(away, p);
+            return true;
+        }
     }
 
     /// <summary>A static mesh triangle in the grid, with its grid box (its tree box grown by <see cref="BinMargin"/>).</summary>
