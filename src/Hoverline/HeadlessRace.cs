@@ -7,6 +7,7 @@ using Hoverline.Engine.Scenes;
 using Hoverline.Game.common;
 using Hoverline.Game.race;
 using Hoverline.Game.scenes;
+using Hoverline.Game.track;
 
 namespace Hoverline.App;
 
@@ -30,13 +31,16 @@ internal static class HeadlessRace
     /// </summary>
     public static int Run(Options options, int level, TextWriter output, IAudioOutput? recording = null)
     {
+        // The circuits and the clips are worked out on other threads while this one sets up and starts building the scene.
+        TrackBuilder.PrepareCircuits();
         var catalog = GameScenes.Create();
         var host = new HeadlessHost(catalog, options.Seed) { DrawsScenes = false };
         GameSetup.InstallHeadless(host, recording);
-        var clips = GameSound.Install(host, rendered: recording is not null);
+        using var loaded = new CancellationTokenSource();
+        var clips = GameSound.Install(host, rendered: recording is not null, loaded.Token);
         host.Services.Set(new LaunchOptions { Autopilot = options.Autopilot, AutopilotOnlyDrives = options.DriveOnly, Replay = options.ReplayRun });
         using var start = LevelStart.Prepare(host, options, level);
-        Load(host, catalog.Find(RaceScene.Name)!, clips);
+        Load(host, catalog.Find(RaceScene.Name)!, clips, loaded);
 
         var referee = new RaceReferee(host);
         var loop = RaceLoopTiming.Start(host);
@@ -70,11 +74,14 @@ internal static class HeadlessRace
     }
 
     // Nearly all the load makes lives as long as the race: collections in the middle of it would only copy it about. The
-    // clips being made beside the load are waited for, so that their making is not counted in the race loop.
-    private static void Load(HeadlessHost host, SceneDefinition race, Task clips)
+    // race has every clip it takes once its scene is built (the engine loops of the hulls it did not draw it never
+    // takes): the making beside the load stops there, and the clip in hand is waited for, so that none of it runs in
+    // the race loop.
+    private static void Load(HeadlessHost host, SceneDefinition race, Task clips, CancellationTokenSource loaded)
     {
         bool uncollected = GCSettings.LatencyMode != GCLatencyMode.NoGCRegion && GC.TryStartNoGCRegion(LoadAllocations);
         host.LoadSceneNow(race);
+        loaded.Cancel();
         clips.Wait();
         // A load that outgrew the region has been collected after all, which ended it.
         if (uncollected && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)

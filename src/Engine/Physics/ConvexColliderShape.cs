@@ -27,8 +27,19 @@ internal sealed class ConvexColliderShape(RigidBodyShape shape, JVector translat
     /// <summary>The bounds the broad phase's tree kept for the shape when its pairs were last looked at (<see cref="PairSetTrimmer.DropLeftBehind"/>).</summary>
     public TreeBox TreeBoxSeen;
 
+    // A box (a racer's shape) reaches as far as its support point along a direction, worked out at once; an unturned
+    // shape needs no turning of the direction.
+    private readonly bool isBox = shape is BoxShape;
+    private readonly bool turned = !rotation.Equals(JMatrix.Identity);
+
     /// <summary>How far the shape reaches from its centre along <paramref name="direction"/>, a unit vector in its body's frame.</summary>
-    public float HalfWidthAlong(in JVector direction) => HalfWidth(OriginalShape, JVector.TransposedTransform(direction, frame));
+    public float HalfWidthAlong(in JVector direction)
+    {
+        var own = turned ? JVector.TransposedTransform(direction, frame) : direction;
+        return isBox
+            ? MathF.Abs(own.X) * HalfWidths.X + MathF.Abs(own.Y) * HalfWidths.Y + MathF.Abs(own.Z) * HalfWidths.Z
+            : HalfWidth(OriginalShape, own);
+    }
 
     // A box, a sphere and a capsule are each symmetric about their centre, so the support point along a direction gives
     // the reach both ways.

@@ -122,13 +122,15 @@ internal sealed class PairSetTrimmer
         var slots = CurrentSlots(total);
         if (!HashingChecked(slots, count))
             return;
+        // Mostly one shape moved: its node is looked for alone.
+        int only = movedNodes.Count == 1 ? movedNodes[0] : -1;
         for (int i = 0; i < slots.Length; i++)
         {
             long id = slots[i];
             if (id == 0)
                 continue;
             int a = (int)id, b = (int)(id >> 32);
-            if (!Moved(a) && !Moved(b))
+            if (only >= 0 ? a != only && b != only : !Moved(a) && !Moved(b))
                 continue;
             if (nodes[a].Proxy is not null && nodes[b].Proxy is not null && !TreeBox.Disjoint(nodes[a].ExpandedBox, nodes[b].ExpandedBox))
                 continue;

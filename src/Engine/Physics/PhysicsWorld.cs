@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -33,6 +34,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
     private readonly PairSetTrimmer pairSet;
+    private static readonly FieldInfo? IslandLookup = typeof(World).GetField("handleToIsland", BindingFlags.Instance | BindingFlags.NonPublic);
+
     private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
@@ -61,9 +64,18 @@ public sealed class PhysicsWorld : IDisposable
         // Trimmed while it is empty, as the scene loads, not after the first step of the race.
         pairSet.Trim();
         ReserveContacts();
+        ReserveIslandLookup(World);
         PrepareDeepContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rays = new RayQuery(World.DynamicTree, movers, statics);
+    }
+
+    // Jitter fills a table from each awake body to its island at every step, made at the first one: made now, by
+    // reflection (a table of another name or kind is left alone), with room for the racers and a fight's shots.
+    private static void ReserveIslandLookup(World world)
+    {
+        if (IslandLookup?.GetValue(world) is Dictionary<int, int> lookup)
+            lookup.EnsureCapacity(TriggerTracker.ReservedMoving);
     }
 
     /// <summary>The scene this world simulates.</summary>
@@ -115,7 +127,8 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Builds the ray casts' index of the static geometry a scene has now, and the trigger look's index of the still
-    /// triggers, so that the first ray cast and the first step do not.
+    /// triggers, so that the first ray cast and the first step do not, and the scratch of the trigger look's first query
+    /// of the tree.
     /// </summary>
     internal void PrepareQueries()
     {
@@ -123,6 +136,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         rays.Prepare();
         triggers.Prepare();
+        triggers.PrepareQueries();
     }
 
     /// <summary>

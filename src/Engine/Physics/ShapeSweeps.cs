@@ -11,10 +11,18 @@ internal static class ShapeSweeps
     private const float StillMotionSquared = 1e-10f;
 
     /// <summary>The box <paramref name="shape"/> covers moving from its body's step start to where the body is now.</summary>
+    /// <remarks>
+    /// Right after a step, an awake body's shapes hold the box of their pose now: the world's tree works it out at the
+    /// end of the step with the same call.
+    /// </remarks>
     public static JBoundingBox SweptBox(RigidBodyShape shape, PhysicsBody body)
     {
         var jitter = body.Jitter;
-        shape.CalculateBoundingBox(jitter.Orientation, jitter.Position, out var end);
+        JBoundingBox end;
+        if (jitter.IsActive)
+            end = shape.WorldBoundingBox;
+        else
+            shape.CalculateBoundingBox(jitter.Orientation, jitter.Position, out end);
         shape.CalculateBoundingBox(jitter.Orientation, body.StepStart, out var start);
         JBoundingBox.CreateMerged(start, end, out var swept);
         return swept;

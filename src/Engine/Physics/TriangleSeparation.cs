@@ -28,12 +28,29 @@ internal static class TriangleSeparation
         ref var data = ref body.Data;
         JQuaternion orientation = data.Orientation;
         JVector centre = data.Position + JVector.Transform(convex.Translation, orientation);
-        triangle.GetWorldVertices(out var a, out var b, out var c);
+
+        // The corners and normal in the world, turned only by a mesh body that is turned (a circuit's is not).
+        var mesh = triangle.Mesh;
+        ref readonly var corners = ref mesh.Indices[triangle.Index];
+        var vertices = mesh.Vertices;
+        JVector a = vertices[corners.IndexA], b = vertices[corners.IndexB], c = vertices[corners.IndexC];
+        JVector normal = corners.Normal;
+        if (triangle.RigidBody is { } meshBody)
+        {
+            ref var placed = ref meshBody.Data;
+            if (!placed.Orientation.Equals(JQuaternion.Identity))
+            {
+                a = JVector.Transform(a, placed.Orientation);
+                b = JVector.Transform(b, placed.Orientation);
+                c = JVector.Transform(c, placed.Orientation);
+                normal = JVector.Transform(normal, placed.Orientation);
+            }
+            a += placed.Position;
+            b += placed.Position;
+            c += placed.Position;
+        }
 
         // The triangle's own plane first: a racer over the road is above the plane of every road triangle near it.
-        JVector normal = triangle.Mesh.Indices[triangle.Index].Normal;
-        if (triangle.RigidBody is { } mesh)
-            normal = JVector.Transform(normal, mesh.Data.Orientation);
         float reach = convex.HalfWidthAlong(JVector.ConjugatedTransform(normal, orientation));
         if (ApartAlong(normal, reach, centre, a, b, c))
             return true;

@@ -104,6 +104,17 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// Has Jitter's tree make the stack its box queries walk, which it makes for each thread at the thread's first query:
+    /// on the game thread while the scene loads, then, rather than at a race's first shot.
+    /// </summary>
+    public void PrepareQueries()
+    {
+        candidates.Clear();
+        tree.Query(candidates, new JBoundingBox(JVector.Zero, JVector.Zero));
+        candidates.Clear();
+    }
+
     /// <summary>A static trigger collider joined the world.</summary>
     public void AddStill(Collider trigger)
     {

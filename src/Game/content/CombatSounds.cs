@@ -34,15 +34,15 @@ public static class CombatSounds
     /// <summary>A boost collected: a fast upward sweep with a shimmer.</summary>
     public static AudioClip Boost => boost.Value;
 
-    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread).</summary>
-    public static void Prepare()
+    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread), or those before <paramref name="stop"/> is signalled.</summary>
+    public static void Prepare(CancellationToken stop = default)
     {
-        _ = rifleShot.Value;
-        _ = rocketLaunch.Value;
-        _ = locked.Value;
-        _ = ammo.Value;
-        _ = rocket.Value;
-        _ = boost.Value;
+        foreach (var clip in (Lazy<AudioClip>[])[rifleShot, rocketLaunch, locked, ammo, rocket, boost])
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            _ = clip.Value;
+        }
     }
 
     private static AudioClip MakeRifleShot() =>

@@ -58,13 +58,15 @@ public static class EngineSounds
     /// <summary>The drive roar of hull <paramref name="hull"/>, the player's second engine sound: a looping mono clip.</summary>
     public static AudioClip DriveOf(int hull) => drives[(int)ClassOf(hull)].Value;
 
-    /// <summary>Makes every loop now, so that no race has to wait for them (safe from any thread).</summary>
-    public static void Prepare()
+    /// <summary>Makes every loop now, so that no race has to wait for them (safe from any thread), or those before <paramref name="stop"/> is signalled.</summary>
+    public static void Prepare(CancellationToken stop = default)
     {
-        foreach (var hum in hums)
-            _ = hum.Value;
-        foreach (var drive in drives)
-            _ = drive.Value;
+        foreach (var loop in hums.Concat(drives))
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            _ = loop.Value;
+        }
     }
 
     private static AudioClip Hum(DriveClass kind)

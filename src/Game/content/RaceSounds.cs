@@ -50,19 +50,15 @@ public static class RaceSounds
     /// <summary>A button click.</summary>
     public static AudioClip Click => click.Value;
 
-    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread).</summary>
-    public static void Prepare()
+    /// <summary>Makes every clip now, so that no race has to wait for them (safe from any thread), or those before <paramref name="stop"/> is signalled.</summary>
+    public static void Prepare(CancellationToken stop = default)
     {
-        _ = three.Value;
-        _ = two.Value;
-        _ = one.Value;
-        _ = go.Value;
-        _ = firstLap.Value;
-        _ = secondLap.Value;
-        _ = finalLap.Value;
-        _ = rifleHit.Value;
-        _ = rocketHit.Value;
-        _ = click.Value;
+        foreach (var clip in (Lazy<AudioClip>[])[three, two, one, go, firstLap, secondLap, finalLap, rifleHit, rocketHit, click])
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            _ = clip.Value;
+        }
     }
 
     private static AudioClip Beep(string name, float hz, float peak) =>

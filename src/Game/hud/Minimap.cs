@@ -50,10 +50,17 @@ internal sealed class Minimap : Behaviour
             player = racer;
     }
 
-    // The circuit is chosen in the creation hooks; its racing line is the one active path.
+    // The race manager maps the circuit it shows as the race loads (Map); a minimap switched off then maps the one
+    // active path when it first shows.
     protected override void OnFirstFrame()
     {
-        var path = Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>();
+        if (!mapped)
+            Map(Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>());
+    }
+
+    /// <summary>Lays out the map of the racing line <paramref name="path"/>; with none, or too short a one, the map is hidden.</summary>
+    public void Map(trackWaypoints? path)
+    {
         if (path is null || path.nodes.Count < 3)
         {
             SceneObject.SetActive(false);

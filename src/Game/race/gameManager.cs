@@ -5,6 +5,7 @@ using Hoverline.Engine.Storage;
 using Hoverline.Game.common;
 using Hoverline.Game.content;
 using Hoverline.Game.craft;
+using Hoverline.Game.hud;
 using Hoverline.Game.racer;
 
 namespace Hoverline.Game.race;
@@ -108,6 +109,8 @@ public sealed partial class gameManager : Behaviour
             case 2: Activate(skybox2, track2!); break;
             case 3: Activate(skybox3, track3!); break;
         }
+        // The map of the circuit shown is laid out now, as the race loads, rather than in its first frame.
+        Scene.FindComponent<Minimap>()?.Map(Scene.FindWithTag(Tags.Path)?.GetComponent<trackWaypoints>());
 
         if (gamemode == 1)
             bossmatch = true;

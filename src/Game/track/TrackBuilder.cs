@@ -34,25 +34,32 @@ public static class TrackBuilder
     private static readonly Material BoostMaterial = PickupMaterial(PickupMeshes.BoostColor);
 
     /// <summary>Builds circuit <paramref name="number"/> from the game's data into <paramref name="scene"/>.</summary>
-    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitLibrary.Load(number), number, active);
+    public static Track Build(Scene scene, int number, bool active = true) => Build(scene, CircuitPlan.Of(number), number, active);
 
     /// <summary>
     /// Builds <paramref name="circuit"/> into <paramref name="scene"/> as the object "track" + <paramref name="number"/>.
     /// An inactive circuit costs nothing in the physics world until it is shown; its path builds its list when it is first shown.
     /// </summary>
-    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true)
+    public static Track Build(Scene scene, Circuit circuit, int number, bool active = true) => Build(scene, new CircuitPlan(circuit), number, active);
+
+    /// <summary>
+    /// Starts working out the game's circuits on other threads, so that a race scene built soon after finds them ready
+    /// (every race scene holds all three).
+    /// </summary>
+    public static void PrepareCircuits() => CircuitPlan.PrepareLibrary();
+
+    private static Track Build(Scene scene, CircuitPlan plan, int number, bool active)
     {
-        var layout = new TrackLayout(circuit);
+        var layout = plan.Layout;
+        var circuit = layout.Circuit;
         Track track = null!;
         scene.Build(() =>
         {
             var root = scene.CreateObject("track" + number);
             root.SetActive(active);
-            var terrain = new TrackTerrain(layout);
-            var scenery = new TrackScenery(layout, terrain);
-            BuildSections(scene, layout, scenery, root.Transform);
-            BuildLand(scene, layout, terrain, scenery, root.Transform);
-            var spinners = BuildSpinners(scene, layout, scenery, root.Transform);
+            BuildSections(scene, layout, plan.Scenery, root.Transform);
+            BuildLand(scene, layout, plan.Terrain, plan.Scenery, root.Transform);
+            var spinners = BuildSpinners(scene, layout, plan.Scenery, root.Transform);
             var finish = BuildFinishLine(scene, layout, root.Transform);
             BuildCatchFloors(scene, layout, root.Transform);
             var pickups = BuildPickups(scene, layout, root.Transform);
