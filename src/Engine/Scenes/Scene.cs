@@ -26,6 +26,8 @@ public sealed class Scene
     private PhysicsWorld? physics;
     private int buildDepth;
     private bool needsCompaction;
+    // Destroyed since the last compaction: objects, behaviours, and behaviours in each hook list.
+    private int destroyedObjects, destroyedBehaviours, destroyedFrameHooks, destroyedLateFrameHooks, destroyedPhysicsHooks, destroyedDebugDrawHooks;
 
     internal Scene(GameHost host, string name, int buildIndex)
     {
@@ -454,12 +456,12 @@ public sealed class Scene
         if (!needsCompaction)
             return;
         needsCompaction = false;
-        objects.RemoveAll(static o => o.IsDestroyed);
-        behaviours.RemoveAll(static b => b.SceneObject.IsDestroyed);
-        frameHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
-        lateFrameHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
-        physicsHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
-        debugDrawHooks.RemoveAll(static b => b.SceneObject.IsDestroyed);
+        RemoveDestroyed(objects, ref destroyedObjects, static o => o.IsDestroyed);
+        RemoveDestroyed(behaviours, ref destroyedBehaviours, static b => b.SceneObject.IsDestroyed);
+        RemoveDestroyed(frameHooks, ref destroyedFrameHooks, static b => b.SceneObject.IsDestroyed);
+        RemoveDestroyed(lateFrameHooks, ref destroyedLateFrameHooks, static b => b.SceneObject.IsDestroyed);
+        RemoveDestroyed(physicsHooks, ref destroyedPhysicsHooks, static b => b.SceneObject.IsDestroyed);
+        RemoveDestroyed(debugDrawHooks, ref destroyedDebugDrawHooks, static b => b.SceneObject.IsDestroyed);
         firstFrameQueue.RemoveAll(static b => b.SceneObject.IsDestroyed);
         // Only now, out of every list of the scene, may a destroyed copy come back as a new one.
         for (int i = 0; i < destroyedCopies.Count; i++)
@@ -473,6 +475,49 @@ public sealed class Scene
             parked.Push(copy);
         }
         destroyedCopies.Clear();
+    }
+
+    /// <summary>
+    /// Counts an object just destroyed, with its <paramref name="components"/>, for the next compaction (a destroyed
+    /// object takes no new components, so these are all it will have in the scene's lists).
+    /// </summary>
+    internal void CountDestroyed(IReadOnlyList<Component> components)
+    {
+        destroyedObjects++;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b)
+                continue;
+            destroyedBehaviours++;
+            if ((b.Hooks & HookSet.Frame) != 0) destroyedFrameHooks++;
+            if ((b.Hooks & HookSet.LateFrame) != 0) destroyedLateFrameHooks++;
+            if ((b.Hooks & HookSet.PhysicsStep) != 0) destroyedPhysicsHooks++;
+            if ((b.Hooks & HookSet.DebugDraw) != 0) destroyedDebugDrawHooks++;
+        }
+    }
+
+    /// <summary>
+    /// Takes the <paramref name="destroyed"/> destroyed entries out of <paramref name="list"/>, keeping the order of the
+    /// rest. What is destroyed in a race (shots, impacts, their effects) was nearly always added last, so the list is
+    /// gone through from its end only as far back as the earliest of them, not whole.
+    /// </summary>
+    private static void RemoveDestroyed<T>(List<T> list, ref int destroyed, Func<T, bool> isDestroyed)
+    {
+        int from = list.Count;
+        for (int found = 0; found < destroyed && from > 0;)
+        {
+            from--;
+            if (isDestroyed(list[from]))
+                found++;
+        }
+        destroyed = 0;
+        int kept = from;
+        for (int i = from; i < list.Count; i++)
+        {
+            if (!isDestroyed(list[i]))
+                list[kept++] = list[i];
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     internal void Unload(HashSet<SceneObject> kept)
@@ -498,5 +543,6 @@ public sealed class Scene
         delayedDestroys.Clear();
         parkedCopies.Clear();
         destroyedCopies.Clear();
+        destroyedObjects = destroyedBehaviours = destroyedFrameHooks = destroyedLateFrameHooks = destroyedPhysicsHooks = destroyedDebugDrawHooks = 0;
     }
 }

@@ -175,6 +175,7 @@ public sealed class SceneObject
         if (IsDestroyed)
             return;
         IsDestroyed = true;
+        Scene.CountDestroyed(components);
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.MarkDestroyed();
         RefreshActivation();

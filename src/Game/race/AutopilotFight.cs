@@ -28,12 +28,14 @@ public sealed class AutopilotFight : Behaviour
     private const float PickupSlope = 0.3f;
 
     private readonly List<SceneObject> pickups = [];
+    private readonly List<disappear?> switches = [];
     private readonly List<SceneObject> rivals = [];
     private Autopilot autopilot = null!;
     private VehicleMovement craft = null!;
     private PlayerInput record = null!;
     private SyntheticInputDevice device = null!;
     private SceneObject? heading;
+    private disappear? headingSwitch;
     private bool rocketPressed;
     private bool engaged;
 
@@ -47,6 +49,9 @@ public sealed class AutopilotFight : Behaviour
         Scene.FindAllWithTag(Tags.Bullets1, pickups);
         Scene.FindAllWithTag(Tags.Bullets2, pickups);
         Scene.FindAllWithTag(Tags.Boost, pickups);
+        // Each pickup's switch, looked up once rather than for every pickup every frame: a component, once on an object, stays.
+        foreach (var pickup in pickups)
+            switches.Add(pickup.GetComponent<disappear>());
         Scene.FindAllWithTag(Tags.Player, rivals);
         rivals.Remove(SceneObject);
     }
@@ -90,14 +95,15 @@ public sealed class AutopilotFight : Behaviour
     // Once chosen, a pickup is kept until it is passed or gone, so the craft does not wander between two of a row.
     private SceneObject? NextPickup()
     {
-        if (heading is not null && (!Available(heading) || Transform.InverseTransformPoint(heading.Transform.Position).Z < 0f))
+        if (heading is not null && (!Available(headingSwitch) || Transform.InverseTransformPoint(heading.Transform.Position).Z < 0f))
             heading = null;
         if (heading is not null)
             return heading;
         float best = float.MaxValue;
-        foreach (var pickup in pickups)
+        for (int i = 0; i < pickups.Count; i++)
         {
-            if (!Available(pickup) || !Wanted(pickup.Tag))
+            var pickup = pickups[i];
+            if (!Available(switches[i]) || !Wanted(pickup.Tag))
                 continue;
             var local = Transform.InverseTransformPoint(pickup.Transform.Position);
             if (local.Z < 10f || local.Z > PickupReach || MathF.Abs(local.X) > PickupSlope * local.Z)
@@ -106,6 +112,7 @@ public sealed class AutopilotFight : Behaviour
             {
                 best = MathF.Abs(local.X);
                 heading = pickup;
+                headingSwitch = switches[i];
             }
         }
         return heading;
@@ -114,7 +121,7 @@ public sealed class AutopilotFight : Behaviour
     private bool Wanted(string tag) =>
         tag == Tags.Boost || (tag == Tags.Bullets1 && craft.bullets < LowOnRounds) || (tag == Tags.Bullets2 && !craft.canshoot2);
 
-    private static bool Available(SceneObject pickup) => pickup.GetComponent<disappear>() is not { thiscollider.Enabled: false };
+    private static bool Available(disappear? pickup) => pickup is not { thiscollider.Enabled: false };
 
     // A rival straight ahead within a bullet's reach, near enough the craft's heading that a shot from either muzzle meets it.
     private bool RivalInLineOfFire()

@@ -79,17 +79,18 @@ public sealed class NearestPointSearch
         foreach (var point in Run(first))
             bound = MathF.Min(bound, Vector3.DistanceSquared(point, position));
 
+        float reach = MathF.Sqrt(bound);
         float best = float.PositiveInfinity;
         int nearest = -1;
         int firstGroup = first / GroupLength;
         for (int g = 0; g < groupCentres.Length; g++)
         {
-            if (g != firstGroup && Beyond(groupCentres[g], groupRadii[g], position, bound))
+            if (g != firstGroup && Beyond(groupCentres[g], groupRadii[g], position, reach))
                 continue;
             int end = Math.Min((g + 1) * GroupLength, centres.Length);
             for (int r = g * GroupLength; r < end; r++)
             {
-                if (r != first && Beyond(centres[r], radii[r], position, bound))
+                if (r != first && Beyond(centres[r], radii[r], position, reach))
                     continue;
                 int start = r * RunLength;
                 var run = Run(r);
@@ -113,13 +114,14 @@ public sealed class NearestPointSearch
         return points.AsSpan(start, Math.Min(RunLength, points.Length - start));
     }
 
-    // Whether every point in a sphere lies farther than the square root of bound: its near side does, with room for the
-    // rounding of the squared distances compared (a few parts in ten million of their size).
-    private static bool Beyond(Vector3 centre, float radius, Vector3 position, float bound)
+    // Whether every point in a sphere lies farther than reach: its near side does, with room for the rounding of the
+    // squared distances compared (a few parts in ten million of their size): the distance to the centre, less a hundred
+    // thousandth of it, beyond the radius and a hundred thousandth of it, a centimetre and reach. Compared squared,
+    // without a root for every sphere.
+    private static bool Beyond(Vector3 centre, float radius, Vector3 position, float reach)
     {
-        float toCentre = Vector3.Distance(position, centre);
-        float slack = 0.01f + 1e-5f * (toCentre + radius);
-        float clear = toCentre - radius - slack;
-        return clear > 0f && clear * clear > bound;
+        const float Shrink = (1f - 1e-5f) * (1f - 1e-5f);
+        float far = radius * (1f + 1e-5f) + 0.01f + reach;
+        return Vector3.DistanceSquared(position, centre) * Shrink > far * far;
     }
 }

@@ -20,19 +20,23 @@ public sealed class checker : Behaviour
     public TextLabel postext = null!;
     public float[] currentposition = new float[5];
 
+    // The drivers of the five racers, found once for each object they are read from: a component, once on an object, stays.
+    private readonly SceneObject?[] readFrom = new SceneObject?[5];
+    private readonly AI?[] drivers = new AI?[5];
+
     protected override void OnFrame() => checkpos();
 
     /// <summary>Ranks the five progress values of this frame, highest first, and puts the player's place on the label.</summary>
     public void checkpos()
     {
-        float x = Progress(SceneObject);
+        float x = Progress(0, SceneObject);
         if (currentposition.Length != Places.Length)
             currentposition = new float[Places.Length];
         currentposition[0] = x;
-        currentposition[1] = Progress(player2);
-        currentposition[2] = Progress(player3);
-        currentposition[3] = Progress(player4);
-        currentposition[4] = Progress(player5);
+        currentposition[1] = Progress(1, player2);
+        currentposition[2] = Progress(2, player3);
+        currentposition[3] = Progress(3, player4);
+        currentposition[4] = Progress(4, player5);
         SortHighestFirst(currentposition);
         // Every entry is compared, so with equal values the last match, the lowest place, is what shows.
         for (int i = 0; i < currentposition.Length; i++)
@@ -56,6 +60,13 @@ public sealed class checker : Behaviour
         }
     }
 
-    private static float Progress(SceneObject racer) =>
-        (racer.GetComponent<AI>() ?? throw new InvalidOperationException($"'{racer.Name}' has no driver to read the progress of.")).h;
+    private float Progress(int slot, SceneObject racer)
+    {
+        if (readFrom[slot] != racer)
+        {
+            drivers[slot] = racer.GetComponent<AI>() ?? throw new InvalidOperationException($"'{racer.Name}' has no driver to read the progress of.");
+            readFrom[slot] = racer;
+        }
+        return drivers[slot]!.h;
+    }
 }

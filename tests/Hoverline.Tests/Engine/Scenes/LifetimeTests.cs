@@ -51,6 +51,37 @@ public sealed class LifetimeTests
         Assert.Equal(0, host.Scene.Find("root")!.Transform.ChildCount);
     }
 
+    // The scene's lists are cleared of what was destroyed wherever it stood in them (first, in the middle, a child made
+    // before its parent); the rest keep their order and their hooks.
+    [Fact]
+    public void Destroyed_objects_leave_the_scene_wherever_they_stand_and_the_rest_keep_their_order()
+    {
+        var host = TestHosts.With(s =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d", "e", "f" })
+                s.CreateObject(name).AddComponent<Marker>();
+        });
+        var scene = host.Scene;
+        host.RunFrames(1);
+        SceneObject Named(string name) => scene.Objects.First(o => o.Name == name);
+        // "b", made before "e", becomes its child and goes with it.
+        Named("b").Transform.SetParent(Named("e").Transform);
+        scene.Destroy(Named("a"));
+        scene.Destroy(Named("c"));
+        scene.Destroy(Named("e"));
+        host.RunFrames(1);
+
+        Assert.Equal(["d", "f"], scene.Objects.Select(o => o.Name));
+        var before = new[] { "d", "f" }.Select(n => Named(n).GetComponent<Marker>()!.Frames).ToArray();
+        host.RunFrames(2);
+        Assert.Equal(before.Select(f => f + 2), new[] { "d", "f" }.Select(n => Named(n).GetComponent<Marker>()!.Frames));
+
+        scene.CreateObject("g").AddComponent<Marker>();
+        scene.Destroy(Named("d"));
+        host.RunFrames(1);
+        Assert.Equal(["f", "g"], scene.Objects.Select(o => o.Name));
+    }
+
     [Fact]
     public void A_template_copy_is_built_fresh_at_its_pose_with_creation_after_its_fields_are_set()
     {
