@@ -49,6 +49,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether <see cref="Mesh"/> and <see cref="FarMesh"/> are still left to be made (<see cref="MakeMeshesWhenNeeded"/>), at their first read.</summary>
     public bool MeshesPending => make is not null;
 
+    /// <summary>
+    /// Whether <see cref="Mesh"/> is ground seen from above: opaque, and covering the rectangle its bounds span across x
+    /// and z without a hole. Active floors that together tile one rectangle let the sky leave out the part of the view
+    /// that looks down onto them, which they are sure to fill.
+    /// </summary>
+    public bool Floor { get; set; }
+
     /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
     public Material Material { get; set; } = new();
 

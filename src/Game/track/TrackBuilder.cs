@@ -126,13 +126,14 @@ public static class TrackBuilder
             {
                 var from = min + tileSize * new Vector2(tx, tz);
                 var to = from + tileSize;
+                // The tiles abut and the height field has no hole: together they are the floor under the whole view.
                 Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), () =>
                 {
                     var mesh = new ColorMeshBuilder();
                     TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
                         terrain.HeightAt, terrain.ColorAt);
                     return (mesh.ToMesh("ground"), null);
-                });
+                }).Floor = true;
             }
         }
         int index = 0;
@@ -208,12 +209,13 @@ public static class TrackBuilder
 
     // The meshes are left to be made when the renderer is first drawn: a race shows one circuit of three, and a race
     // without a screen none.
-    private static void Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool far = false)
+    private static MeshRenderer Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool far = false)
     {
         var renderer = Draw(obj);
         renderer.MakeMeshesWhenNeeded(meshes);
         if (far)
             renderer.FarDistance = FarDetail;
+        return renderer;
     }
 
     private static MeshRenderer Draw(SceneObject obj)

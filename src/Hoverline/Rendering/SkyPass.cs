@@ -10,20 +10,23 @@ namespace Hoverline.App.Rendering;
 /// <summary>
 /// Draws a scene's gradient sky and sun disc on the far plane, into the pixels the opaque world left uncovered.
 /// The gradient is a colour worked out per vertex and passed through; the disc, which needs work per pixel, is
-/// added in a quad just around it, so the rest of the sky costs software OpenGL no more than a flat fill.
+/// added in a quad just around it, so the rest of the sky costs software OpenGL no more than a flat fill. The gradient
+/// is a grid of cells over the screen, and a cell that looks down onto the floor (<see cref="FloorView"/>) is left out:
+/// software OpenGL pays nearly as much for a pixel the depth test hides as for one it shades.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     /// <summary>The disc's soft edge starts this far (in cosine) outside its radius; matches sun.frag.glsl.</summary>
     private const float EdgeCos = 0.0008f;
+    private const int Columns = 16, Rows = 12;
 
     private static readonly Vector4 FullScreen = new(-1f, -1f, 1f, 1f);
 
     private readonly SkyProgram gradient;
     private readonly SkyProgram disc;
     private readonly Shader defaultShader;
+    private readonly bool[] covered = new bool[(Columns + 1) * (Rows + 1)];
     private RlMaterial material;
-    private RlMesh grid;
     private RlMesh quad;
 
     public SkyPass()
@@ -33,14 +36,15 @@ internal sealed unsafe class SkyPass : IDisposable
         disc = new SkyProgram(vertex, ShaderSource.Load("sun.frag.glsl"));
         material = Rl.LoadMaterialDefault();
         defaultShader = material.Shader;
-        grid = BuildGrid(16, 12);
-        Rl.UploadMesh(ref grid, false);
         quad = BuildGrid(1, 1);
         Rl.UploadMesh(ref quad, false);
     }
 
-    /// <summary>Fills the uncovered view with <paramref name="sky"/> as seen by a camera of this orientation and field of view; leaves alpha blending on.</summary>
-    public void Draw(SkyMaterial sky, Quaternion cameraRotation, float verticalFov, float aspect)
+    /// <summary>
+    /// Fills the uncovered view with <paramref name="sky"/> as seen by a camera of this orientation and field of view,
+    /// but for the cells that <paramref name="floor"/> is sure to fill; leaves alpha blending on.
+    /// </summary>
+    public void Draw(SkyMaterial sky, Quaternion cameraRotation, float verticalFov, float aspect, FloorView? floor)
     {
         float tanY = MathF.Tan(verticalFov * (MathF.PI / 360f));
         var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
@@ -59,8 +63,7 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        material.Shader = gradient.Shader;
-        Rl.DrawMesh(grid, material, Matrix4x4.Identity);
+        DrawGradient(forward, right, up, floor);
         Rlgl.EnableColorBlend();
 
         if (sky.SunColor.R + sky.SunColor.G + sky.SunColor.B > 0f
@@ -79,13 +82,47 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public void Dispose()
     {
-        Rl.UnloadMesh(grid);
         Rl.UnloadMesh(quad);
         gradient.Dispose();
         disc.Dispose();
         material.Shader = defaultShader;
         Rl.UnloadMaterial(material);
     }
+
+    /// <summary>
+    /// Sends the gradient's cells, each as two triangles split along the same diagonal as a whole grid's, leaving out
+    /// those whose four corners look down onto the floor: the directions that do form a cap around straight down, and
+    /// a cell whose corners lie in it lies in it whole.
+    /// </summary>
+    private void DrawGradient(Vector3 forward, Vector3 right, Vector3 up, FloorView? floor)
+    {
+        for (int y = 0; y <= Rows; y++)
+        {
+            for (int x = 0; x <= Columns; x++)
+                covered[y * (Columns + 1) + x] = floor is { } f && f.Fills(forward + Corner(x, Columns) * right + Corner(y, Rows) * up);
+        }
+        Rl.BeginShaderMode(gradient.Shader);
+        Rlgl.CheckRenderBatchLimit(Columns * Rows * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int y = 0; y < Rows; y++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                int a = y * (Columns + 1) + x, c = a + Columns + 1;
+                if (covered[a] && covered[a + 1] && covered[c] && covered[c + 1])
+                    continue;
+                Rlgl.Vertex3f(Corner(x, Columns), Corner(y, Rows), 0f);
+                Rlgl.Vertex3f(Corner(x + 1, Columns), Corner(y, Rows), 0f);
+                Rlgl.Vertex3f(Corner(x + 1, Columns), Corner(y + 1, Rows), 0f);
+                Rlgl.Vertex3f(Corner(x, Columns), Corner(y + 1, Rows), 0f);
+            }
+        }
+        Rlgl.End();
+        Rl.EndShaderMode();
+    }
+
+    /// <summary>Where grid line <paramref name="i"/> of <paramref name="cells"/> lies across the screen, -1 to 1.</summary>
+    private static float Corner(int i, int cells) => i * 2f / cells - 1f;
 
     /// <summary>
     /// The clip-space rectangle (min x, min y, max x, max y) that holds every direction within the angle of cosine
@@ -119,7 +156,7 @@ internal sealed unsafe class SkyPass : IDisposable
         return min.X < max.X && min.Y < max.Y ? new Vector4(min, max.X, max.Y) : null;
     }
 
-    /// <summary>A grid of quads covering -1 to 1 in x and y, fine enough for the per-vertex gradient.</summary>
+    /// <summary>A grid of quads covering -1 to 1 in x and y.</summary>
     private static RlMesh BuildGrid(int columns, int rows)
     {
         int vertexCount = (columns + 1) * (rows + 1);
@@ -136,8 +173,8 @@ internal sealed unsafe class SkyPass : IDisposable
             for (int x = 0; x <= columns; x++)
             {
                 int v = y * (columns + 1) + x;
-                mesh.Vertices[v * 3] = x * 2f / columns - 1f;
-                mesh.Vertices[v * 3 + 1] = y * 2f / rows - 1f;
+                mesh.Vertices[v * 3] = Corner(x, columns);
+                mesh.Vertices[v * 3 + 1] = Corner(y, rows);
                 mesh.Vertices[v * 3 + 2] = 0f;
             }
         }

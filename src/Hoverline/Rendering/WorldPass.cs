@@ -34,6 +34,9 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private float[] lightKeys = new float[16];
     private LightGroup[] lightGroups = new LightGroup[32];
     private int opaqueCount, transparentCount, lightGroupCount;
+    private BoundingBox floorBounds;
+    private float floorArea;
+    private bool anyFloor;
     private Matrix4x4 viewProjection;
     private int screenWidth, screenHeight;
 
@@ -112,7 +115,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         DrawAddedLights();
         pools.Draw(scene, frustum);
         if (settings.Sky is { } skyMaterial)
-            sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect);
+            sky.Draw(skyMaterial, rotation, camera.FieldOfView, aspect, Floor(eye, camera.Far, settings));
 
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
@@ -151,6 +154,8 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     {
         opaqueCount = 0;
         transparentCount = 0;
+        anyFloor = false;
+        floorArea = 0f;
         float fogEnd = settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
         var reach = Vector3.Abs(forward);
         var renderers = scene.Registry<MeshRenderer>();
@@ -161,6 +166,8 @@ internal sealed class WorldPass(GameLog log) : IDisposable
                 continue;
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
+            if (r.Floor && !r.Material.Transparent)
+                AddFloor(bounds);
             if (!frustum.Intersects(bounds))
                 continue;
             bool transparent = r.Material.Transparent;
@@ -181,6 +188,17 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             order = new int[needed * 2];
         }
     }
+
+    private void AddFloor(in BoundingBox bounds)
+    {
+        floorBounds = anyFloor ? new BoundingBox(Vector3.Min(floorBounds.Min, bounds.Min), Vector3.Max(floorBounds.Max, bounds.Max)) : bounds;
+        floorArea += (bounds.Max.X - bounds.Min.X) * (bounds.Max.Z - bounds.Min.Z);
+        anyFloor = true;
+    }
+
+    /// <summary>What this frame's floors are sure to fill, or null when they promise nothing here.</summary>
+    private FloorView? Floor(Vector3 eye, float far, RenderSettings settings) =>
+        anyFloor ? FloorView.Of(floorBounds, floorArea, eye, MathF.Min(far, settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity)) : null;
 
     private static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
     {

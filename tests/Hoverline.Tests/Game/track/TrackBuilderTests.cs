@@ -282,6 +282,14 @@ public sealed class TrackBuilderTests
             .Select(static t => t.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).Where(static m => m.Name == "ground").ToList();
         Assert.NotEmpty(ground);
         Assert.All(ground, static m => Assert.True(m.TriangleCount > 0));
+        // The ground tiles are floors that tile one rectangle without a gap, which lets the sky leave out the view down onto them.
+        var floors = track.Root.FindChild("land")!.Transform.Children
+            .Select(static t => t.SceneObject.GetComponent<MeshRenderer>()!).Where(static r => r.Floor).Select(static r => r.Mesh!.Bounds).ToList();
+        Assert.Equal(ground.Count, floors.Count);
+        var min = floors.Aggregate(floors[0].Min, static (m, b) => Vector3.Min(m, b.Min));
+        var max = floors.Aggregate(floors[0].Max, static (m, b) => Vector3.Max(m, b.Max));
+        float area = floors.Sum(static b => (b.Max.X - b.Min.X) * (b.Max.Z - b.Min.Z));
+        Assert.Equal((max.X - min.X) * (max.Z - min.Z), area, (max.X - min.X) * (max.Z - min.Z) * 1e-5f);
     }
 
     [Theory]
