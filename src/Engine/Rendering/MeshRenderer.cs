@@ -46,6 +46,9 @@ public sealed class MeshRenderer : Component
     /// <summary>How far the eye must be from <see cref="Mesh"/>'s bounds for <see cref="FarMesh"/> to be drawn, in metres.</summary>
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>Whether <see cref="Mesh"/> and <see cref="FarMesh"/> are still left to be made (<see cref="MakeMeshesWhenNeeded"/>), at their first read.</summary>
+    public bool MeshesPending => make is not null;
+
     /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
     public Material Material { get; set; } = new();
 

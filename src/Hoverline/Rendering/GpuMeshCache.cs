@@ -9,7 +9,8 @@ namespace Hoverline.App.Rendering;
 /// Engine meshes on the GPU: each uploads once, again when its version moves on, and is freed after it has
 /// been out of the running scene for a while (its scene is gone). A new scene's meshes all upload on its first
 /// frame, so a race does not stall (or allocate) when a part of the track first comes into view, nor when it comes
-/// back a lap later. Meshes larger than 16-bit indices allow are split into parts; a mesh whose arrays disagree is
+/// back a lap later; hidden renderers that have not made theirs yet (the circuits a race does not show) make them
+/// only if they are ever drawn. Meshes larger than 16-bit indices allow are split into parts; a mesh whose arrays disagree is
 /// reported once and not drawn.
 /// </summary>
 internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
@@ -89,14 +90,21 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         entries.Clear();
     }
 
-    /// <summary>Marks every mesh of the scene's renderers (drawn or not, near and far) as in use, uploading them first with <paramref name="upload"/>.</summary>
+    /// <summary>
+    /// Marks every mesh of the scene's renderers (drawn or not, near and far) as in use, uploading them first with
+    /// <paramref name="upload"/>; meshes a hidden renderer has still to make (a circuit the race does not show) are left
+    /// unmade.
+    /// </summary>
     private void KeepSceneMeshes(bool upload)
     {
         var renderers = scene!.Registry<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
-            Keep(renderers[i].Mesh, upload);
-            Keep(renderers[i].FarMesh, upload);
+            var renderer = renderers[i];
+            if (renderer.MeshesPending && !renderer.IsActive)
+                continue;
+            Keep(renderer.Mesh, upload);
+            Keep(renderer.FarMesh, upload);
         }
     }
 

@@ -23,10 +23,12 @@ public sealed class MeshRendererTests
         });
         host.RunFrames(10);
         Assert.Equal(0, made);
+        Assert.True(renderer.MeshesPending);
 
         Assert.Same(far, renderer.FarMesh);
         Assert.Same(near, renderer.Mesh);
         Assert.Equal(1, made);
+        Assert.False(renderer.MeshesPending);
 
         var other = new Mesh { Name = "other" };
         renderer.Mesh = other;
