@@ -10,6 +10,9 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
 {
     private byte[] utf8 = new byte[256];
 
+    /// <summary>Whether bold text is drawn in the regular font (the system has no bold one), from the same atlas.</summary>
+    public bool BoldIsRegular => fonts.Bold.Texture.Id == fonts.Regular.Texture.Id;
+
     public Vector2 Measure(string text, float size, bool bold)
     {
         var font = bold ? fonts.Bold : fonts.Regular;
