@@ -22,6 +22,7 @@ public sealed class InputSystem : IHostSystem
     private readonly bool[] padButtonsNow = new bool[IInputDevice.MaxGamepads * ButtonCount];
     private readonly bool[] padButtonsBefore = new bool[IInputDevice.MaxGamepads * ButtonCount];
     private readonly float[] padAxes = new float[IInputDevice.MaxGamepads * PadAxisCount];
+    private bool anyKeyHeld;
     private GameLog? log;
 
     private Dictionary<string, int> axisIndex = null!;
@@ -188,6 +189,7 @@ public sealed class InputSystem : IHostSystem
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Device.ReadKeys(keysNow);
         keysNow[(int)Key.None] = false;
+        anyKeyHeld = keysNow.AsSpan().Contains(true);
         if (keysNow.AsSpan().SequenceEqual(keysBefore))
             return false;
         for (int k = 1; k < keysNow.Length; k++)
@@ -206,7 +208,8 @@ public sealed class InputSystem : IHostSystem
         for (int pad = 0; pad < IInputDevice.MaxGamepads; pad++)
         {
             bool on = Device.IsGamepadConnected(pad);
-            if (on != padConnected[pad])
+            bool was = padConnected[pad];
+            if (on != was)
             {
                 padConnected[pad] = on;
                 log?.Info(on ? $"gamepad {pad + 1} connected: {Device.GetGamepadName(pad)}" : $"gamepad {pad + 1} disconnected");
@@ -215,8 +218,12 @@ public sealed class InputSystem : IHostSystem
             int a0 = pad * PadAxisCount;
             if (!on)
             {
-                Array.Clear(padButtonsNow, b0, ButtonCount);
-                Array.Clear(padAxes, a0, PadAxisCount);
+                // An empty slot's controls were put at rest when its pad went.
+                if (was)
+                {
+                    Array.Clear(padButtonsNow, b0, ButtonCount);
+                    Array.Clear(padAxes, a0, PadAxisCount);
+                }
                 continue;
             }
             connected++;
@@ -306,6 +313,8 @@ public sealed class InputSystem : IHostSystem
 
     private bool AnyKey(Key[] keys)
     {
+        if (!anyKeyHeld)
+            return false;
         foreach (var k in keys)
         {
             if (k != Key.None && keysNow[(int)k])
