@@ -22,7 +22,7 @@ internal static class HeadlessRace
     /// <summary>Game time after which a race counts as stuck, in seconds.</summary>
     public const double TimeLimit = 600;
 
-    /// <summary>What the race's load may allocate without a collection, in bytes: about twice what the largest circuit's takes.</summary>
+    /// <summary>What the race's load may allocate without a collection, in bytes: about twice what it takes (28-29 MB on every circuit).</summary>
     private const long LoadAllocations = 64L << 20;
 
     /// <summary>

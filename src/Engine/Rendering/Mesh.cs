@@ -4,7 +4,7 @@ namespace Hoverline.Engine.Rendering;
 
 /// <summary>
 /// Triangles to draw: vertex positions (metres, local space), normals, texture coordinates, optional vertex colours
-/// and three indices per triangle. A triangle (a, b, c) faces the side that (b - a) × (c - a) points to.
+/// and surfaces, and three indices per triangle. A triangle (a, b, c) faces the side that (b - a) × (c - a) points to.
 /// Renderers upload a mesh once and upload it again when its <see cref="Version"/> grows: after changing the
 /// arrays' contents in place, call <see cref="MarkChanged"/>.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private Vector2[] uvs = [];
     private Color[]? colors;
+    private VertexSurface[]? surfaces;
     private int[] indices = [];
 
     /// <summary>A name for diagnostics.</summary>
@@ -45,6 +46,16 @@ public sealed class Mesh
     {
         get => colors;
         set { colors = value; MarkChanged(); }
+    }
+
+    /// <summary>
+    /// How each vertex is shaded, one a vertex, or null for all by the renderer's material. Where a vertex has its own
+    /// finish, the material's colour, highlight and lighting give way to it; the material's emissive colour still adds.
+    /// </summary>
+    public VertexSurface[]? Surfaces
+    {
+        get => surfaces;
+        set { surfaces = value; MarkChanged(); }
     }
 
     /// <summary>Three vertex indices a triangle.</summary>
@@ -98,6 +109,8 @@ public sealed class Mesh
             throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {uvs.Length} texture coordinates.");
         if (colors is not null && colors.Length != vertices.Length)
             throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {colors.Length} colours.");
+        if (surfaces is not null && surfaces.Length != vertices.Length)
+            throw new InvalidOperationException($"Mesh '{Name}' has {vertices.Length} vertices but {surfaces.Length} surfaces.");
         if (indices.Length % 3 != 0)
             throw new InvalidOperationException($"Mesh '{Name}' has {indices.Length} indices, not a multiple of 3.");
         foreach (int i in indices)

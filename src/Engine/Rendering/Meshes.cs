@@ -172,20 +172,82 @@ public static class Meshes
     }
 
     /// <summary>
+    /// One mesh holding <paramref name="parts"/> as they are (in one space), the vertices of each shaded by its surface,
+    /// so that a model whose pieces differ only in finish is drawn at once; a part that is itself mixed and given
+    /// <see cref="VertexSurface.OfMaterial"/> keeps its own surfaces. Null parts are left out; null when no part is left.
+    /// </summary>
+    public static Mesh? Mix(string name, params ReadOnlySpan<(Mesh? Mesh, VertexSurface Surface)> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        bool uvs = false;
+        foreach (var (mesh, _) in parts)
+        {
+            if (mesh is null)
+                continue;
+            vertexCount += mesh.Vertices.Length;
+            indexCount += mesh.Indices.Length;
+            uvs |= mesh.Uvs.Length > 0;
+        }
+        if (vertexCount == 0)
+            return null;
+        var mixed = new Mesh { Name = name };
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var texture = uvs ? new Vector2[vertexCount] : [];
+        var colors = new Color[vertexCount];
+        var surfaces = new VertexSurface[vertexCount];
+        var indices = new int[indexCount];
+        int offset = 0, at = 0;
+        foreach (var (mesh, surface) in parts)
+        {
+            if (mesh is null)
+                continue;
+            int count = mesh.Vertices.Length;
+            mesh.Vertices.CopyTo(vertices, offset);
+            mesh.Normals.CopyTo(normals, offset);
+            if (mesh.Uvs.Length > 0)
+                mesh.Uvs.CopyTo(texture, offset);
+            if (mesh.Colors is { } c)
+                c.CopyTo(colors, offset);
+            else
+                Array.Fill(colors, Color.White, offset, count);
+            if (surface == VertexSurface.OfMaterial && mesh.Surfaces is { } own)
+                own.CopyTo(surfaces, offset);
+            else
+                Array.Fill(surfaces, surface, offset, count);
+            foreach (int i in mesh.Indices)
+                indices[at++] = offset + i;
+            offset += count;
+        }
+        mixed.Vertices = vertices;
+        mixed.Normals = normals;
+        mixed.Uvs = texture;
+        mixed.Colors = colors;
+        mixed.Surfaces = surfaces;
+        mixed.Indices = indices;
+        mixed.RecalculateBounds();
+        return mixed;
+    }
+
+    /// <summary>
     /// One mesh holding all <paramref name="parts"/>, each moved by its transform (row vectors, as
     /// <see cref="Scenes.Transform.LocalToWorld"/>) and tinted by its colour, baked into vertex colours
-    /// (multiplied with the part's own vertex colours). Draw it with a material that uses vertex colours.
+    /// (multiplied with the part's own vertex colours); the parts' surfaces come along. Draw it with a material that uses
+    /// vertex colours.
     /// </summary>
     public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform, Color color)> parts)
     {
         // Sized once from the parts, so that a circuit's scenery is not grown and copied again list by list.
         var list = parts as IReadOnlyList<(Mesh mesh, Matrix4x4 transform, Color color)> ?? [.. parts];
         int vertexCount = 0, indexCount = 0;
+        bool mixed = false;
         for (int p = 0; p < list.Count; p++)
         {
             vertexCount += list[p].mesh.Vertices.Length;
             indexCount += list[p].mesh.Indices.Length / 3 * 3;
+            mixed |= list[p].mesh.Surfaces is not null;
         }
+        var surfaces = mixed ? new VertexSurface[vertexCount] : null;
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
@@ -206,6 +268,7 @@ public static class Meshes
                 var own = mesh.Colors is { } c && i < c.Length ? c[i] : Color.White;
                 colors[offset + i] = new Color(own.R * color.R, own.G * color.G, own.B * color.B, own.A * color.A);
             }
+            mesh.Surfaces?.CopyTo(surfaces!, offset);
             // A mirroring transform turns faces inside out unless the winding turns with it.
             bool mirrored = transform.GetDeterminant() < 0f;
             for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
@@ -223,6 +286,7 @@ public static class Meshes
             Normals = normals,
             Uvs = uvs,
             Colors = colors,
+            Surfaces = surfaces,
             Indices = indices,
         };
         combined.RecalculateBounds();

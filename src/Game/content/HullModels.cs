@@ -8,8 +8,8 @@ namespace Hoverline.Game.content;
 /// Builds the ten hulls as scene objects, for the race's craft and the shop's preview alike: the object
 /// "body" + n carries the body's meshes and an <see cref="Animator"/> whose parameters "left", "right" and
 /// "stay" swing the moving parts (children named after them) into their steering poses. The painted surfaces
-/// use the material given, so its colour is the craft's; trim and glow are fixed. Meshes are built once and
-/// shared by every copy.
+/// use the material given, so its colour is the craft's; trim and glow are fixed finishes of their own, carried by
+/// the vertices, so that each piece is one mesh drawn at once. Meshes are built once and shared by every copy.
 /// </summary>
 public static class HullModels
 {
@@ -25,12 +25,12 @@ public static class HullModels
     /// <inheritdoc cref="Left"/>
     public const string Stay = "stay";
 
-    private static readonly Material TrimMaterial = new() { UseVertexColors = true, Shininess = 0.75f };
-    private static readonly Material GlowMaterial = new() { UseVertexColors = true, Unlit = true };
+    private static readonly VertexSurface TrimSurface = VertexSurface.Lit(0.75f);
 
     private static readonly Lazy<Model[]> Built = new(BuildAll);
 
-    private sealed record Piece(string Name, Vector3 Hinge, Mesh? Paint, Mesh? Trim, Mesh? Glow, Quaternion Left, Quaternion Right);
+    /// <summary>A piece's three coats, each a mesh of its own for pictures, and all three in <paramref name="Drawn"/> for the scene.</summary>
+    private sealed record Piece(string Name, Vector3 Hinge, Mesh? Paint, Mesh? Trim, Mesh? Glow, Mesh? Drawn, Quaternion Left, Quaternion Right);
 
     private sealed record Model(string Name, Piece Body, Piece[] Parts, int Triangles, Vector3 LeftThruster, Vector3 RightThruster, Vector3 RightTip);
 
@@ -70,19 +70,20 @@ public static class HullModels
 
     /// <summary>
     /// Adds hull <paramref name="number"/> (1-10) under <paramref name="parent"/> as the object "body" + n, active,
-    /// at rest, its paint in <paramref name="paint"/>.
+    /// at rest, its paint in <paramref name="paint"/> (a material that uses vertex colours, which the trim and glow
+    /// take theirs from).
     /// </summary>
     public static SceneObject Build(Scene scene, Transform? parent, int number, Material paint)
     {
         var model = Built.Value[Index(number)];
         var hull = scene.CreateObject($"body{number}", parent);
-        AddRenderers(scene, hull, model.Body, paint);
+        AddRenderer(hull, model.Body, paint);
         var animator = hull.AddComponent<Animator>();
         foreach (var piece in model.Parts)
         {
             var part = scene.CreateObject(piece.Name, hull.Transform);
             part.Transform.LocalPosition = piece.Hinge;
-            AddRenderers(scene, part, piece, paint);
+            AddRenderer(part, piece, paint);
             animator.AddPose(Left, part.Transform, piece.Left);
             animator.AddPose(Right, part.Transform, piece.Right);
         }
@@ -90,22 +91,13 @@ public static class HullModels
         return hull;
     }
 
-    private static void AddRenderers(Scene scene, SceneObject target, Piece piece, Material paint)
+    private static void AddRenderer(SceneObject target, Piece piece, Material paint)
     {
-        // The paint sits on the object itself; trim and glow on children of their own, one mesh each.
-        if (piece.Paint is { } painted)
-            AddRenderer(target, painted, paint);
-        if (piece.Trim is { } trim)
-            AddRenderer(scene.CreateObject(target.Name + " trim", target.Transform), trim, TrimMaterial);
-        if (piece.Glow is { } glow)
-            AddRenderer(scene.CreateObject(target.Name + " glow", target.Transform), glow, GlowMaterial);
-    }
-
-    private static void AddRenderer(SceneObject target, Mesh mesh, Material material)
-    {
+        if (piece.Drawn is null)
+            return;
         var renderer = target.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        renderer.Mesh = piece.Drawn;
+        renderer.Material = paint;
     }
 
     private static int Index(int number) =>
@@ -125,7 +117,12 @@ public static class HullModels
         return models;
     }
 
-    private static Piece Freeze(HullPart part, string name) => new(part.Name, part.Hinge,
-        part.ToMesh(HullFinish.Coat.Paint, name), part.ToMesh(HullFinish.Coat.Trim, name + " trim"), part.ToMesh(HullFinish.Coat.Glow, name + " glow"),
-        part.Left, part.Right);
+    private static Piece Freeze(HullPart part, string name)
+    {
+        var paint = part.ToMesh(HullFinish.Coat.Paint, name);
+        var trim = part.ToMesh(HullFinish.Coat.Trim, name + " trim");
+        var glow = part.ToMesh(HullFinish.Coat.Glow, name + " glow");
+        var drawn = Engine.Rendering.Meshes.Mix(name, (paint, VertexSurface.OfMaterial), (trim, TrimSurface), (glow, VertexSurface.Glowing));
+        return new Piece(part.Name, part.Hinge, paint, trim, glow, drawn, part.Left, part.Right);
+    }
 }

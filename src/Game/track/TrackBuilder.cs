@@ -84,9 +84,7 @@ public static class TrackBuilder
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
             int index = c;
-            var meshes = new Lazy<(Mesh Lit, Mesh FarLit, Mesh Glow, Mesh FarGlow)>(() => SectionMeshes(layout, scenery, index), LazyThreadSafetyMode.None);
-            Draw(surface, () => (meshes.Value.Lit, meshes.Value.FarLit), unlit: false, far: true);
-            Draw(scene.CreateObject("glow", section.Transform), () => (meshes.Value.Glow, meshes.Value.FarGlow), unlit: true, far: true);
+            Draw(surface, () => SectionMeshes(layout, scenery, index), far: true);
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
@@ -96,7 +94,7 @@ public static class TrackBuilder
     }
 
     // A section's road, lane lines and the props beside it, near and far; made the first time the section is drawn.
-    private static (Mesh Lit, Mesh FarLit, Mesh Glow, Mesh FarGlow) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
+    private static (Mesh Near, Mesh? Far) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
     {
         var chunk = layout.Chunks[c];
         var lit = new ColorMeshBuilder();
@@ -105,8 +103,9 @@ public static class TrackBuilder
         var farLit = new ColorMeshBuilder();
         var farGlow = new ColorMeshBuilder();
         TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
-        return (Batch(lit.ToMesh("track " + c), scenery.ChunkLit[c]), Batch(farLit.ToMesh("far track " + c), scenery.ChunkLit[c]),
-            Batch(glow.ToMesh("glow " + c), scenery.ChunkGlow[c]), Batch(farGlow.ToMesh("far glow " + c), scenery.ChunkGlow[c]));
+        // The glowing strips and lamps ride in the same mesh as the lit surface, so that a chunk is one draw.
+        return (Glowing("track " + c, Batch(lit.ToMesh("track"), scenery.ChunkLit[c]), Batch(glow.ToMesh("glow"), scenery.ChunkGlow[c])),
+            Glowing("far track " + c, Batch(farLit.ToMesh("far track"), scenery.ChunkLit[c]), Batch(farGlow.ToMesh("far glow"), scenery.ChunkGlow[c])));
     }
 
     // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
@@ -133,16 +132,17 @@ public static class TrackBuilder
                     TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
                         terrain.HeightAt, terrain.ColorAt);
                     return (mesh.ToMesh("ground"), null);
-                }, unlit: false);
+                });
             }
         }
         int index = 0;
         foreach (var (lit, glow) in scenery.Tiles)
         {
-            if (lit.Count > 0)
-                Draw(scene.CreateObject("scenery " + index, land.Transform), () => (Meshes.Combine(lit), null), unlit: false);
-            if (glow.Count > 0)
-                Draw(scene.CreateObject("lights " + index, land.Transform), () => (Meshes.Combine(glow), null), unlit: true);
+            if (lit.Count + glow.Count > 0)
+            {
+                string name = "scenery " + index;
+                Draw(scene.CreateObject(name, land.Transform), () => (Glowing(name, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null), null));
+            }
             index++;
         }
     }
@@ -156,7 +156,7 @@ public static class TrackBuilder
         {
             var spinner = scene.CreateObject("spinner " + i, group.Transform);
             spinner.Transform.Position = scenery.SpinnerCentres[i];
-            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent), unlit: false);
+            Draw(spinner, PropMeshes.SpinnerHead(list[i].Size, list[i].Color, list[i].Accent));
             spinner.AddComponent<rotate>().speed = list[i].Speed;
             spinners.Add(spinner);
         }
@@ -201,22 +201,25 @@ public static class TrackBuilder
         return mesh;
     }
 
-    private static void Draw(SceneObject obj, Mesh mesh, bool unlit) => Draw(obj, unlit).Mesh = mesh;
+    /// <summary>One mesh of <paramref name="lit"/> under the light and <paramref name="glow"/> ignoring it, drawn at once with the lit material.</summary>
+    private static Mesh Glowing(string name, Mesh? lit, Mesh? glow) => Meshes.Mix(name, (lit, VertexSurface.OfMaterial), (glow, VertexSurface.Glowing))!;
+
+    private static void Draw(SceneObject obj, Mesh mesh) => Draw(obj).Mesh = mesh;
 
     // The meshes are left to be made when the renderer is first drawn: a race shows one circuit of three, and a race
     // without a screen none.
-    private static void Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool unlit, bool far = false)
+    private static void Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool far = false)
     {
-        var renderer = Draw(obj, unlit);
+        var renderer = Draw(obj);
         renderer.MakeMeshesWhenNeeded(meshes);
         if (far)
             renderer.FarDistance = FarDetail;
     }
 
-    private static MeshRenderer Draw(SceneObject obj, bool unlit)
+    private static MeshRenderer Draw(SceneObject obj)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Material = new Material { UseVertexColors = true, Unlit = unlit, Shininess = unlit ? 0f : 0.15f };
+        renderer.Material = new Material { UseVertexColors = true, Shininess = 0.15f };
         return renderer;
     }
 

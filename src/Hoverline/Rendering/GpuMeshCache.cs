@@ -181,6 +181,10 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         var colors = mesh.Colors;
         if (colors is not null)
             gpu.Colors = (byte*)Rl.MemAlloc((uint)(count * 4));
+        // A vertex's surface travels in the tangent attribute, which the lit shader has no other use for.
+        var surfaces = mesh.Surfaces;
+        if (surfaces is not null)
+            gpu.Tangents = (float*)Rl.MemAlloc((uint)(count * 4 * sizeof(float)));
         for (int i = 0; i < count; i++)
         {
             int v = vertexMap?[i] ?? i;
@@ -203,6 +207,14 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
                 gpu.Colors[i * 4 + 2] = RaylibConvert.Byte(c.B);
                 gpu.Colors[i * 4 + 3] = RaylibConvert.Byte(c.A);
             }
+            if (surfaces is not null)
+            {
+                var s = surfaces[v];
+                gpu.Tangents[i * 4] = s.Own ? 1f : 0f;
+                gpu.Tangents[i * 4 + 1] = s.Shininess;
+                gpu.Tangents[i * 4 + 2] = s.Unlit ? 1f : 0f;
+                gpu.Tangents[i * 4 + 3] = 0f;
+            }
         }
         for (int i = 0; i < indices.Length; i++)
             gpu.Indices[i] = (ushort)indices[i];
@@ -220,9 +232,12 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         Rl.MemFree(gpu.TexCoords);
         if (gpu.Colors != null)
             Rl.MemFree(gpu.Colors);
+        if (gpu.Tangents != null)
+            Rl.MemFree(gpu.Tangents);
         gpu.Vertices = null;
         gpu.Normals = null;
         gpu.TexCoords = null;
         gpu.Colors = null;
+        gpu.Tangents = null;
     }
 }

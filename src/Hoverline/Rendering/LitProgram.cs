@@ -11,12 +11,12 @@ namespace Hoverline.App.Rendering;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, shininessLoc;
+    private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, vertexSurfacesLoc, shininessLoc;
     private readonly int sunDirectionLoc, sunColorLoc, ambientLoc, pointLightsLoc, pointColorsLoc;
     private readonly int viewPositionLoc, viewForwardLoc, fogColorLoc, fogParamsLoc, fogDensityLoc;
     private long frame = -1;
     private Hoverline.Engine.Rendering.Color emissive;
-    private float unlit, vertexColors, shininess;
+    private float unlit, vertexColors, vertexSurfaces, shininess;
     private bool materialSet;
 
     public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog, bool addedLights)
@@ -29,6 +29,7 @@ internal sealed unsafe class LitProgram : IDisposable
         emissiveLoc = Rl.GetShaderLocation(Shader, "emissive");
         unlitLoc = Rl.GetShaderLocation(Shader, "unlit");
         vertexColorsLoc = Rl.GetShaderLocation(Shader, "useVertexColors");
+        vertexSurfacesLoc = Rl.GetShaderLocation(Shader, "useVertexSurfaces");
         shininessLoc = Rl.GetShaderLocation(Shader, "shininess");
         sunDirectionLoc = Rl.GetShaderLocation(Shader, "sunDirection");
         sunColorLoc = Rl.GetShaderLocation(Shader, "sunColor");
@@ -80,22 +81,25 @@ internal sealed unsafe class LitProgram : IDisposable
             Rl.SetShaderValueV(Shader, pointColorsLoc, c, ShaderUniformDataType.Vec3, PointLights);
     }
 
-    /// <summary>Sets the uniforms of a material, skipping those already in place.</summary>
-    public void SetMaterial(Hoverline.Engine.Rendering.Material m)
+    /// <summary>Sets the uniforms of a material, for a mesh whose vertices carry surfaces when <paramref name="mixed"/>, skipping those already in place.</summary>
+    public void SetMaterial(Hoverline.Engine.Rendering.Material m, bool mixed)
     {
-        float mUnlit = m.Unlit ? 1f : 0f, mVertexColors = m.UseVertexColors ? 1f : 0f;
+        float mUnlit = m.Unlit ? 1f : 0f, mVertexColors = m.UseVertexColors ? 1f : 0f, mVertexSurfaces = mixed ? 1f : 0f;
         if (!materialSet || m.Emissive != emissive)
             Rl.SetShaderValue(Shader, emissiveLoc, m.Emissive.Rgb(), ShaderUniformDataType.Vec3);
         if (!materialSet || mUnlit != unlit)
             Rl.SetShaderValue(Shader, unlitLoc, mUnlit, ShaderUniformDataType.Float);
         if (!materialSet || mVertexColors != vertexColors)
             Rl.SetShaderValue(Shader, vertexColorsLoc, mVertexColors, ShaderUniformDataType.Float);
+        if (!materialSet || mVertexSurfaces != vertexSurfaces)
+            Rl.SetShaderValue(Shader, vertexSurfacesLoc, mVertexSurfaces, ShaderUniformDataType.Float);
         if (!materialSet || m.Shininess != shininess)
             Rl.SetShaderValue(Shader, shininessLoc, m.Shininess, ShaderUniformDataType.Float);
         materialSet = true;
         emissive = m.Emissive;
         unlit = mUnlit;
         vertexColors = mVertexColors;
+        vertexSurfaces = mVertexSurfaces;
         shininess = m.Shininess;
     }
 

@@ -10,7 +10,7 @@ namespace Hoverline.App.Rendering;
 
 /// <summary>
 /// The one lighting model every mesh is drawn with: a sun, hemispheric ambient light, up to eight point
-/// lights, emissive colour, vertex colours and distance fog. It is compiled once for each number of point
+/// lights, emissive colour, vertex colours, vertex surfaces and distance fog. It is compiled once for each number of point
 /// lights (and for exponential fog when a scene has it); each mesh is drawn with the program for the lights that
 /// reach it, or without them and then again with a program that adds only them (see <see cref="UseAddedLights"/>).
 /// Holds the raylib material that carries the chosen program.
@@ -109,15 +109,18 @@ internal sealed class LitShader : IDisposable
         return new BoundingBox(min, max);
     }
 
-    /// <summary>The raylib material to draw a mesh of material <paramref name="m"/> with, lit by the frame's point lights of <paramref name="mask"/>.</summary>
-    public RlMaterial Use(EngineMaterial m, int mask) => Prepare(m, mask, added: false);
+    /// <summary>
+    /// The raylib material to draw a mesh of material <paramref name="m"/> with, lit by the frame's point lights of
+    /// <paramref name="mask"/>; <paramref name="mixed"/> for a mesh whose vertices carry surfaces.
+    /// </summary>
+    public RlMaterial Use(EngineMaterial m, int mask, bool mixed) => Prepare(m, mask, mixed, added: false);
 
     /// <summary>
     /// The raylib material to draw a mesh once more over itself (same depth, blending by adding) with only the light
     /// the point lights of <paramref name="mask"/> give it: with a scissor around where they reach, a large mesh
     /// such as the ground pays for them only there.
     /// </summary>
-    public RlMaterial UseAddedLights(EngineMaterial m, int mask) => Prepare(m, mask, added: true);
+    public RlMaterial UseAddedLights(EngineMaterial m, int mask, bool mixed) => Prepare(m, mask, mixed, added: true);
 
     public void Dispose()
     {
@@ -131,7 +134,7 @@ internal sealed class LitShader : IDisposable
         Rl.UnloadMaterial(material);
     }
 
-    private RlMaterial Prepare(EngineMaterial m, int mask, bool added)
+    private RlMaterial Prepare(EngineMaterial m, int mask, bool mixed, bool added)
     {
         var program = Program(int.PopCount(mask), frame.FogDensity > 0f, added);
         program.SetFrame(frameNumber, frame);
@@ -148,7 +151,7 @@ internal sealed class LitShader : IDisposable
             }
             program.SetLights(mask, pointLights, pointColors);
         }
-        program.SetMaterial(m);
+        program.SetMaterial(m, mixed);
         var c = m.Color;
         material.Shader = program.Shader;
         unsafe

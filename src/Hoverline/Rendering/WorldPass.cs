@@ -203,7 +203,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             int lights = lit.LightsFor(item.Renderer.Material, item.Bounds);
             if (splitLights && lights != 0)
                 lights = SplitLights(ref item, lights);
-            var material = lit.Use(item.Renderer.Material, lights);
+            var material = lit.Use(item.Renderer.Material, lights, item.Mesh.Surfaces is not null);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
                 Rl.DrawMesh(part, material, transform);
@@ -307,7 +307,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
                     Rlgl.DisableDepthMask();
                     Rl.BeginBlendMode(BlendMode.Additive);
                 }
-                var material = lit.UseAddedLights(item.Renderer.Material, mask);
+                var material = lit.UseAddedLights(item.Renderer.Material, mask, item.Mesh.Surfaces is not null);
                 var transform = item.World.ToRaylib();
                 Rl.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
                 foreach (var part in meshes.Get(item.Mesh))

@@ -10,6 +10,7 @@
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+in vec4 vertexTangent;       // on meshes that mix finishes: own finish (0 or 1), its shininess, its unlit (0 or 1)
 
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -19,6 +20,7 @@ uniform vec4 colDiffuse;
 uniform vec3 emissive;
 uniform float unlit;
 uniform float useVertexColors;
+uniform float useVertexSurfaces;
 uniform float shininess;
 uniform vec3 sunDirection;   // the way sunlight travels
 uniform vec3 sunColor;
@@ -46,18 +48,23 @@ void main()
 {
     vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
     vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-    vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColors);
+    // A vertex with a finish of its own takes its vertex colour alone, its own highlight and its own lighting; with
+    // own at 0 every mix below gives the material's value exactly.
+    float own = vertexTangent.x * useVertexSurfaces;
+    float vertexUnlit = mix(unlit, vertexTangent.z, own);
+    float vertexShininess = mix(shininess, vertexTangent.y, own);
+    vec4 base = mix(colDiffuse, vec4(1.0), own) * mix(vec4(1.0), vertexColor, useVertexColors);
     vec3 toEye = viewPosition - position;
     float dist = length(toEye);
     vec3 light = vec3(1.0);
     vec3 highlight = vec3(0.0);
-    if (unlit < 0.5)
+    if (vertexUnlit < 0.5)
     {
         // A little more ambient from above than below reads as sky light without a second pass.
         float sun = max(dot(n, -sunDirection), 0.0);
         light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
         vec3 h = normalize(toEye / max(dist, 1e-4) - sunDirection);
-        highlight = sun > 0.0 ? sunColor * (pow(max(dot(n, h), 0.0), 24.0) * shininess) : vec3(0.0);
+        highlight = sun > 0.0 ? sunColor * (pow(max(dot(n, h), 0.0), 24.0) * vertexShininess) : vec3(0.0);
     }
     shade = vec4(base.rgb * light + highlight + emissive, base.a);
     float linearFog = (dot(position - viewPosition, viewForward) - fogParams.x) * fogParams.y;
@@ -69,7 +76,8 @@ void main()
 #if POINT_LIGHTS > 0
     worldPosition = position;
     worldNormal = n;
-    albedo = base.rgb;
+    // Point lights add nothing to an unlit vertex, as they add nothing to an unlit material.
+    albedo = base.rgb * (1.0 - vertexUnlit);
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -73,7 +73,9 @@ public sealed class BroadPhaseTests
         var shape = (IDynamicTreeProxy)box.SceneObject.GetComponent<BoxCollider>()!.Shapes[0];
         var met = new List<IDynamicTreeProxy>();
         var boxes = new HashSet<TreeBox>();
-        for (int step = 0; step < 50; step++)
+        // Its bounds in the tree reach 4-8 m ahead (Jitter stretches them by a random share of its speed): 80 steps of 0.8 m
+        // give it new ones at least seven times.
+        for (int step = 0; step < 80; step++)
         {
             host.Step();
             var bounds = tree.Nodes[shape.NodePtr].ExpandedBox;

@@ -57,4 +57,43 @@ public sealed class MeshesTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0f);
         }
     }
+
+    [Fact]
+    public void Mixing_keeps_each_part_as_it_is_with_its_surface_and_leaves_out_missing_parts()
+    {
+        var painted = Meshes.Box(Vector3.One);
+        var lamp = Meshes.Combine([(Meshes.Box(Vector3.One), Matrix4x4.CreateTranslation(0, 2, 0), new Color(0, 1, 1))]);
+        var chrome = VertexSurface.Lit(0.75f);
+        var mixed = Meshes.Mix("craft", (painted, VertexSurface.OfMaterial), (null, chrome), (lamp, VertexSurface.Glowing))!;
+        mixed.Validate();
+
+        int n = painted.Vertices.Length;
+        Assert.Equal(painted.TriangleCount + lamp.TriangleCount, mixed.TriangleCount);
+        Assert.Equal(new BoundingBox(new(-0.5f, -0.5f, -0.5f), new(0.5f, 2.5f, 0.5f)), mixed.Bounds);
+        Assert.Equal([.. painted.Vertices, .. lamp.Vertices], mixed.Vertices);
+        Assert.Equal([.. painted.Normals, .. lamp.Normals], mixed.Normals);
+        Assert.Equal([.. painted.Indices, .. lamp.Indices.Select(i => i + n)], mixed.Indices);
+        // A part without colours shows its material's; the lamp keeps its own.
+        Assert.All(mixed.Colors!.Take(n), c => Assert.Equal(Color.White, c));
+        Assert.All(mixed.Colors!.Skip(n), c => Assert.Equal(new Color(0, 1, 1), c));
+        Assert.All(mixed.Surfaces!.Take(n), s => Assert.Equal(VertexSurface.OfMaterial, s));
+        Assert.All(mixed.Surfaces!.Skip(n), s => Assert.Equal(VertexSurface.Glowing, s));
+
+        // Mixed again or combined with other parts, a mixed mesh's vertices keep their surfaces.
+        var twice = Meshes.Mix("fleet", (mixed, VertexSurface.OfMaterial), (painted, chrome))!;
+        Assert.Equal([.. mixed.Surfaces!, .. Enumerable.Repeat(chrome, n)], twice.Surfaces!);
+        var moved = Meshes.Combine([(mixed, Matrix4x4.CreateTranslation(5, 0, 0), Color.White), (painted, Matrix4x4.Identity, Color.White)]);
+        Assert.Equal([.. mixed.Surfaces!, .. Enumerable.Repeat(VertexSurface.OfMaterial, n)], moved.Surfaces!);
+        Assert.Null(Meshes.Combine([(painted, Matrix4x4.Identity, Color.White)]).Surfaces);
+        Assert.Null(Meshes.Mix("nothing", (null, chrome)));
+    }
+
+    [Fact]
+    public void A_mesh_with_a_surface_missing_for_a_vertex_is_refused()
+    {
+        var box = Meshes.Box(Vector3.One);
+        box.Surfaces = new VertexSurface[box.Vertices.Length - 1];
+        var e = Assert.Throws<InvalidOperationException>(box.Validate);
+        Assert.Contains("surfaces", e.Message);
+    }
 }

@@ -43,6 +43,29 @@ public sealed class HullModelsTests
 
     [Theory]
     [MemberData(nameof(Hulls))]
+    public void Each_piece_of_a_hull_is_one_mesh_whose_trim_and_glow_carry_their_own_finish(int number)
+    {
+        SceneObject hull = null!;
+        var paint = new Material { UseVertexColors = true };
+        TestHosts.With(scene => hull = HullModels.Build(scene, null, number, paint));
+        var renderers = new List<MeshRenderer>();
+        hull.GetComponentsInChildren(renderers);
+        // The body and each moving part: one draw each, in the racer's paint.
+        Assert.Equal(1 + hull.Transform.Children.Count, renderers.Count);
+        Assert.All(renderers, r => Assert.Same(paint, r.Material));
+
+        int[] byCoat = new int[3];
+        foreach (var (mesh, _, coat) in HullModels.Meshes(number))
+            byCoat[(int)coat] += mesh.Vertices.Length;
+        var surfaces = renderers.SelectMany(r => r.Mesh!.Surfaces!).ToArray();
+        Assert.Equal(byCoat.Sum(), surfaces.Length);
+        Assert.Equal(byCoat[(int)HullFinish.Coat.Paint], surfaces.Count(s => s == VertexSurface.OfMaterial));
+        Assert.Equal(byCoat[(int)HullFinish.Coat.Glow], surfaces.Count(s => s is { Own: true, Unlit: true }));
+        Assert.Equal(byCoat[(int)HullFinish.Coat.Trim], surfaces.Count(s => s is { Own: true, Unlit: false, Shininess: > 0.5f }));
+    }
+
+    [Theory]
+    [MemberData(nameof(Hulls))]
     public void The_plumes_leave_from_a_mirrored_pair_of_rear_nozzles_and_the_trails_from_the_wing_tips(int number)
     {
         var (left, right) = HullModels.Thrusters(number);

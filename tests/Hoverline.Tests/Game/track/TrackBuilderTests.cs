@@ -29,6 +29,9 @@ public sealed class TrackBuilderTests
         return (host, track);
     }
 
+    // The vertices of a mesh that glow with their own colour.
+    private static int Glowing(Mesh mesh) => mesh.Surfaces!.Count(static s => s == VertexSurface.Glowing);
+
     [Theory]
     [MemberData(nameof(Circuits))]
     public void The_ground_ray_of_a_craft_on_any_waypoint_finds_the_surface_below(int number)
@@ -261,12 +264,18 @@ public sealed class TrackBuilderTests
         for (int c = 0; c < track.Layout.Chunks.Count; c++)
         {
             var section = sections.FindChild("section " + c)!;
-            var road = section.FindChild("surface")!.GetComponent<MeshRenderer>()!;
-            var glow = section.FindChild("glow")!.GetComponent<MeshRenderer>()!;
+            var renderers = new List<MeshRenderer>();
+            section.GetComponentsInChildren(renderers);
+            // The road and its glowing strips are one draw, lit by the road's material but for the strips' own vertices.
+            var road = Assert.Single(renderers);
+            Assert.Same(section.FindChild("surface")!.GetComponent<MeshRenderer>(), road);
+            Assert.False(road.Material.Unlit);
             Assert.Equal("track " + c, road.Mesh!.Name);
-            Assert.Equal("glow " + c, glow.Mesh!.Name);
             Assert.InRange(road.FarMesh!.TriangleCount, 1, road.Mesh.TriangleCount - 1);
-            Assert.InRange(glow.FarMesh!.TriangleCount, 0, glow.Mesh.TriangleCount);
+            road.Mesh.Validate();
+            road.FarMesh.Validate();
+            Assert.InRange(Glowing(road.FarMesh), 1, Glowing(road.Mesh));
+            Assert.Contains(VertexSurface.OfMaterial, road.FarMesh.Surfaces!);
             Assert.True(float.IsFinite(road.FarDistance));
         }
         var ground = track.Root.FindChild("land")!.Transform.Children
