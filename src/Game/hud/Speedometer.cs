@@ -27,6 +27,13 @@ internal sealed class Speedometer : Behaviour
         unit.Text = speedUnit == SpeedUnit.MetresPerSecond ? "m/s" : "km/h";
     }
 
+    // Shown at rest as the race loads, which makes the readings' table then rather than in the race's first frame.
+    protected override void OnCreate()
+    {
+        if (Host.DrawsScenes)
+            reading.Text = Numbers[0];
+    }
+
     protected override void OnLateFrame()
     {
         // Only read off the screen: nothing to show where nothing is drawn.

@@ -37,6 +37,13 @@ public sealed class WeaponDisplay : Behaviour
     /// <summary>Colour of whatever is empty.</summary>
     public Color emptyColor;
 
+    // Empty as the race loads, which makes the counts' table then rather than in the race's first frame.
+    protected override void OnCreate()
+    {
+        if (Host.DrawsScenes)
+            rounds.Text = RoundTexts[0];
+    }
+
     protected override void OnLateFrame()
     {
         // Only read off the screen: nothing to show where nothing is drawn.
