@@ -17,6 +17,16 @@ public interface IInputDevice
     /// <summary>Whether <paramref name="key"/> is held.</summary>
     bool IsKeyDown(Key key);
 
+    /// <summary>
+    /// Fills <paramref name="down"/>[(int)key] with <see cref="IsKeyDown"/> for every key but <see cref="Key.None"/>; a
+    /// device that keeps its keys in such a table hands it over at once instead of being asked key by key.
+    /// </summary>
+    void ReadKeys(Span<bool> down)
+    {
+        foreach (var key in KeyTable.All)
+            down[(int)key] = IsKeyDown(key);
+    }
+
     /// <summary>Whether a gamepad is plugged into slot <paramref name="pad"/> (0 to <see cref="MaxGamepads"/> - 1).</summary>
     bool IsGamepadConnected(int pad);
 

@@ -16,15 +16,13 @@ public sealed class InputSystem : IHostSystem
     // A stick must be pushed this far before it counts as the player turning to the pad: a resting stick drifts.
     private const float StickUseThreshold = 0.5f;
 
-    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(static k => k != Key.None)];
-    private static readonly int KeyCount = (int)AllKeys.Max() + 1;
-
-    private readonly bool[] keysNow = new bool[KeyCount];
-    private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] keysNow = new bool[KeyTable.Count];
+    private readonly bool[] keysBefore = new bool[KeyTable.Count];
     private readonly bool[] padConnected = new bool[IInputDevice.MaxGamepads];
     private readonly bool[] padButtonsNow = new bool[IInputDevice.MaxGamepads * ButtonCount];
     private readonly bool[] padButtonsBefore = new bool[IInputDevice.MaxGamepads * ButtonCount];
     private readonly float[] padAxes = new float[IInputDevice.MaxGamepads * PadAxisCount];
+    private bool anyKeyHeld;
     private GameLog? log;
 
     private Dictionary<string, int> axisIndex = null!;
@@ -120,7 +118,7 @@ public sealed class InputSystem : IHostSystem
     /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, for waiting on "press a key"; false when none did.</summary>
     public bool TryGetKeyDown(out Key key)
     {
-        foreach (var k in AllKeys)
+        foreach (var k in KeyTable.All)
         {
             if (keysNow[(int)k] && !keysBefore[(int)k])
             {
@@ -164,14 +162,7 @@ public sealed class InputSystem : IHostSystem
     internal void Update(float realSeconds)
     {
         Device.Poll();
-        bool anyDown = false;
-        Array.Copy(keysNow, keysBefore, keysNow.Length);
-        foreach (var key in AllKeys)
-        {
-            bool down = Device.IsKeyDown(key);
-            keysNow[(int)key] = down;
-            anyDown |= down && !keysBefore[(int)key];
-        }
+        bool anyDown = ReadKeys();
         if (anyDown)
             LastUsed = InputKind.Keyboard;
         if (ReadGamepads())
@@ -192,6 +183,23 @@ public sealed class InputSystem : IHostSystem
         Acceleration = ReadTilt();
     }
 
+    /// <summary>The keys' snapshot; true when a key went down.</summary>
+    private bool ReadKeys()
+    {
+        Array.Copy(keysNow, keysBefore, keysNow.Length);
+        Device.ReadKeys(keysNow);
+        keysNow[(int)Key.None] = false;
+        anyKeyHeld = keysNow.AsSpan().Contains(true);
+        if (keysNow.AsSpan().SequenceEqual(keysBefore))
+            return false;
+        for (int k = 1; k < keysNow.Length; k++)
+        {
+            if (keysNow[k] && !keysBefore[k])
+                return true;
+        }
+        return false;
+    }
+
     private bool ReadGamepads()
     {
         bool anyDown = false;
@@ -200,7 +208,8 @@ public sealed class InputSystem : IHostSystem
         for (int pad = 0; pad < IInputDevice.MaxGamepads; pad++)
         {
             bool on = Device.IsGamepadConnected(pad);
-            if (on != padConnected[pad])
+            bool was = padConnected[pad];
+            if (on != was)
             {
                 padConnected[pad] = on;
                 log?.Info(on ? $"gamepad {pad + 1} connected: {Device.GetGamepadName(pad)}" : $"gamepad {pad + 1} disconnected");
@@ -209,8 +218,12 @@ public sealed class InputSystem : IHostSystem
             int a0 = pad * PadAxisCount;
             if (!on)
             {
-                Array.Clear(padButtonsNow, b0, ButtonCount);
-                Array.Clear(padAxes, a0, PadAxisCount);
+                // An empty slot's controls were put at rest when its pad went.
+                if (was)
+                {
+                    Array.Clear(padButtonsNow, b0, ButtonCount);
+                    Array.Clear(padAxes, a0, PadAxisCount);
+                }
                 continue;
             }
             connected++;
@@ -272,7 +285,7 @@ public sealed class InputSystem : IHostSystem
 
     private float PadAxisValue(AxisBinding b)
     {
-        if (b.PadAxes.Length == 0)
+        if (b.PadAxes.Length == 0 || ConnectedGamepads == 0)
             return 0f;
         float best = 0f;
         for (int pad = 0; pad < IInputDevice.MaxGamepads; pad++)
@@ -300,6 +313,8 @@ public sealed class InputSystem : IHostSystem
 
     private bool AnyKey(Key[] keys)
     {
+        if (!anyKeyHeld)
+            return false;
         foreach (var k in keys)
         {
             if (k != Key.None && keysNow[(int)k])
@@ -310,7 +325,7 @@ public sealed class InputSystem : IHostSystem
 
     private bool AnyPadButton(GamepadButton[] list)
     {
-        if (list.Length == 0)
+        if (list.Length == 0 || ConnectedGamepads == 0)
             return false;
         for (int pad = 0; pad < IInputDevice.MaxGamepads; pad++)
         {
@@ -331,7 +346,7 @@ public sealed class InputSystem : IHostSystem
             return sensor;
         Vector2 tilt = default;
         bool found = false;
-        for (int pad = 0; pad < IInputDevice.MaxGamepads; pad++)
+        for (int pad = 0; pad < IInputDevice.MaxGamepads && ConnectedGamepads > 0; pad++)
         {
             if (!padConnected[pad])
                 continue;
@@ -349,13 +364,33 @@ public sealed class InputSystem : IHostSystem
         return new Vector3(tilt.X, tilt.Y, z);
     }
 
-    private int AxisOf(string name) =>
-        name is not null && axisIndex.TryGetValue(name, out int i) ? i
-            : throw new ArgumentException($"No input axis is named '{name}'; the configured axes are {string.Join(", ", axisNames.Select(static n => $"'{n}'"))}.", nameof(name));
+    private int AxisOf(string name)
+    {
+        int i = SameString(axisNames, name);
+        if (i >= 0 || name is not null && axisIndex.TryGetValue(name, out i))
+            return i;
+        throw new ArgumentException($"No input axis is named '{name}'; the configured axes are {string.Join(", ", axisNames.Select(static n => $"'{n}'"))}.", nameof(name));
+    }
 
-    private int ButtonOf(string name) =>
-        name is not null && buttonIndex.TryGetValue(name, out int i) ? i
-            : throw new ArgumentException($"No input button is named '{name}'; the configured buttons are {string.Join(", ", buttonNames.Select(static n => $"'{n}'"))}.", nameof(name));
+    private int ButtonOf(string name)
+    {
+        int i = SameString(buttonNames, name);
+        if (i >= 0 || name is not null && buttonIndex.TryGetValue(name, out i))
+            return i;
+        throw new ArgumentException($"No input button is named '{name}'; the configured buttons are {string.Join(", ", buttonNames.Select(static n => $"'{n}'"))}.", nameof(name));
+    }
+
+    // Callers keep the names they registered and pass the very same strings every frame: a glance over the few
+    // names finds those before a hash of the text could be taken.
+    private static int SameString(string[] names, string name)
+    {
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (ReferenceEquals(names[i], name))
+                return i;
+        }
+        return -1;
+    }
 
     private static float ApplyDeadZone(float v, float deadZone)
     {

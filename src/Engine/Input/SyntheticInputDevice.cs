@@ -12,12 +12,15 @@ public sealed class SyntheticInputDevice : IInputDevice
     private const int ButtonCount = (int)GamepadButton.RightStick + 1;
     private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
 
-    private readonly HashSet<Key> keys = [];
+    private readonly bool[] keys = new bool[KeyTable.Count];
     private readonly string?[] padNames = new string?[IInputDevice.MaxGamepads];
     private readonly float[] padAxes = new float[IInputDevice.MaxGamepads * AxisCount];
     private readonly bool[] padButtons = new bool[IInputDevice.MaxGamepads * ButtonCount];
-    private readonly Dictionary<string, float> namedAxes = new(StringComparer.Ordinal);
-    private readonly HashSet<string> namedButtons = new(StringComparer.Ordinal);
+    // The few names a driver sets, searched in place: the input system asks for every configured name each frame,
+    // nearly always with the very string the driver set, which a scan finds before a hash could be taken.
+    private readonly List<string> axisNames = [];
+    private readonly List<float> axisValues = [];
+    private readonly List<string> buttonNames = [];
     private Vector2? pointer;
     private Vector3? acceleration;
 
@@ -28,13 +31,8 @@ public sealed class SyntheticInputDevice : IInputDevice
     public Action? Polling { get; set; }
 
     /// <summary>Holds (true) or releases <paramref name="key"/>.</summary>
-    public void SetKey(Key key, bool down)
-    {
-        if (down)
-            keys.Add(key);
-        else
-            keys.Remove(key);
-    }
+    public void SetKey(Key key, bool down) =>
+        keys[(uint)key < (uint)keys.Length ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.")] = down;
 
     /// <summary>Plugs a gamepad called <paramref name="name"/> into slot <paramref name="pad"/>.</summary>
     public void ConnectGamepad(int pad, string name = "synthetic gamepad") => padNames[CheckPad(pad)] = name;
@@ -60,35 +58,57 @@ public sealed class SyntheticInputDevice : IInputDevice
     public void SetAcceleration(Vector3? value) => acceleration = value;
 
     /// <summary>Sets the named axis to <paramref name="value"/> (-1..1), overriding its bindings until <see cref="ClearAxis"/>.</summary>
-    public void SetAxis(string name, float value) => namedAxes[name] = value;
+    public void SetAxis(string name, float value)
+    {
+        int i = IndexOf(axisNames, name);
+        if (i >= 0)
+        {
+            axisValues[i] = value;
+            return;
+        }
+        axisNames.Add(name);
+        axisValues.Add(value);
+    }
 
     /// <summary>Gives the named axis back to its bindings.</summary>
-    public void ClearAxis(string name) => namedAxes.Remove(name);
+    public void ClearAxis(string name)
+    {
+        int i = IndexOf(axisNames, name);
+        if (i < 0)
+            return;
+        axisNames.RemoveAt(i);
+        axisValues.RemoveAt(i);
+    }
 
     /// <summary>Holds (true) or releases the named button.</summary>
     public void SetButton(string name, bool held)
     {
-        if (held)
-            namedButtons.Add(name);
-        else
-            namedButtons.Remove(name);
+        int i = IndexOf(buttonNames, name);
+        if (held && i < 0)
+            buttonNames.Add(name);
+        else if (!held && i >= 0)
+            buttonNames.RemoveAt(i);
     }
 
     /// <summary>Releases every key, button and named input; gamepads stay plugged in with their controls at rest.</summary>
     public void ReleaseAll()
     {
-        keys.Clear();
+        Array.Clear(keys);
         Array.Clear(padAxes);
         Array.Clear(padButtons);
-        namedAxes.Clear();
-        namedButtons.Clear();
+        axisNames.Clear();
+        axisValues.Clear();
+        buttonNames.Clear();
     }
 
     /// <inheritdoc/>
     public void Poll() => Polling?.Invoke();
 
     /// <inheritdoc/>
-    public bool IsKeyDown(Key key) => keys.Contains(key);
+    public bool IsKeyDown(Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
+
+    /// <inheritdoc/>
+    public void ReadKeys(Span<bool> down) => keys.AsSpan(1).CopyTo(down[1..]);
 
     /// <inheritdoc/>
     public bool IsGamepadConnected(int pad) => pad is >= 0 and < IInputDevice.MaxGamepads && padNames[pad] is not null;
@@ -117,10 +137,25 @@ public sealed class SyntheticInputDevice : IInputDevice
     }
 
     /// <inheritdoc/>
-    public float GetNamedAxis(string name) => namedAxes.TryGetValue(name, out float v) ? v : float.NaN;
+    public float GetNamedAxis(string name)
+    {
+        int i = IndexOf(axisNames, name);
+        return i >= 0 ? axisValues[i] : float.NaN;
+    }
 
     /// <inheritdoc/>
-    public bool GetNamedButton(string name) => namedButtons.Contains(name);
+    public bool GetNamedButton(string name) => IndexOf(buttonNames, name) >= 0;
+
+    private static int IndexOf(List<string> names, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name))
+                return i;
+        }
+        return -1;
+    }
 
     private static int CheckPad(int pad) =>
         pad is >= 0 and < IInputDevice.MaxGamepads ? pad

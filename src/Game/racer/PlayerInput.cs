@@ -183,8 +183,9 @@ public sealed class PlayerInput : Behaviour
         if (!ai)
         {
             colornumber = store.Read(ProgressKeys.Color);
-            // The tables of numbered keys are made the first time one is asked for: as the race loads, then, rather than
-            // when the reward is paid at the finish.
+            // The rewards and the tables of numbered keys are made the first time one is asked for: as the race loads,
+            // then, rather than when the reward is shown and paid at the finish.
+            RuntimeHelpers.RunClassConstructor(typeof(RaceReward).TypeHandle);
             RuntimeHelpers.RunClassConstructor(typeof(ProgressKeys).TypeHandle);
         }
         GatherColliders();

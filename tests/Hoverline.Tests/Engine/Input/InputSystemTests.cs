@@ -223,4 +223,42 @@ public sealed class InputSystemTests
         host.RunFrames(1);
         Assert.Equal(InputKind.Gamepad, input.LastUsed);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_key_reaches_the_snapshot_whether_the_device_hands_its_keys_over_or_is_asked_key_by_key(bool keyByKey)
+    {
+        var device = new SyntheticInputDevice();
+        var input = new InputSystem(keyByKey ? new KeyByKeyDevice(device) : device, GameSetup.StockControls());
+        foreach (var key in Enum.GetValues<Key>().Where(static k => k != Key.None))
+        {
+            device.SetKey(key, true);
+            input.Update(0.01f);
+            Assert.True(input.GetKey(key), $"{key} held");
+            Assert.True(input.GetKeyDown(key), $"{key} down");
+            Assert.True(input.TryGetKeyDown(out var first) && first == key, $"{key} first down");
+            Assert.True(input.AnyKeyDown);
+            device.SetKey(key, false);
+            input.Update(0.01f);
+            Assert.False(input.GetKey(key), $"{key} let go");
+            Assert.False(input.AnyKeyDown);
+        }
+        device.SetKey(Key.None, true);
+        input.Update(0.01f);
+        Assert.False(input.GetKey(Key.None));
+        Assert.False(input.AnyKeyDown);
+    }
+
+    /// <summary>A device that leaves the keys' snapshot to the key-by-key read, as the window's devices do.</summary>
+    private sealed class KeyByKeyDevice(SyntheticInputDevice inner) : IInputDevice
+    {
+        public void Poll() => inner.Poll();
+        public bool IsKeyDown(Key key) => inner.IsKeyDown(key);
+        public bool IsGamepadConnected(int pad) => inner.IsGamepadConnected(pad);
+        public string GetGamepadName(int pad) => inner.GetGamepadName(pad);
+        public float GetGamepadAxis(int pad, GamepadAxis axis) => inner.GetGamepadAxis(pad, axis);
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => inner.IsGamepadButtonDown(pad, button);
+        public bool TryGetPointer(out Vector2 offset) => inner.TryGetPointer(out offset);
+    }
 }

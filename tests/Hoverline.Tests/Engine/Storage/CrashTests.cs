@@ -37,9 +37,10 @@ public sealed class CrashTests
         Parallel.For(0, Kills, new ParallelOptions { MaxDegreeOfParallelism = 4 }, round =>
         {
             using var folder = new StoreFolder();
-            // The fifteen rewards take a few milliseconds in all: kill at any moment among them.
-            var delay = TimeSpan.FromTicks(new Random(round).Next(0, 60) * TimeSpan.TicksPerMillisecond / 10);
-            int reported = RunAndKill(RewardWriter.Command, folder.StorePath, delay, allowExit: true);
+            // The writer pays the first reward, then one more for each go-ahead: the kill falls in the round's own
+            // reward, at any moment of its commit or just after it.
+            var delay = TimeSpan.FromTicks(new Random(round).Next(0, 60) * TimeSpan.TicksPerMillisecond / 100);
+            int reported = RunAndKill(RewardWriter.Command, folder.StorePath, delay, goAheads: 1 + round % 14, allowExit: true);
 
             using var store = folder.Open();
             int opened = store.Read(ProgressKeys.Openedlevels);
@@ -69,10 +70,14 @@ public sealed class CrashTests
     }
 
     // Starts a child command on the store, waits for its first reported value, lets it go on for a while, kills it
-    // with SIGKILL and returns the last value it reported as committed.
-    private static int RunAndKill(string command, string storePath, TimeSpan after, bool allowExit = false)
+    // with SIGKILL and returns the last value it reported as committed. A child that waits for a line on its input
+    // before each step is handed goAheads of them, each once the step before it is reported; the wait before the kill
+    // starts at the last.
+    private static int RunAndKill(string command, string storePath, TimeSpan after, int goAheads = 0, bool allowExit = false)
     {
-        using var child = Process.Start(ChildProcess.StartInfo(command, storePath))!;
+        var start = ChildProcess.StartInfo(command, storePath);
+        start.RedirectStandardInput = goAheads > 0;
+        using var child = Process.Start(start)!;
         var reported = new BlockingCollection<int>();
         var errors = new ConcurrentQueue<string>();
         child.OutputDataReceived += (_, e) =>
@@ -87,10 +92,19 @@ public sealed class CrashTests
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
+        int last;
         try
         {
-            Assert.True(reported.TryTake(out int first, TimeSpan.FromSeconds(30)), "the child reported nothing: " + string.Join(" | ", errors));
-            reported.Add(first);
+            Assert.True(reported.TryTake(out last, TimeSpan.FromSeconds(30)), "the child reported nothing: " + string.Join(" | ", errors));
+            for (int given = 1; given <= goAheads; given++)
+            {
+                child.StandardInput.WriteLine();
+                if (given < goAheads)
+                {
+                    Assert.True(reported.TryTake(out int value, TimeSpan.FromSeconds(30)), $"the child reported nothing after {given} go-aheads: " + string.Join(" | ", errors));
+                    last = Math.Max(last, value);
+                }
+            }
             Thread.Sleep(after);
         }
         finally
@@ -101,7 +115,6 @@ public sealed class CrashTests
         Assert.True(allowExit || child.ExitCode != 0, "the child ended before it was killed");
         Assert.Empty(errors);
         // A line cut short by the kill could only read lower than the last whole one.
-        int last = 0;
         while (reported.TryTake(out int value))
             last = Math.Max(last, value);
         return last;

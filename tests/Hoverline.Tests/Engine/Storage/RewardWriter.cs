@@ -8,7 +8,8 @@ namespace Hoverline.Tests.Engine.Storage;
 /// <summary>
 /// A child process of the crash tests: <c>pay-rewards PATH</c> wins every level from the first one still closed to
 /// level 15, in sequence, paying each first place as the finish step does, and prints each level once its reward
-/// has been stored.
+/// has been stored. Before each reward after the first it waits for a line on its input, so that the test killing it
+/// decides which reward the kill falls in, however busy the machine; it stops when its input ends.
 /// </summary>
 internal static class RewardWriter
 {
@@ -19,8 +20,11 @@ internal static class RewardWriter
         using var store = SqliteProgressStore.Open(args[0], new GameLog());
         int coins = store.Read(ProgressKeys.Mycoins);
         int xp = store.Read(ProgressKeys.Myxp);
-        for (int level = store.Read(ProgressKeys.Openedlevels) + 1; level <= 15; level++)
+        int first = store.Read(ProgressKeys.Openedlevels) + 1;
+        for (int level = first; level <= 15; level++)
         {
+            if (level > first && Console.In.ReadLine() is null)
+                return 0;
             FirstPlace(level).Pay(store, ref coins, ref xp, level, openedlevel: level - 1);
             Console.Out.WriteLine(level);
         }
