@@ -45,6 +45,19 @@ internal static class JitterRoom
     private static readonly FieldInfo? LeftVisited = IslandSearch?.GetField("visitedBodiesLeft", PerThread);
     private static readonly FieldInfo? RightVisited = IslandSearch?.GetField("visitedBodiesRight", PerThread);
 
+    // The solver's islands and contacts in their solving order (lists of Jitter's private structs), the contacts broken
+    // in a step and the tree's proxies that left their bounds (Jitter's internal bags): no typed call reaches them, so
+    // their arrays are swapped for longer ones holding the same items, as their own growth does.
+    private static readonly FieldInfo? Ranges = typeof(World).GetField("islandRanges", Own);
+    private static readonly FieldInfo? Sorted = typeof(World).GetField("sortedContacts", Own);
+    private static readonly FieldInfo? Broken = typeof(World).GetField("brokenArbiters", Own);
+    private static readonly FieldInfo? Moved = typeof(DynamicTree).GetField("movedProxies", Own);
+    private static readonly FieldInfo? ListItems = typeof(List<>).GetField("_items", Own);
+
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static readonly Type? Bag = Type.GetType("Jitter2.DataStructures.SlimBag`1, Jitter2");
+    private static readonly FieldInfo? BagItems = Bag?.GetField("array", Own);
+
     /// <summary>
     /// Sizes <paramref name="world"/>'s collections, and those the calling thread keeps for island splits: call it on
     /// the thread that steps the world.
@@ -59,6 +72,10 @@ internal static class JitterRoom
             dispatched.EnsureCapacity(Touching);
         if (Retired?.GetValue(world) is List<Arbiter> retired)
             retired.EnsureCapacity(Touching);
+        Lengthen(ListItems, Ranges?.GetValue(world), Awake);
+        Lengthen(ListItems, Sorted?.GetValue(world), Touching);
+        Lengthen(BagItems, Broken?.GetValue(world), Touching);
+        Lengthen(BagItems, Moved?.GetValue(world.DynamicTree), Awake);
         if (FreeNodes?.GetValue(world.DynamicTree) is Stack<int> freeNodes)
             freeNodes.EnsureCapacity(Awake);
         MakeOnce(LeftQueue, () => new Queue<RigidBody>(Awake));
@@ -72,5 +89,20 @@ internal static class JitterRoom
     {
         if (field is not null && field.FieldType == typeof(T) && field.GetValue(null) is null)
             field.SetValue(null, make());
+    }
+
+    // The array field is looked up on the collection's own type, where the trimmer sees no name: it keeps the field for
+    // every type made of that generic type, as it is looked up by its name on the generic type above.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The field is kept by its lookup on the generic type.")]
+    private static void Lengthen(FieldInfo? items, object? collection, int capacity)
+    {
+        var kind = collection?.GetType();
+        if (items is null || kind is not { IsGenericType: true } || kind.GetGenericTypeDefinition() != items.DeclaringType)
+            return;
+        if (kind.GetField(items.Name, Own) is not { } own || own.GetValue(collection) is not Array old || old.Length >= capacity)
+            return;
+        var room = Array.CreateInstanceFromArrayType(own.FieldType, capacity);
+        Array.Copy(old, room, old.Length);
+        own.SetValue(collection, room);
     }
 }
