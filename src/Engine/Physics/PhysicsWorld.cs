@@ -261,6 +261,8 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         movers.Clear();
+        for (int i = 0; i < statics.Count; i++)
+            statics[i].Transform.Unwatch(statics[i]);
         statics.Clear();
         pending.Clear();
         World.Dispose();
@@ -456,6 +458,7 @@ public sealed class PhysicsWorld : IDisposable
             World.ForceSleepIsland(staticBody.Jitter.Island);
             collider.Body = staticBody;
             statics.Add(staticBody);
+            staticBody.Transform.Watch(staticBody);
             rays.StaticsChanged(staticBody);
             if (collider.IsTrigger)
                 triggers.AddStill(collider);
@@ -499,6 +502,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Rigidbody is null)
         {
             statics.Remove(body);
+            body.Transform.Unwatch(body);
             rays.StaticsChanged(body);
             triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
@@ -551,7 +555,7 @@ public sealed class PhysicsWorld : IDisposable
             movers[i].TakeTransformPose();
         for (int i = 0; i < statics.Count; i++)
         {
-            if (statics[i].TakeTransformPose())
+            if (statics[i].TakeWatchedPose())
             {
                 triggers.StillMoved();
                 if (statics[i].InRayGrid)
