@@ -74,7 +74,11 @@ internal sealed class PhysicsBody : ITransformWatcher
         return true;
     }
 
-    void ITransformWatcher.TransformMoved() => toldMoved = true;
+    void ITransformWatcher.TransformMoved()
+    {
+        toldMoved = true;
+        Owner.StaticTransformMoved();
+    }
 
     /// <summary>
     /// <see cref="TakeTransformPose"/> for a static body whose transform the world watches: the transform's version,

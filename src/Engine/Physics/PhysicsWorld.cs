@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
+    // Set when the transform of a static body told of a change since the last step: most steps none did.
+    private bool staticMoved;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -548,11 +550,17 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>The transform of one of the static bodies told of a change: the next step looks at those that did.</summary>
+    internal void StaticTransformMoved() => staticMoved = true;
+
     /// <summary>Copies poses that game code gave transforms since the last step into their bodies.</summary>
     private void TakeMovedTransforms()
     {
         for (int i = 0; i < movers.Count; i++)
             movers[i].TakeTransformPose();
+        if (!staticMoved)
+            return;
+        staticMoved = false;
         for (int i = 0; i < statics.Count; i++)
         {
             if (statics[i].TakeWatchedPose())
