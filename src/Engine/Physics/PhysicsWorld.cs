@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -34,8 +33,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts = new();
     private readonly ContactPairFilter pairFilter = new();
     private readonly PairSetTrimmer pairSet;
-    private static readonly FieldInfo? IslandLookup = typeof(World).GetField("handleToIsland", BindingFlags.Instance | BindingFlags.NonPublic);
-
     private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
@@ -66,18 +63,10 @@ public sealed class PhysicsWorld : IDisposable
         // Trimmed while it is empty, as the scene loads, not after the first step of the race.
         pairSet.Trim();
         ReserveContacts();
-        ReserveIslandLookup(World);
+        JitterRoom.Reserve(World);
         PrepareDeepContacts();
         triggers = new TriggerTracker(World.DynamicTree);
         rays = new RayQuery(World.DynamicTree, movers, statics);
-    }
-
-    // Jitter fills a table from each awake body to its island at every step, made at the first one: made now, by
-    // reflection (a table of another name or kind is left alone), with room for the racers and a fight's shots.
-    private static void ReserveIslandLookup(World world)
-    {
-        if (IslandLookup?.GetValue(world) is Dictionary<int, int> lookup)
-            lookup.EnsureCapacity(TriggerTracker.ReservedMoving);
     }
 
     /// <summary>The scene this world simulates.</summary>
@@ -245,7 +234,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Jitter contacts made ahead, one per touching shape pair: a racer grinding a wall touches a few triangles.</summary>
-    private const int ReservedArbiters = 256;
+    internal const int ReservedArbiters = 256;
 
     /// <inheritdoc/>
     public void Dispose()
