@@ -7,7 +7,7 @@ namespace Hoverline.Engine.Physics;
 /// One Jitter body and what it stands for: a <see cref="Physics.Rigidbody"/> with the colliders of its
 /// hierarchy, or a single static collider.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     public PhysicsBody(PhysicsWorld owner, RigidBody jitter, Transform transform, Rigidbody? rigidbody)
     {
@@ -35,6 +35,9 @@ internal sealed class PhysicsBody
 
     /// <summary>The transform version last written to or read from the body.</summary>
     public int SyncedVersion { get; set; }
+
+    /// <summary>Set when the watched transform of a static body may have moved since the world last took its pose.</summary>
+    private bool toldMoved;
 
     /// <summary>Where the body's motion of the current step began; trigger and fast-mover sweeps start here.</summary>
     public JVector StepStart { get; set; }
@@ -69,6 +72,24 @@ internal sealed class PhysicsBody
             StepStart = position;
         SyncedVersion = Transform.Version;
         return true;
+    }
+
+    void ITransformWatcher.TransformMoved()
+    {
+        toldMoved = true;
+        Owner.StaticTransformMoved();
+    }
+
+    /// <summary>
+    /// <see cref="TakeTransformPose"/> for a static body whose transform the world watches: the transform's version,
+    /// a walk up its chain, is read only after the transform told of a change.
+    /// </summary>
+    public bool TakeWatchedPose()
+    {
+        if (!toldMoved)
+            return false;
+        toldMoved = false;
+        return TakeTransformPose();
     }
 
     /// <summary>The collider of the shape with this id on this body.</summary>

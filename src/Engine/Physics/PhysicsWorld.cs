@@ -36,6 +36,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Arbiter> arbiterScratch = new(16);
     private bool dispatching;
     private bool disposed;
+    // Set when the transform of a static body told of a change since the last step: most steps none did.
+    private bool staticMoved;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -250,6 +252,8 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         movers.Clear();
+        for (int i = 0; i < statics.Count; i++)
+            statics[i].Transform.Unwatch(statics[i]);
         statics.Clear();
         pending.Clear();
         World.Dispose();
@@ -445,6 +449,7 @@ public sealed class PhysicsWorld : IDisposable
             World.ForceSleepIsland(staticBody.Jitter.Island);
             collider.Body = staticBody;
             statics.Add(staticBody);
+            staticBody.Transform.Watch(staticBody);
             rays.StaticsChanged(staticBody);
             if (collider.IsTrigger)
                 triggers.AddStill(collider);
@@ -488,6 +493,7 @@ public sealed class PhysicsWorld : IDisposable
         if (body.Rigidbody is null)
         {
             statics.Remove(body);
+            body.Transform.Unwatch(body);
             rays.StaticsChanged(body);
             triggers.RemoveStill(collider);
             if (forGood && !Reused(collider))
@@ -533,14 +539,20 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>The transform of one of the static bodies told of a change: the next step looks at those that did.</summary>
+    internal void StaticTransformMoved() => staticMoved = true;
+
     /// <summary>Copies poses that game code gave transforms since the last step into their bodies.</summary>
     private void TakeMovedTransforms()
     {
         for (int i = 0; i < movers.Count; i++)
             movers[i].TakeTransformPose();
+        if (!staticMoved)
+            return;
+        staticMoved = false;
         for (int i = 0; i < statics.Count; i++)
         {
-            if (statics[i].TakeTransformPose())
+            if (statics[i].TakeWatchedPose())
             {
                 triggers.StillMoved();
                 if (statics[i].InRayGrid)

@@ -19,6 +19,9 @@ public sealed class Transform
     private int ownVersion;
     private int poseVersion = -1;
     private int inverseVersion = -1;
+    private List<ITransformWatcher>? watchers;
+    // Watchers on this transform and on every transform below it: a change with none below tells nobody.
+    private int watchedBelow;
 
     internal Transform(SceneObject owner)
     {
@@ -169,9 +172,11 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         int before = Version;
+        CountWatchedUp(Parent, -watchedBelow);
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        CountWatchedUp(parent, watchedBelow);
         KeepVersionGrowing(before);
         if (keepWorldPose)
             SetPositionAndRotation(worldPosition, worldRotation);
@@ -192,9 +197,32 @@ public sealed class Transform
     internal void DetachFromParent()
     {
         int before = Version;
+        CountWatchedUp(Parent, -watchedBelow);
         Parent?.children.Remove(this);
         Parent = null;
         KeepVersionGrowing(before);
+    }
+
+    /// <summary>Tells <paramref name="watcher"/> of every later change to this transform's world pose, once per call.</summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        (watchers ??= []).Add(watcher);
+        CountWatchedUp(this, 1);
+    }
+
+    /// <summary>Takes back one <see cref="Watch"/> of <paramref name="watcher"/>.</summary>
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (watchers is not null && watchers.Remove(watcher))
+            CountWatchedUp(this, -1);
+    }
+
+    private static void CountWatchedUp(Transform? from, int count)
+    {
+        if (count == 0)
+            return;
+        for (var t = from; t is not null; t = t.Parent)
+            t.watchedBelow += count;
     }
 
     // A new parent brings a version of its own: this one's own count makes up for a smaller one, so the sum still grows.
@@ -203,6 +231,8 @@ public sealed class Transform
         int after = Version;
         if (after <= before)
             ownVersion += before - after + 1;
+        if (watchedBelow > 0)
+            TellWatchers();
     }
 
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
@@ -216,8 +246,28 @@ public sealed class Transform
         return false;
     }
 
-    // The transforms below see the change through their parents' versions when they are next read.
-    private void Invalidate() => ownVersion++;
+    // The transforms below see the change through their parents' versions when they are next read; the watched ones
+    // among them are told at once.
+    private void Invalidate()
+    {
+        ownVersion++;
+        if (watchedBelow > 0)
+            TellWatchers();
+    }
+
+    private void TellWatchers()
+    {
+        if (watchers is not null)
+        {
+            for (int i = 0; i < watchers.Count; i++)
+                watchers[i].TransformMoved();
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].watchedBelow > 0)
+                children[i].TellWatchers();
+        }
+    }
 
     private void Refresh()
     {
