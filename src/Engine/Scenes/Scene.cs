@@ -16,6 +16,10 @@ public sealed class Scene
     private readonly List<Behaviour> lateFrameHooks = [];
     private readonly List<Behaviour> physicsHooks = [];
     private readonly List<Behaviour> debugDrawHooks = [];
+    private readonly RunningHooks runningFrameHooks = new(), runningLateFrameHooks = new(), runningPhysicsHooks = new();
+    // Counts every change of what decides whether a hook is called: a behaviour registered, started, switched or taken
+    // out of the lists, an object's activation in the hierarchy.
+    private int hookState;
     private readonly List<Behaviour> createQueue = [];
     private readonly List<Behaviour> firstFrameQueue = [];
     private readonly List<(SceneObject Target, int Life, double Due)> delayedDestroys = [];
@@ -304,6 +308,7 @@ public sealed class Scene
 
     internal void Register(Behaviour behaviour)
     {
+        hookState++;
         behaviour.Hooks = HookSets.Of(behaviour.GetType());
         behaviours.Add(behaviour);
         if ((behaviour.Hooks & HookSet.Frame) != 0) frameHooks.Add(behaviour);
@@ -378,6 +383,7 @@ public sealed class Scene
             if (b.QueuedFrame < frame && b.IsActive)
             {
                 b.Started = true;
+                hookState++;
                 Host.CallFirstFrame(b);
             }
             else
@@ -391,33 +397,68 @@ public sealed class Scene
         firstFrameQueue.RemoveRange(kept, firstFrameQueue.Count - kept);
     }
 
+    /// <summary>Something that decides whether a behaviour's hooks are called changed: the lists of those that run are gathered again.</summary>
+    internal void HookStateChanged() => hookState++;
+
+    // Each hook list is called in its order. While nothing changes, the behaviours that run are those gathered; once a
+    // hook changes something, every later behaviour of the list is looked at as it comes, as if none had been gathered.
     internal void RunPhysicsHooks()
     {
-        for (int i = 0; i < physicsHooks.Count; i++)
+        int state = hookState;
+        if (!runningPhysicsHooks.Current(state))
+            runningPhysicsHooks.Gather(physicsHooks, state);
+        for (int r = 0; r < runningPhysicsHooks.Count; r++)
         {
-            var b = physicsHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallPhysicsStep(b);
+            int i = runningPhysicsHooks[r];
+            Host.CallPhysicsStep(physicsHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < physicsHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(physicsHooks[i]))
+                    Host.CallPhysicsStep(physicsHooks[i]);
+            }
+            return;
         }
     }
 
     internal void RunFrameHooks()
     {
-        for (int i = 0; i < frameHooks.Count; i++)
+        int state = hookState;
+        if (!runningFrameHooks.Current(state))
+            runningFrameHooks.Gather(frameHooks, state);
+        for (int r = 0; r < runningFrameHooks.Count; r++)
         {
-            var b = frameHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallFrame(b);
+            int i = runningFrameHooks[r];
+            Host.CallFrame(frameHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < frameHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(frameHooks[i]))
+                    Host.CallFrame(frameHooks[i]);
+            }
+            return;
         }
     }
 
     internal void RunLateFrameHooks()
     {
-        for (int i = 0; i < lateFrameHooks.Count; i++)
+        int state = hookState;
+        if (!runningLateFrameHooks.Current(state))
+            runningLateFrameHooks.Gather(lateFrameHooks, state);
+        for (int r = 0; r < runningLateFrameHooks.Count; r++)
         {
-            var b = lateFrameHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallLateFrame(b);
+            int i = runningLateFrameHooks[r];
+            Host.CallLateFrame(lateFrameHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < lateFrameHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(lateFrameHooks[i]))
+                    Host.CallLateFrame(lateFrameHooks[i]);
+            }
+            return;
         }
     }
 
@@ -456,6 +497,7 @@ public sealed class Scene
         if (!needsCompaction)
             return;
         needsCompaction = false;
+        hookState++;
         RemoveDestroyed(objects, ref destroyedObjects, static o => o.IsDestroyed);
         RemoveDestroyed(behaviours, ref destroyedBehaviours, static b => b.SceneObject.IsDestroyed);
         RemoveDestroyed(frameHooks, ref destroyedFrameHooks, static b => b.SceneObject.IsDestroyed);
@@ -535,6 +577,7 @@ public sealed class Scene
         }
         objects.Clear();
         behaviours.Clear();
+        hookState++;
         frameHooks.Clear();
         lateFrameHooks.Clear();
         physicsHooks.Clear();
