@@ -74,6 +74,24 @@ public sealed class Scene
         return (List<T>)list;
     }
 
+    /// <summary>
+    /// Takes <paramref name="item"/> (registered once) out of its <see cref="Registry{T}"/>, keeping the order of the
+    /// rest. It is looked for from the end: the components that come and go in play (a shot's, an impact's) were
+    /// registered last, behind the thousands a circuit registers as it loads.
+    /// </summary>
+    public void Unregister<T>(T item) where T : class
+    {
+        var list = Registry<T>();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     /// <summary>Creates an empty active object, optionally as a child of <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
