@@ -37,6 +37,18 @@ internal static class JitterRoom
     // The tree's leaves freed as shots leave the world.
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Own);
 
+    // What a body keeps of its touches, grown the first time it touches that many at once (a racer against a wall and a
+    // rival, the circuit under several racers): its contacts, the moving bodies it touches and its island's bodies.
+    private static readonly FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", Own);
+    private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Own);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Own);
+
+    /// <summary>Contacts one body keeps at once: a racer met 7 in a race, a piece of the circuit as many.</summary>
+    internal const int BodyTouching = 16;
+
+    /// <summary>Moving bodies one moving body touches at once, and bodies in one island: a pile of racers and shots.</summary>
+    internal const int Pile = 8;
+
     // The searches that split an island in two as racers part, kept per thread and made at a thread's first split.
     [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)]
     private static readonly Type? IslandSearch = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
@@ -82,6 +94,22 @@ internal static class JitterRoom
         MakeOnce(RightQueue, () => new Queue<RigidBody>(Awake));
         MakeOnce(LeftVisited, () => new List<RigidBody>(Awake));
         MakeOnce(RightVisited, () => new List<RigidBody>(Awake));
+    }
+
+    /// <summary>
+    /// Sizes what <paramref name="body"/> keeps of its touches, once its motion is set: its contacts, and for a body that
+    /// moves the bodies it touches and its island's (islands only pass from body to body, so all of them have room).
+    /// </summary>
+    public static void Reserve(RigidBody body)
+    {
+        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts)
+            contacts.EnsureCapacity(BodyTouching);
+        if (body.MotionType == MotionType.Static)
+            return;
+        if (BodyConnections?.GetValue(body) is List<RigidBody> connections)
+            connections.EnsureCapacity(Pile);
+        if (body.Island is { } island && IslandBodies?.GetValue(island) is HashSet<RigidBody> bodies)
+            bodies.EnsureCapacity(Pile);
     }
 
     // Made at the thread's first use, so made now, empty, with the room it would grow to.

@@ -473,6 +473,7 @@ public sealed class PhysicsWorld : IDisposable
             created.MotionType = motion;
         created.Position = transform.Position;
         created.Orientation = transform.Rotation;
+        JitterRoom.Reserve(created);
         return new PhysicsBody(this, created, transform, rigidbody);
     }
 

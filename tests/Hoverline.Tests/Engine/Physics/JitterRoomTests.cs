@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Hoverline.Engine.Physics;
 
@@ -38,6 +39,36 @@ public sealed class JitterRoomTests
         var collection = search.GetField(field, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null)!;
         Assert.InRange(ItemsLength(collection), 128, int.MaxValue);
     }
+
+    // A racer's and the circuit's sets of contacts, the bodies a racer touches and its island's bodies grew in the race
+    // the first time a racer met that many at once: each body has the room as it is made.
+    [Fact]
+    public void A_body_has_room_for_what_it_touches_as_it_is_made()
+    {
+        MeshCollider floor = null!;
+        Rigidbody box = null!;
+        _ = PhysicsFixtures.Host(s =>
+        {
+            floor = PhysicsFixtures.Floor(s);
+            box = PhysicsFixtures.Box(s, "box", new Vector3(0f, 2f, 0f), Vector3.One);
+        });
+        var still = floor.Body!.Jitter;
+        var moving = box.Body!.Jitter;
+
+        Assert.InRange(Room(still, "InternalContacts"), JitterRoom.BodyTouching, int.MaxValue);
+        Assert.InRange(Room(moving, "InternalContacts"), JitterRoom.BodyTouching, int.MaxValue);
+        Assert.InRange(Room(moving, "InternalConnections"), JitterRoom.Pile, int.MaxValue);
+        Assert.InRange(Room(moving.Island, "InternalBodies"), JitterRoom.Pile, int.MaxValue);
+    }
+
+    private static int Room(object owner, string field) =>
+        owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner) switch
+        {
+            HashSet<Jitter2.Dynamics.Arbiter> contacts => contacts.EnsureCapacity(0),
+            HashSet<Jitter2.Dynamics.RigidBody> bodies => bodies.EnsureCapacity(0),
+            List<Jitter2.Dynamics.RigidBody> connections => connections.Capacity,
+            var other => throw new InvalidOperationException($"{field} is a {other?.GetType().Name}"),
+        };
 
     private static int ItemsLength(object collection)
     {
