@@ -1,0 +1,44 @@
+using Hoverline.Game.craft;
+using Hoverline.Game.track.model;
+
+namespace Hoverline.Game.track;
+
+/// <summary>
+/// What a pixel covers in the race's view, which decides how far off a circuit's meshes may be drawn in a simpler form
+/// without a player seeing the change: a window 720 pixels high through the chase camera's narrowest field of view (it
+/// only widens with speed, making pixels larger).
+/// </summary>
+internal static class ViewDetail
+{
+    private const int ScreenLines = 720;
+
+    /// <summary>How much of a pixel an error may span, dimmed by the haze, where the simpler form takes over.</summary>
+    private const float Unseen = 0.5f;
+
+    /// <summary>The steps in which <see cref="Hiding"/> looks for its distance, m.</summary>
+    private const float Step = 10f;
+
+    private static readonly float PixelAngle = 2f * MathF.Tan(ChaseCamera.BaseFieldOfView * MathF.PI / 360f) / ScreenLines;
+
+    /// <summary>The width a pixel covers <paramref name="distance"/> metres from the eye, m.</summary>
+    public static float Pixel(float distance) => distance * PixelAngle;
+
+    /// <summary>The error, m, that is unseen <paramref name="distance"/> metres from the eye before the haze dims it: half a pixel.</summary>
+    public static float Tolerance(float distance) => Unseen * Pixel(distance);
+
+    /// <summary>
+    /// The least distance from the eye, m, at which an error of <paramref name="error"/> metres spans at most half a
+    /// pixel, counting the haze of <paramref name="sky"/> as taking its share of the contrast; null when only the end of
+    /// the haze, past which nothing is drawn, hides it.
+    /// </summary>
+    public static float? Hiding(float error, CircuitSky sky)
+    {
+        for (float d = 0f; d < sky.FogEnd; d += Step)
+        {
+            float haze = Math.Clamp((d - sky.FogStart) / (sky.FogEnd - sky.FogStart), 0f, 1f);
+            if (error * (1f - haze) <= Tolerance(d))
+                return d;
+        }
+        return null;
+    }
+}
