@@ -12,33 +12,25 @@ internal static class ViewDetail
 {
     private const int ScreenLines = 720;
 
-    /// <summary>How much of a pixel an error may span, dimmed by the haze, where the simpler form takes over.</summary>
+    /// <summary>How much of a pixel an error may span where the simpler form takes over.</summary>
     private const float Unseen = 0.5f;
-
-    /// <summary>The steps in which <see cref="Hiding"/> looks for its distance, m.</summary>
-    private const float Step = 10f;
 
     private static readonly float PixelAngle = 2f * MathF.Tan(ChaseCamera.BaseFieldOfView * MathF.PI / 360f) / ScreenLines;
 
     /// <summary>The width a pixel covers <paramref name="distance"/> metres from the eye, m.</summary>
     public static float Pixel(float distance) => distance * PixelAngle;
 
-    /// <summary>The error, m, that is unseen <paramref name="distance"/> metres from the eye before the haze dims it: half a pixel.</summary>
+    /// <summary>The error, m, that is unseen <paramref name="distance"/> metres from the eye: half a pixel.</summary>
     public static float Tolerance(float distance) => Unseen * Pixel(distance);
 
     /// <summary>
     /// The least distance from the eye, m, at which an error of <paramref name="error"/> metres spans at most half a
-    /// pixel, counting the haze of <paramref name="sky"/> as taking its share of the contrast; null when only the end of
-    /// the haze, past which nothing is drawn, hides it.
+    /// pixel; null when that is past the end of <paramref name="sky"/>'s haze, where nothing is drawn. The haze before its
+    /// end is not counted on: a hill's outline that moves against the sky shows even through most of it.
     /// </summary>
     public static float? Hiding(float error, CircuitSky sky)
     {
-        for (float d = 0f; d < sky.FogEnd; d += Step)
-        {
-            float haze = Math.Clamp((d - sky.FogStart) / (sky.FogEnd - sky.FogStart), 0f, 1f);
-            if (error * (1f - haze) <= Tolerance(d))
-                return d;
-        }
-        return null;
+        float distance = error / Tolerance(1f);
+        return distance < sky.FogEnd ? distance : null;
     }
 }
