@@ -192,7 +192,7 @@ public sealed class AudioSource : Component
     protected override void OnAttached() => Scene.Registry<AudioSource>().Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<AudioSource>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 
     /// <inheritdoc/>
     protected override void OnActivated() =>

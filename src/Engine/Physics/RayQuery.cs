@@ -47,6 +47,9 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private readonly List<PhysicsBody> looseStatics = [];
     private Entry[] entries = [];
     private Facet[] facets = [];
+    private int[] stamps = [];
+    private int[] passed = [];
+    private int passedCount;
     private int entryCount;
     private int[] cellStart = [];
     private int[] cellItems = [];
@@ -96,8 +99,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     /// <summary>
     /// The nearest hit of a ray from <paramref name="from"/> along the unit vector <paramref name="along"/> before
     /// <paramref name="maxDistance"/> (exclusive) on a shape <see cref="Accepts"/> lets through, skipping hits at 0
-    /// without a normal (the ray starts inside). <paramref name="metCandidate"/> is set when the ray met the tree box of
-    /// a shape it may hit, as the tree's walk would have.
+    /// without a normal (the ray starts inside). <paramref name="metCandidate"/> is set when the ray hit nothing but met
+    /// the tree box of a shape it may hit, as the tree's walk would have (only a miss asks it).
     /// </summary>
     public bool Cast(in JVector from, in JVector along, float maxDistance, int layerMask, Rigidbody? ignored, ref bool metCandidate,
         out RigidBodyShape? shape, out JVector normal, out float distance)
@@ -113,6 +116,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         mask = layerMask;
         ignore = ignored;
         met = false;
+        passedCount = 0;
         bestShape = null;
         bestNormal = JVector.Zero;
         var nodes = tree.Nodes;
@@ -123,6 +127,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             TryBody(looseStatics[b], nodes);
         if (entryCount > 0)
             WalkGrid(nodes);
+        if (bestShape is null && !met)
+            MetPassedTriangle(nodes);
 
         metCandidate |= met;
         shape = bestShape;
@@ -160,20 +166,12 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         }
     }
 
-    /// <summary>
-    /// One leaf of the tree's walk: the filter, the leaf's box against the nearest hit so far, the shape's own test. A
-    /// grid triangle (<paramref name="entry"/>, else -1) the ray clearly misses is passed over before the shape's test,
-    /// which could not have hit it.
-    /// </summary>
-    private void Try(RigidBodyShape shape, Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes, int entry = -1)
+    /// <summary>One leaf of the tree's walk: the filter, the leaf's box against the nearest hit so far, the shape's own test.</summary>
+    private void Try(RigidBodyShape shape, Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes)
     {
-        if (!Accepts(collider, mask, ignore))
-            return;
-        if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > best)
+        if (!MeetsLeaf(collider, node, nodes))
             return;
         met = true;
-        if (entry >= 0 && Misses(facets[entry]))
-            return;
         if (!shape.RayCast(origin, direction, out var normal, out float lambda) || !(lambda <= best))
             return;
         // Jitter's answer for a ray that starts inside a shape: no distance, no normal. Such a shape is not in the way.
@@ -186,6 +184,38 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         best = lambda;
         bestShape = shape;
         bestNormal = normal;
+    }
+
+    /// <summary>Whether the tree's walk would try the leaf's shape: the filter lets it through and its box meets the ray no farther than the nearest hit so far.</summary>
+    private bool MeetsLeaf(Collider collider, int node, ReadOnlySpan<DynamicTree.Node> nodes) =>
+        Accepts(collider, mask, ignore)
+        && (uint)node < (uint)nodes.Length
+        && nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter)
+        && !(enter > best);
+
+    /// <summary>
+    /// Whether a ray that hit nothing met, as the tree's walk would have, the box of a grid triangle passed over for
+    /// its plane and edges: the nearest hit so far is still the ray's length, as it was when each was passed over.
+    /// </summary>
+    private void MetPassedTriangle(ReadOnlySpan<DynamicTree.Node> nodes)
+    {
+        for (int i = 0; i < passedCount; i++)
+        {
+            ref var entry = ref entries[passed[i]];
+            if (MeetsLeaf(entry.Collider, LeafOf(ref entry, nodes), nodes))
+            {
+                met = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The leaf the triangle had when last tried, unless the tree has put it in another since.</summary>
+    private static int LeafOf(ref Entry entry, ReadOnlySpan<DynamicTree.Node> nodes)
+    {
+        if ((uint)entry.Node >= (uint)nodes.Length || nodes[entry.Node].Proxy != entry.Shape)
+            entry.Node = ((IDynamicTreeProxy)entry.Shape).NodePtr;
+        return entry.Node;
     }
 
     /// <summary>
@@ -300,28 +330,41 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private void VisitCell(int index, float enter, float exit, ReadOnlySpan<DynamicTree.Node> nodes)
     {
         int end = cellStart[index + 1];
-        // The ray's stretch over this cell, a little longer each way, and the lowest it comes there.
+        // The ray's stretch over this cell, a little longer each way, and the lowest it comes there. Both shrink with a
+        // nearer hit: what the ray meets only past it cannot be hit, and once the ray has hit, whether it met is not asked.
         float reachFrom = MathF.Max(enter - BinMargin, 0f), reachTo = MathF.Min(exit + BinMargin, best);
-        float low = MathF.Abs(direction.Y) < Parallel ? origin.Y : origin.Y + direction.Y * (direction.Y < 0f ? reachTo : reachFrom);
+        bool level = MathF.Abs(direction.Y) < Parallel, down = direction.Y < 0f;
+        float low = level ? origin.Y : origin.Y + direction.Y * (down ? reachTo : reachFrom);
         for (int k = cellStart[index]; k < end; k++)
         {
+            if (down && best < reachTo)
+            {
+                reachTo = best;
+                low = origin.Y + direction.Y * reachTo;
+            }
             // Highest first: the rest of the cell lies wholly below the ray (a road under a ray along it, say).
             if (cellTops[k] < low)
                 return;
-            ref var entry = ref entries[cellItems[k]];
-            if (entry.Stamp == stamp)
+            int item = cellItems[k];
+            if (stamps[item] == stamp)
                 continue;
+            ref var entry = ref entries[item];
             // Cheap and generous: the grid box, larger than the tree box, against the ray's stretch over this cell.
-            float from = reachFrom, to = reachTo;
+            float from = reachFrom, to = MathF.Min(reachTo, best);
             if (!Slab(origin.X, inverse.X, entry.MinX, entry.MaxX, ref from, ref to)
                 || !Slab(origin.Y, inverse.Y, entry.MinY, entry.MaxY, ref from, ref to)
                 || !Slab(origin.Z, inverse.Z, entry.MinZ, entry.MaxZ, ref from, ref to))
                 continue;
-            entry.Stamp = stamp;
-            // The leaf the triangle had when last tried, unless the tree has put it in another since.
-            if ((uint)entry.Node >= (uint)nodes.Length || nodes[entry.Node].Proxy != entry.Shape)
-                entry.Node = ((IDynamicTreeProxy)entry.Shape).NodePtr;
-            Try(entry.Shape, entry.Collider, entry.Node, nodes, cellItems[k]);
+            stamps[item] = stamp;
+            // A triangle the ray clearly passes could not be hit: its filter and tree box, which only tell whether a
+            // ray that hits nothing met it, are left for the end.
+            if (Misses(facets[item]))
+            {
+                if (!met)
+                    passed[passedCount++] = item;
+                continue;
+            }
+            Try(entry.Shape, entry.Collider, LeafOf(ref entry, nodes), nodes);
         }
     }
 
@@ -407,6 +450,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                 {
                     Array.Resize(ref entries, Math.Max(1024, entries.Length * 2));
                     Array.Resize(ref facets, entries.Length);
+                    Array.Resize(ref stamps, entries.Length);
+                    Array.Resize(ref passed, entries.Length);
                 }
                 facets[entryCount] = shape is TriangleShape triangle ? Facet.Of(triangle) : default;
                 entries[entryCount++] = new Entry
@@ -424,6 +469,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             }
         }
         stamp = 0;
+        Array.Clear(stamps, 0, entryCount);
         if (entryCount == 0)
         {
             cellsX = cellsZ = 0;
@@ -508,8 +554,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private void ResetStamps()
     {
         stamp = 1;
-        for (int e = 0; e < entryCount; e++)
-            entries[e].Stamp = 0;
+        Array.Clear(stamps, 0, entryCount);
     }
 
     /// <summary>
@@ -562,6 +607,5 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         public RigidBodyShape Shape;
         public Collider Collider;
         public int Node;
-        public int Stamp;
     }
 }

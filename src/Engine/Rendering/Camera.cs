@@ -103,5 +103,5 @@ public sealed class Camera : Component
     protected override void OnAttached() => Scene.Registry<Camera>().Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<Camera>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 }

@@ -25,5 +25,5 @@ public sealed class Light : Component
     protected override void OnAttached() => Scene.Registry<Light>().Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<Light>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 }

@@ -75,7 +75,7 @@ public sealed class MeshRenderer : Component
     protected override void OnAttached() => Scene.Registry<MeshRenderer>().Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<MeshRenderer>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 
     private void MakeMeshes()
     {

@@ -159,7 +159,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<ParticleSystem>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 
     /// <inheritdoc/>
     protected override void OnCreate()

@@ -62,7 +62,7 @@ public sealed class Trail : Behaviour
     protected override void OnAttached() => Scene.Registry<Trail>().Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<Trail>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 
     /// <inheritdoc/>
     protected override void OnDeactivated() => count = 0;

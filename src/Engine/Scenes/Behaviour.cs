@@ -130,6 +130,7 @@ public abstract class Behaviour : Component
     {
         Created = false;
         Started = false;
+        SceneObject?.Scene?.HookStateChanged();
     }
 
     private protected override void HierarchyActivationChanged(bool active)

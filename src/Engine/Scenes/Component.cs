@@ -33,6 +33,7 @@ public abstract class Component
                 return;
             bool wasActive = IsActive;
             enabled = value;
+            SceneObject.Scene?.HookStateChanged();
             if (wasActive != IsActive)
                 ActiveChanged();
         }
@@ -56,6 +57,7 @@ public abstract class Component
     internal void ResetTo(FieldSnapshot authored)
     {
         enabled = authored.Enabled;
+        SceneObject.Scene?.HookStateChanged();
         authored.ApplyTo(this);
         OnReused();
     }

@@ -16,6 +16,10 @@ public sealed class Scene
     private readonly List<Behaviour> lateFrameHooks = [];
     private readonly List<Behaviour> physicsHooks = [];
     private readonly List<Behaviour> debugDrawHooks = [];
+    private readonly RunningHooks runningFrameHooks = new(), runningLateFrameHooks = new(), runningPhysicsHooks = new();
+    // Counts every change of what decides whether a hook is called: a behaviour registered, started, switched or taken
+    // out of the lists, an object's activation in the hierarchy.
+    private int hookState;
     private readonly List<Behaviour> createQueue = [];
     private readonly List<Behaviour> firstFrameQueue = [];
     private readonly List<(SceneObject Target, int Life, double Due)> delayedDestroys = [];
@@ -72,6 +76,24 @@ public sealed class Scene
             registryRoom.Add(() => Reserve(made));
         }
         return (List<T>)list;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> (registered once) out of its <see cref="Registry{T}"/>, keeping the order of the
+    /// rest. It is looked for from the end: the components that come and go in play (a shot's, an impact's) were
+    /// registered last, behind the thousands a circuit registers as it loads.
+    /// </summary>
+    public void Unregister<T>(T item) where T : class
+    {
+        var list = Registry<T>();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>Creates an empty active object, optionally as a child of <paramref name="parent"/>.</summary>
@@ -311,6 +333,7 @@ public sealed class Scene
 
     internal void Register(Behaviour behaviour)
     {
+        hookState++;
         behaviour.Hooks = HookSets.Of(behaviour.GetType());
         behaviours.Add(behaviour);
         if ((behaviour.Hooks & HookSet.Frame) != 0) frameHooks.Add(behaviour);
@@ -385,6 +408,7 @@ public sealed class Scene
             if (b.QueuedFrame < frame && b.IsActive)
             {
                 b.Started = true;
+                hookState++;
                 Host.CallFirstFrame(b);
             }
             else
@@ -398,33 +422,68 @@ public sealed class Scene
         firstFrameQueue.RemoveRange(kept, firstFrameQueue.Count - kept);
     }
 
+    /// <summary>Something that decides whether a behaviour's hooks are called changed: the lists of those that run are gathered again.</summary>
+    internal void HookStateChanged() => hookState++;
+
+    // Each hook list is called in its order. While nothing changes, the behaviours that run are those gathered; once a
+    // hook changes something, every later behaviour of the list is looked at as it comes, as if none had been gathered.
     internal void RunPhysicsHooks()
     {
-        for (int i = 0; i < physicsHooks.Count; i++)
+        int state = hookState;
+        if (!runningPhysicsHooks.Current(state))
+            runningPhysicsHooks.Gather(physicsHooks, state);
+        for (int r = 0; r < runningPhysicsHooks.Count; r++)
         {
-            var b = physicsHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallPhysicsStep(b);
+            int i = runningPhysicsHooks[r];
+            Host.CallPhysicsStep(physicsHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < physicsHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(physicsHooks[i]))
+                    Host.CallPhysicsStep(physicsHooks[i]);
+            }
+            return;
         }
     }
 
     internal void RunFrameHooks()
     {
-        for (int i = 0; i < frameHooks.Count; i++)
+        int state = hookState;
+        if (!runningFrameHooks.Current(state))
+            runningFrameHooks.Gather(frameHooks, state);
+        for (int r = 0; r < runningFrameHooks.Count; r++)
         {
-            var b = frameHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallFrame(b);
+            int i = runningFrameHooks[r];
+            Host.CallFrame(frameHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < frameHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(frameHooks[i]))
+                    Host.CallFrame(frameHooks[i]);
+            }
+            return;
         }
     }
 
     internal void RunLateFrameHooks()
     {
-        for (int i = 0; i < lateFrameHooks.Count; i++)
+        int state = hookState;
+        if (!runningLateFrameHooks.Current(state))
+            runningLateFrameHooks.Gather(lateFrameHooks, state);
+        for (int r = 0; r < runningLateFrameHooks.Count; r++)
         {
-            var b = lateFrameHooks[i];
-            if (b.Started && b.IsActive)
-                Host.CallLateFrame(b);
+            int i = runningLateFrameHooks[r];
+            Host.CallLateFrame(lateFrameHooks[i]);
+            if (hookState == state)
+                continue;
+            for (i++; i < lateFrameHooks.Count; i++)
+            {
+                if (RunningHooks.Runs(lateFrameHooks[i]))
+                    Host.CallLateFrame(lateFrameHooks[i]);
+            }
+            return;
         }
     }
 
@@ -463,6 +522,7 @@ public sealed class Scene
         if (!needsCompaction)
             return;
         needsCompaction = false;
+        hookState++;
         RemoveDestroyed(objects, ref destroyedObjects, static o => o.IsDestroyed);
         RemoveDestroyed(behaviours, ref destroyedBehaviours, static b => b.SceneObject.IsDestroyed);
         RemoveDestroyed(frameHooks, ref destroyedFrameHooks, static b => b.SceneObject.IsDestroyed);
@@ -542,6 +602,7 @@ public sealed class Scene
         }
         objects.Clear();
         behaviours.Clear();
+        hookState++;
         frameHooks.Clear();
         lateFrameHooks.Clear();
         physicsHooks.Clear();

@@ -40,7 +40,15 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors, and not destroyed.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInHierarchy
+    {
+        get;
+        private set
+        {
+            field = value;
+            Scene?.HookStateChanged();
+        }
+    } = true;
 
     /// <summary>True once the object has been destroyed; it stays inactive and is gone from lookups.</summary>
     public bool IsDestroyed { get; private set; }

@@ -100,5 +100,5 @@ public abstract class UIElement : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDetached() => Scene.Registry<UIElement>().Remove(this);
+    protected override void OnDetached() => Scene.Unregister(this);
 }

@@ -113,6 +113,51 @@ public sealed class HookOrderTests
         Assert.Equal("other", scene.FindWithTag("t")!.Name);
     }
 
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void A_hook_switching_others_mid_frame_stops_or_runs_later_ones_at_once_and_earlier_ones_next_frame(string how)
+    {
+        var journal = new List<string>();
+        var r = new Dictionary<string, Recorder>();
+        var host = TestHosts.With(s =>
+        {
+            foreach (string id in new[] { "b", "a", "c", "d" })
+            {
+                var holder = s.CreateObject("holder " + id);
+                var o = s.CreateObject(id, holder.Transform);
+                var recorder = o.AddComponent<Recorder>();
+                recorder.Journal = journal;
+                recorder.Id = id;
+                r[id] = recorder;
+            }
+        });
+        void Switch(string id, bool on)
+        {
+            if (how == "enabled")
+                r[id].Enabled = on;
+            else if (how == "object")
+                r[id].SceneObject.SetActive(on);
+            else
+                r[id].SceneObject.Transform.Parent!.SceneObject.SetActive(on);
+        }
+        host.RunFrames(2);
+        Switch("b", false);
+        Switch("d", false);
+        host.RunFrames(1);
+        r["a"].OnFrameAction = () =>
+        {
+            Switch("b", true);
+            Switch("c", false);
+            Switch("d", true);
+            r["a"].OnFrameAction = null;
+        };
+        journal.Clear();
+        host.RunFrames(2);
+        Assert.Equal(["frame a", "frame d", "frame b", "frame a", "frame d"], journal.Where(l => l.StartsWith("frame", StringComparison.Ordinal)));
+    }
+
     private sealed class Thrower : Behaviour
     {
         public int Calls;
