@@ -27,6 +27,8 @@ public sealed class Scene
     private readonly List<TemplateCopy> destroyedCopies = [];
     private TemplateCopy? recording;
     private readonly Dictionary<Type, object> registries = [];
+    // How each registry takes room for play, kept beside it since the registries' types differ.
+    private readonly List<Action> registryRoom = [];
     private PhysicsWorld? physics;
     private int buildDepth;
     private bool needsCompaction;
@@ -68,8 +70,10 @@ public sealed class Scene
     {
         if (!registries.TryGetValue(typeof(T), out var list))
         {
-            list = new List<T>();
+            var made = new List<T>();
+            list = made;
             registries[typeof(T)] = list;
+            registryRoom.Add(() => Reserve(made));
         }
         return (List<T>)list;
     }
@@ -320,6 +324,9 @@ public sealed class Scene
         Reserve(firstFrameQueue);
         Reserve(delayedDestroys);
         Reserve(destroyedCopies);
+        // The registries too: the copies a fight revives add their sounds, lights and meshes back to them.
+        foreach (var reserve in registryRoom)
+            reserve();
     }
 
     private static void Reserve<T>(List<T> list) => list.EnsureCapacity(list.Count + Math.Max(64, list.Count / 4));
