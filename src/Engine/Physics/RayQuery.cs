@@ -156,7 +156,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         for (int c = 0; c < colliders.Count; c++)
         {
             var collider = colliders[c];
-            if (collider.Body != body)
+            // The filter is the collider's: one it refuses (a racer's to a ray for the ground) has none of its shapes tried.
+            if (collider.Body != body || !Accepts(collider, mask, ignore))
                 continue;
             var shapes = collider.Shapes;
             for (int s = 0; s < shapes.Count; s++)
