@@ -83,8 +83,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     }
 
     /// <summary>
-    /// A collider is being switched, changed or moved between bodies, perhaps later (after the events under way): the short
-    /// list, which leaves out static triggers, is gathered again, since one of them may be solid now.
+    /// A collider not on a moving body is being switched, changed or moved between bodies, perhaps later (after the events
+    /// under way): the short list, which leaves out static triggers, is gathered again, since one of them may be solid now.
     /// </summary>
     public void ColliderChanged() => looseDirty = true;
 

@@ -26,7 +26,8 @@ public sealed class Scene
     private readonly Dictionary<Template, Stack<TemplateCopy>> parkedCopies = [];
     private readonly List<TemplateCopy> destroyedCopies = [];
     private TemplateCopy? recording;
-    private readonly Dictionary<Type, object> registries = [];
+    // Each registry at its type's TypePlace.
+    private object?[] registries = new object?[16];
     private PhysicsWorld? physics;
     private int buildDepth;
     private bool needsCompaction;
@@ -66,12 +67,10 @@ public sealed class Scene
     /// </summary>
     public List<T> Registry<T>() where T : class
     {
-        if (!registries.TryGetValue(typeof(T), out var list))
-        {
-            list = new List<T>();
-            registries[typeof(T)] = list;
-        }
-        return (List<T>)list;
+        int place = TypePlace.Of<T>();
+        if (place >= registries.Length)
+            Array.Resize(ref registries, Math.Max(place + 1, registries.Length * 2));
+        return (List<T>)(registries[place] ??= new List<T>());
     }
 
     /// <summary>
