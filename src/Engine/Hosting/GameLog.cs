@@ -7,7 +7,8 @@ namespace Hoverline.Engine.Hosting;
 public sealed class GameLog
 {
     private const int KeptLines = 2000;
-    private readonly Queue<string> recent = new();
+    // Room for all the kept lines from the start: a line logged in a race (a racer's finish) adds nothing more.
+    private readonly Queue<string> recent = new(KeptLines + 1);
     private readonly object gate = new();
 
     /// <summary>Creates a log writing to <paramref name="output"/> (standard error when null).</summary>

@@ -16,11 +16,15 @@ public sealed class SyntheticInputDevice : IInputDevice
     private readonly string?[] padNames = new string?[IInputDevice.MaxGamepads];
     private readonly float[] padAxes = new float[IInputDevice.MaxGamepads * AxisCount];
     private readonly bool[] padButtons = new bool[IInputDevice.MaxGamepads * ButtonCount];
+    // Room for the names a driver sets at once (steering and throttle, the triggers, the brake, a tap to go on): the
+    // lists grew at a race's first shot or brake otherwise.
+    private const int NamedRoom = 8;
+
     // The few names a driver sets, searched in place: the input system asks for every configured name each frame,
     // nearly always with the very string the driver set, which a scan finds before a hash could be taken.
-    private readonly List<string> axisNames = [];
-    private readonly List<float> axisValues = [];
-    private readonly List<string> buttonNames = [];
+    private readonly List<string> axisNames = new(NamedRoom);
+    private readonly List<float> axisValues = new(NamedRoom);
+    private readonly List<string> buttonNames = new(NamedRoom);
     private Vector2? pointer;
     private Vector3? acceleration;
 

@@ -34,6 +34,9 @@ internal static class JitterRoom
     private static readonly FieldInfo? Dispatched = typeof(World).GetField("dispatchArbiters", Own);
     private static readonly FieldInfo? Retired = typeof(World).GetField("retiredArbiters", Own);
 
+    // Islands put to sleep in a step, the first time one falls asleep in a race.
+    private static readonly FieldInfo? Sleeping = typeof(World).GetField("inactivateIslands", Own);
+
     // The tree's leaves freed as shots leave the world.
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Own);
 
@@ -84,6 +87,8 @@ internal static class JitterRoom
             dispatched.EnsureCapacity(Touching);
         if (Retired?.GetValue(world) is List<Arbiter> retired)
             retired.EnsureCapacity(Touching);
+        if (Sleeping?.GetValue(world) is Stack<(Island, bool)> sleeping)
+            sleeping.EnsureCapacity(Awake);
         Lengthen(ListItems, Ranges?.GetValue(world), Awake);
         Lengthen(ListItems, Sorted?.GetValue(world), Touching);
         Lengthen(BagItems, Broken?.GetValue(world), Touching);

@@ -35,7 +35,8 @@ internal sealed class PairSetTrimmer
     private readonly DynamicTree tree;
     private readonly object? set;
     private readonly Func<int, bool>? removeAt;
-    private readonly List<int> movedNodes = [];
+    // The movers' shapes whose boxes moved in a step: room for every moving body's at once, taken with the world.
+    private readonly List<int> movedNodes = new(TriggerTracker.ReservedMoving);
     private long[]? slotsSeen;
     private bool usable;
     private bool checkedHashing;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -22,10 +23,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Gap a fast body keeps from the surface it is stopped at, in metres.</summary>
     private const float SweepSkin = 0.005f;
 
-    private readonly List<PhysicsBody> movers = [];
+    // Room for every body a race moves at once (racers, a fight's shots and rockets) and for a body's colliders.
+    private readonly List<PhysicsBody> movers = new(TriggerTracker.ReservedMoving);
     private readonly List<PhysicsBody> statics = [];
-    private readonly List<Component> pending = [];
-    private readonly List<Collider> adoptScratch = [];
+    // Colliders and bodies switched on or off while the contacts are dispatched (pickups taken, shots bursting), made
+    // up to date after it: room for a busy step, taken with the world.
+    private readonly List<Component> pending = new(TriggerTracker.ReservedMoving);
+    private readonly List<Collider> adoptScratch = new(TriggerTracker.ReservedMoving);
     private readonly List<Collider> releaseScratch = [];
     private readonly List<IDynamicTreeProxy> sweepCandidates = [];
     private readonly RayQuery rays;
@@ -65,6 +69,7 @@ public sealed class PhysicsWorld : IDisposable
         ReserveContacts();
         JitterRoom.Reserve(World);
         PrepareDeepContacts();
+        PrepareSolveOrder();
         triggers = new TriggerTracker(World.DynamicTree);
         rays = new RayQuery(World.DynamicTree, movers, statics);
     }
@@ -215,6 +220,12 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < ReservedArbiters; i++)
         {
             World.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, none, none, out var arbiter);
+            // Jitter locks a contact as it adds a point to it. Once the bodies' sets of contacts have taken the contact's
+            // hash, the lock needs a sync block of its own, made at the first lock: at the contact's first point in
+            // the race otherwise. The hash is taken here as those sets take it, and the block made with it.
+            _ = RuntimeHelpers.GetHashCode(arbiter);
+            Monitor.Enter(arbiter);
+            Monitor.Exit(arbiter);
             arbiterScratch.Add(arbiter);
         }
         for (int i = 0; i < arbiterScratch.Count; i++)
@@ -232,6 +243,12 @@ public sealed class PhysicsWorld : IDisposable
         var box = SupportPrimitives.CreateBox(JVector.One);
         NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0.3f, 0.2f), out _, out _, out _, out _);
     }
+
+    /// <summary>
+    /// Steps the world once while it holds only its own static body: Jitter makes the comparisons that put contacts in
+    /// their solving order at the first step of a process, which would otherwise be the race's first.
+    /// </summary>
+    private void PrepareSolveOrder() => World.Step(GameClock.FixedStep, multiThread: false);
 
     /// <summary>Jitter contacts made ahead, one per touching shape pair: a racer grinding a wall touches a few triangles.</summary>
     internal const int ReservedArbiters = 256;
@@ -284,7 +301,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (dispatching)
         {
-            Queue(collider, collider.RefreshQueued, static c => ((Collider)c).RefreshQueued = true);
+            if (!collider.RefreshQueued)
+            {
+                collider.RefreshQueued = true;
+                pending.Add(collider);
+            }
             return;
         }
         DetachCollider(collider, forGood: leaving);
@@ -308,7 +329,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (dispatching)
         {
-            Queue(rigidbody, rigidbody.RefreshQueued, static c => ((Rigidbody)c).RefreshQueued = true);
+            if (!rigidbody.RefreshQueued)
+            {
+                rigidbody.RefreshQueued = true;
+                pending.Add(rigidbody);
+            }
             return;
         }
         DetachRigidbody(rigidbody);
@@ -320,14 +345,6 @@ public sealed class PhysicsWorld : IDisposable
     private static bool Reused(Component component) => component.SceneObject.CopyOf is not null;
 
     private bool Wanted(Component component) => !disposed && component.IsActive && component.Scene == Scene;
-
-    private void Queue(Component component, bool alreadyQueued, Action<Component> mark)
-    {
-        if (alreadyQueued)
-            return;
-        mark(component);
-        pending.Add(component);
-    }
 
     private void FlushPending()
     {

@@ -88,6 +88,14 @@ public abstract class Component
     }
 
     internal void InvokeAttached() => OnAttached();
+    // The hooks the scene calls through the host's guard, one delegate each for every place that calls them: a lambda at
+    // each place was made at that place's first call, which for some (a copy's first revival, a first switch-off) is
+    // in the race.
+    internal static readonly Action<Component> Attached = static c => c.InvokeAttached();
+    internal static readonly Action<Component> Detached = static c => c.InvokeDetached();
+    internal static readonly Action<Component> Activated = static c => c.InvokeActivated();
+    internal static readonly Action<Component> Deactivated = static c => c.InvokeDeactivated();
+
     internal void InvokeActivated() => OnActivated();
     internal void InvokeDeactivated() => OnDeactivated();
     internal void InvokeDetached() => OnDetached();
@@ -100,11 +108,11 @@ public abstract class Component
         WasReportedActive = active;
         if (active)
         {
-            Scene.Host.Guard(this, "OnActivated", static c => c.InvokeActivated());
+            Scene.Host.Guard(this, "OnActivated", Activated);
         }
         else
         {
-            Scene.Host.Guard(this, "OnDeactivated", static c => c.InvokeDeactivated());
+            Scene.Host.Guard(this, "OnDeactivated", Deactivated);
         }
         HierarchyActivationChanged(active);
     }

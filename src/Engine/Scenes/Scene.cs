@@ -28,6 +28,8 @@ public sealed class Scene
     private TemplateCopy? recording;
     // Each registry at its type's TypePlace.
     private object?[] registries = new object?[16];
+    // How each registry takes room for play, kept beside it since the registries' types differ.
+    private readonly List<Action> registryRoom = [];
     private PhysicsWorld? physics;
     private int buildDepth;
     private bool needsCompaction;
@@ -70,7 +72,13 @@ public sealed class Scene
         int place = TypePlace.Of<T>();
         if (place >= registries.Length)
             Array.Resize(ref registries, Math.Max(place + 1, registries.Length * 2));
-        return (List<T>)(registries[place] ??= new List<T>());
+        if (registries[place] is not List<T> list)
+        {
+            list = new List<T>();
+            registries[place] = list;
+            registryRoom.Add(() => Reserve(list));
+        }
+        return list;
     }
 
     /// <summary>
@@ -319,6 +327,9 @@ public sealed class Scene
         Reserve(firstFrameQueue);
         Reserve(delayedDestroys);
         Reserve(destroyedCopies);
+        // The registries too: the copies a fight revives add their sounds, lights and meshes back to them.
+        foreach (var reserve in registryRoom)
+            reserve();
     }
 
     private static void Reserve<T>(List<T> list) => list.EnsureCapacity(list.Count + Math.Max(64, list.Count / 4));

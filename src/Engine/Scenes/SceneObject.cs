@@ -86,7 +86,7 @@ public sealed class SceneObject
         Scene.RecordCopyPart(component);
         if (component is Behaviour behaviour)
             Scene.Register(behaviour);
-        Scene.Host.Guard(component, "OnAttached", static c => c.InvokeAttached());
+        Scene.Host.Guard(component, "OnAttached", Component.Attached);
         component.ActiveChanged();
         return component;
     }
@@ -188,7 +188,7 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.MarkDestroyed();
         RefreshActivation();
         for (int i = 0; i < components.Count; i++)
-            Scene.Host.Guard(components[i], "OnDetached", static c => c.InvokeDetached());
+            Scene.Host.Guard(components[i], "OnDetached", Component.Detached);
     }
 
     /// <summary>Brings a parked object back, inactive in the hierarchy until <see cref="RefreshActivationQuietly"/>.</summary>
@@ -218,7 +218,7 @@ public sealed class SceneObject
     {
         if (component is Behaviour behaviour)
             Scene.Register(behaviour);
-        Scene.Host.Guard(component, "OnAttached", static c => c.InvokeAttached());
+        Scene.Host.Guard(component, "OnAttached", Component.Attached);
         component.ActiveChanged();
     }
 
@@ -252,13 +252,13 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         for (int i = 0; i < components.Count; i++)
-            Scene.Host.Guard(components[i], "OnDetached", static c => c.InvokeDetached());
+            Scene.Host.Guard(components[i], "OnDetached", Component.Detached);
         Scene = scene;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b)
                 scene.Adopt(b);
-            Scene.Host.Guard(components[i], "OnAttached", static c => c.InvokeAttached());
+            Scene.Host.Guard(components[i], "OnAttached", Component.Attached);
         }
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.MoveToScene(scene);

@@ -81,7 +81,10 @@ public sealed class Button : UIElement
     }
 
     /// <summary>Calls <see cref="OnClick"/> as a click does; a failing handler is reported and the frame goes on.</summary>
-    internal void Click() => Host.Guard(this, "OnClick", static c => ((Button)c).OnClick?.Invoke());
+    internal void Click() => Host.Guard(this, "OnClick", Clicked);
+
+    // Made with the type, not at the first click, which may come in a race (a tutorial's continue).
+    private static readonly Action<Component> Clicked = static c => ((Button)c).OnClick?.Invoke();
 
     internal override void PointerHover(bool hovered) => IsHovered = hovered;
 

@@ -14,7 +14,8 @@ namespace Hoverline.Engine.UI;
 /// </summary>
 public sealed class ButtonShortcuts(InputSystem input) : IHostSystem
 {
-    private readonly List<Button> pressed = [];
+    // Room for the buttons one frame's keys press, so that the first press in a race makes nothing.
+    private readonly List<Button> pressed = new(8);
     private readonly HashSet<string> unknownHotkeys = new(StringComparer.Ordinal);
     private bool wasFocused = true;
 

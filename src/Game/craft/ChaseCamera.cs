@@ -134,10 +134,12 @@ public sealed class ChaseCamera : Behaviour
         upRate = Vector3.Zero;
     }
 
+    // The mask's list of names is made as the camera is created (as the race loads), not in the race's first frame.
+    protected override void OnCreate() => obstacles = Host.Layers.Mask(LayerNames.Ground, LayerNames.Wall);
+
     protected override void OnFirstFrame()
     {
         view = SceneObject.GetComponent<Camera>();
-        obstacles = Host.Layers.Mask(LayerNames.Ground, LayerNames.Wall);
         unobserved = !Host.DrawsScenes && !Host.RendersSound;
         Bind();
         Snap();

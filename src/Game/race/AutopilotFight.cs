@@ -27,9 +27,12 @@ public sealed class AutopilotFight : Behaviour
     // A pickup more than this far to the side per metre ahead would need a swerve, not a correction.
     private const float PickupSlope = 0.3f;
 
-    private readonly List<SceneObject> pickups = [];
-    private readonly List<disappear?> switches = [];
-    private readonly List<SceneObject> rivals = [];
+    // Room for a circuit's pickups and the four rivals, taken as the race loads (where the autopilot makes its helpers).
+    private const int PickupRoom = 64;
+
+    private readonly List<SceneObject> pickups = new(PickupRoom);
+    private readonly List<disappear?> switches = new(PickupRoom);
+    private readonly List<SceneObject> rivals = new(8);
     private Autopilot autopilot = null!;
     private VehicleMovement craft = null!;
     private PlayerInput record = null!;

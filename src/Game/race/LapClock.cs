@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Timing;
 using Hoverline.Game.racer;
@@ -73,7 +74,12 @@ public sealed class LapClock : Behaviour
     /// <summary>Seconds of game time from the start to crossing <paramref name="crossing"/> (1 to 4) once counted, else NaN.</summary>
     public double CrossingTime(int crossing) => crossing >= 1 && crossing <= counted ? crossings[crossing - 1] : double.NaN;
 
-    protected override void OnCreate() => record = SceneObject.GetComponent<PlayerInput>()!;
+    // The step's length in seconds is worked out as the race loads, not at the start of the race, when it is first read.
+    protected override void OnCreate()
+    {
+        record = SceneObject.GetComponent<PlayerInput>()!;
+        RuntimeHelpers.RunClassConstructor(typeof(LapClock).TypeHandle);
+    }
 
     // A crossing counted in a step shows in the lap count at the next step's hooks, or, after the frame's last step,
     // in the late-frame hooks; either way the step count then still ends at the step of the crossing.

@@ -29,15 +29,19 @@ public sealed class RaceAutopilot : Behaviour
 
     private Autopilot? autopilot;
     private AutopilotFight? fight;
+    private AutopilotTutorial? tutorial;
     private PlayerInput? record;
     private int pathIndex = -1;
+    private bool started;
 
+    // The helpers are made as the race loads, switched off, and switched on in the first frame once the racing line is
+    // known: they start in the second frame, as helpers added in the first would, and nothing is made in the race.
     protected override void OnCreate()
     {
-        // The behaviours the first frame adds: what the engine learns of their types is learnt while the race loads.
-        PrepareHooks<AutopilotFight>();
-        PrepareHooks<Autopilot>();
-        PrepareHooks<AutopilotTutorial>();
+        if (fights)
+            fight = Helper<AutopilotFight>();
+        autopilot = Helper<Autopilot>();
+        tutorial = Helper<AutopilotTutorial>();
     }
 
     protected override void OnFirstFrame()
@@ -45,23 +49,35 @@ public sealed class RaceAutopilot : Behaviour
         var path = Scene.FindWithTag(Tags.Path)!.GetComponent<trackWaypoints>()!;
         pathIndex = paths.IndexOf(path);
         record = SceneObject.GetComponent<PlayerInput>()!;
-        // Added first, so that it chooses its detour before the autopilot steers in the same frame.
-        if (fights)
-            fight = SceneObject.AddComponent<AutopilotFight>();
-        autopilot = SceneObject.AddComponent<Autopilot>();
         // The waypoints' positions as the path read them when the race loaded: the racing line never moves.
-        autopilot.Line = path.Search.Points;
+        autopilot!.Line = path.Search.Points;
         autopilot.LookAhead = lookAhead;
-        SceneObject.AddComponent<AutopilotTutorial>();
     }
 
     protected override void OnFrame()
     {
+        // Switched on after the first-frame hooks of this frame, so that theirs come in the next, as they did when the
+        // helpers were added here: the fight first, which chooses its detour before the autopilot steers in a frame.
+        if (!started)
+        {
+            started = true;
+            if (fight is not null)
+                fight.Enabled = true;
+            autopilot!.Enabled = true;
+            tutorial!.Enabled = true;
+        }
         if (record is not { end: true } || autopilot is null || pathIndex < 0)
             return;
         autopilot.Line = pullOverLines[pathIndex];
         if (fight is not null)
             fight.Enabled = false;
         Enabled = false;
+    }
+
+    private T Helper<T>() where T : Behaviour, new()
+    {
+        var helper = SceneObject.AddComponent<T>();
+        helper.Enabled = false;
+        return helper;
     }
 }

@@ -1,6 +1,5 @@
 using Hoverline.Engine.Scenes;
 using Hoverline.Engine.Storage;
-using Hoverline.Engine.Timing;
 using Hoverline.Game.common;
 using Hoverline.Game.racer;
 
@@ -66,21 +65,21 @@ public sealed partial class gameManager
         {
             Time.TimeScale = 1f;
             turnlefticon!.SetActive(false);
-            StartRoutine(nameof(brake), brake());
+            StartRoutine(nameof(brake), 4f);
             shouldturnleft = false;
         }
         if (shouldturnright && tuto == 0 && input!.rubber > 0.5f)
         {
             Time.TimeScale = 1f;
             turnrighticon!.SetActive(false);
-            StartRoutine(nameof(turnleft), turnleft());
+            StartRoutine(nameof(turnleft), 2f);
             shouldturnright = false;
         }
         if (shouldbrake && tuto == 0 && input!.isBraking)
         {
             Time.TimeScale = 1f;
             brakeicon!.SetActive(false);
-            StartRoutine(nameof(powerups), powerups());
+            StartRoutine(nameof(powerups), 5f);
             shouldbrake = false;
         }
     }
@@ -90,7 +89,7 @@ public sealed partial class gameManager
     {
         powerupsicon!.SetActive(false);
         Time.TimeScale = 1f;
-        StartRoutine(nameof(explainshoot), explainshoot());
+        StartRoutine(nameof(explainshoot), 4f);
     }
 
     /// <summary>Continue button on the rifle picture: the rocket's picture follows at once, still in slow motion.</summary>
@@ -106,54 +105,59 @@ public sealed partial class gameManager
         explainrocketicon!.SetActive(false);
         Time.TimeScale = 1f;
         tutohasfinishedicon!.SetActive(true);
-        StartRoutine(nameof(removehasfinished), removehasfinished());
+        StartRoutine(nameof(removehasfinished), 2f);
         Host.Services.Get<IProgressStore>().Write(ProgressKeys.tuto, 1);
     }
 
     /// <summary>The first prompt, 4 s after the scene load: steer right.</summary>
-    public IEnumerable<Wait> turnright()
+    public void turnright()
     {
-        yield return Wait.ForSeconds(4f);
         Prompt(turnrighticon!);
         shouldturnright = true;
     }
 
     /// <summary>2 s after the right turn: steer left.</summary>
-    public IEnumerable<Wait> turnleft()
+    public void turnleft()
     {
-        yield return Wait.ForSeconds(2f);
         Prompt(turnlefticon!);
         shouldturnleft = true;
     }
 
     /// <summary>4 s after the left turn: brake.</summary>
-    public IEnumerable<Wait> brake()
+    public void brake()
     {
-        yield return Wait.ForSeconds(4f);
         Prompt(brakeicon!);
         shouldbrake = true;
     }
 
     /// <summary>5 s after the brake: the pickups.</summary>
-    public IEnumerable<Wait> powerups()
+    public void powerups()
     {
-        yield return Wait.ForSeconds(5f);
         Prompt(powerupsicon!);
     }
 
     /// <summary>4 s after the pickups: the rifle.</summary>
-    public IEnumerable<Wait> explainshoot()
+    public void explainshoot()
     {
-        yield return Wait.ForSeconds(4f);
         Prompt(explainrifleicon!);
     }
 
     /// <summary>2 s after the last picture: the closing picture goes.</summary>
-    public IEnumerable<Wait> removehasfinished()
+    public void removehasfinished()
     {
-        yield return Wait.ForSeconds(2f);
         Time.TimeScale = 1f;
         tutohasfinishedicon!.SetActive(false);
+    }
+
+    // The prompts follow one another as delayed calls, each bound as the race loads rather than made at its turn.
+    private void PrepareLessons()
+    {
+        PrepareRoutine(nameof(turnright));
+        PrepareRoutine(nameof(turnleft));
+        PrepareRoutine(nameof(brake));
+        PrepareRoutine(nameof(powerups));
+        PrepareRoutine(nameof(explainshoot));
+        PrepareRoutine(nameof(removehasfinished));
     }
 
     private void Prompt(SceneObject picture)

@@ -122,7 +122,8 @@ public sealed partial class gameManager : Behaviour
         if (level == 1 && tuto == 0 && Host.Services.Find<LaunchOptions>()?.Replay is null)
         {
             Teaching = true;
-            StartRoutine(nameof(turnright), turnright());
+            PrepareLessons();
+            StartRoutine(nameof(turnright), 4f);
         }
         if (Difficulty.For(level) is { } row)
         {

@@ -30,9 +30,6 @@ public sealed class PlayerInput : Behaviour
     /// <summary>Game time a rocket hit takes the thrust away, s.</summary>
     public const float RocketLockTime = 2f;
 
-    // The counter label is rewritten every frame; its five texts are made once.
-    private static readonly string[] LapCounterTexts = ["Lap 0/3", "Lap 1/3", "Lap 2/3", "Lap 3/3", "Lap 4/3"];
-
     public TextLabel currentlaptext = null!;
     public SceneObject touchalert = null!;
     public SceneObject tiltalert = null!;
@@ -309,7 +306,17 @@ public sealed class PlayerInput : Behaviour
             timetrial = true;
     }
 
-    private void ShowLapCounter() => currentlaptext.Text = LapCounterTexts[lap];
+    // The counter label is rewritten every frame with one of its five texts, constants rather than a table that a
+    // natively compiled build makes at the first frame of a race.
+    private void ShowLapCounter() => currentlaptext.Text = lap switch
+    {
+        0 => "Lap 0/3",
+        1 => "Lap 1/3",
+        2 => "Lap 2/3",
+        3 => "Lap 3/3",
+        4 => "Lap 4/3",
+        _ => throw new InvalidOperationException($"No lap counter text for lap {lap}."),
+    };
 
     /// <summary>The start countdown: "3", "2", "1" a second apart, then "GO!!!" opens the gate, 3.5 s after it began.</summary>
     public IEnumerable<Wait> count()

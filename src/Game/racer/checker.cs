@@ -11,18 +11,18 @@ namespace Hoverline.Game.racer;
 /// </summary>
 public sealed class checker : Behaviour
 {
-    private static readonly string[] Places = ["Pos 1st", "Pos 2nd", "Pos 3rd", "Pos 4th", "Pos 5th"];
+    private const int Racers = 5;
 
     public SceneObject player2 = null!;
     public SceneObject player3 = null!;
     public SceneObject player4 = null!;
     public SceneObject player5 = null!;
     public TextLabel postext = null!;
-    public float[] currentposition = new float[5];
+    public float[] currentposition = new float[Racers];
 
     // The drivers of the five racers, found once for each object they are read from: a component, once on an object, stays.
-    private readonly SceneObject?[] readFrom = new SceneObject?[5];
-    private readonly AI?[] drivers = new AI?[5];
+    private readonly SceneObject?[] readFrom = new SceneObject?[Racers];
+    private readonly AI?[] drivers = new AI?[Racers];
 
     protected override void OnFrame() => checkpos();
 
@@ -30,8 +30,8 @@ public sealed class checker : Behaviour
     public void checkpos()
     {
         float x = Progress(0, SceneObject);
-        if (currentposition.Length != Places.Length)
-            currentposition = new float[Places.Length];
+        if (currentposition.Length != Racers)
+            currentposition = new float[Racers];
         currentposition[0] = x;
         currentposition[1] = Progress(1, player2);
         currentposition[2] = Progress(2, player3);
@@ -42,9 +42,19 @@ public sealed class checker : Behaviour
         for (int i = 0; i < currentposition.Length; i++)
         {
             if (currentposition[i] == x)
-                postext.Text = Places[i];
+                postext.Text = Place(i);
         }
     }
+
+    // Constants rather than a table, which a natively compiled build would make at the first frame of a race.
+    private static string Place(int index) => index switch
+    {
+        0 => "Pos 1st",
+        1 => "Pos 2nd",
+        2 => "Pos 3rd",
+        3 => "Pos 4th",
+        _ => "Pos 5th",
+    };
 
     // Five values sorted in place as Array.Sort and Array.Reverse leave them, highest first, without the comparison
     // delegate that the library's sort makes at each call in a natively compiled build.

@@ -15,6 +15,7 @@ public sealed class JitterRoomTests
     [InlineData(false, "sortedContacts", 256)]
     [InlineData(false, "dispatchArbiters", 256)]
     [InlineData(false, "retiredArbiters", 256)]
+    [InlineData(false, "inactivateIslands", 128)]
     [InlineData(false, "brokenArbiters", 256)]
     [InlineData(true, "freeNodes", 128)]
     [InlineData(true, "movedProxies", 128)]
