@@ -72,12 +72,15 @@ public sealed class Scene
         int place = TypePlace.Of<T>();
         if (place >= registries.Length)
             Array.Resize(ref registries, Math.Max(place + 1, registries.Length * 2));
-        if (registries[place] is not List<T> list)
-        {
-            list = new List<T>();
-            registries[place] = list;
-            registryRoom.Add(() => Reserve(list));
-        }
+        return registries[place] as List<T> ?? NewRegistry<T>(place);
+    }
+
+    // A method of its own: the closure of the list, were it a local of Registry, would be made at every look-up.
+    private List<T> NewRegistry<T>(int place)
+    {
+        var list = new List<T>();
+        registries[place] = list;
+        registryRoom.Add(() => Reserve(list));
         return list;
     }
 
@@ -323,6 +326,9 @@ public sealed class Scene
         Reserve(lateFrameHooks);
         Reserve(physicsHooks);
         Reserve(debugDrawHooks);
+        runningFrameHooks.Reserve(frameHooks.Capacity);
+        runningLateFrameHooks.Reserve(lateFrameHooks.Capacity);
+        runningPhysicsHooks.Reserve(physicsHooks.Capacity);
         Reserve(createQueue);
         Reserve(firstFrameQueue);
         Reserve(delayedDestroys);
