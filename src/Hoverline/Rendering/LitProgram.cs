@@ -111,7 +111,8 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>Sets the bones of a skinned draw, or turns skinning off for a draw without bones.</summary>
     public void SetBones(BoneMatrices bones)
     {
-        float use = bones.Count > 0 ? 1f : 0f;
+        // 0: no bones; 1: rigid bones, whose poses turn the normals too; 2: bones with normal matrices of their own.
+        float use = bones.Count == 0 ? 0f : bones.Rigid ? 1f : 2f;
         if (use != useBones)
         {
             Rl.SetShaderValue(Shader, useBonesLoc, use, ShaderUniformDataType.Float);
@@ -120,9 +121,11 @@ internal sealed unsafe class LitProgram : IDisposable
         if (bones.Count == 0)
             return;
         fixed (Vector4* poses = bones.Poses)
-            Rl.SetShaderValueV(Shader, bonePosesLoc, poses, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.PoseColumns);
+            Rl.SetShaderValueV(Shader, bonePosesLoc, poses, ShaderUniformDataType.Vec4, bones.Poses.Length);
+        if (bones.Rigid)
+            return;
         fixed (Vector4* normals = bones.Normals)
-            Rl.SetShaderValueV(Shader, boneNormalsLoc, normals, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.NormalColumns);
+            Rl.SetShaderValueV(Shader, boneNormalsLoc, normals, ShaderUniformDataType.Vec4, bones.Normals.Length);
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

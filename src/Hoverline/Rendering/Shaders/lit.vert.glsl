@@ -28,11 +28,13 @@ uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 viewForward;
 uniform vec2 fogParams;      // linear start, 1 / linear length (0: none)
-// A skinned mesh's vertex lies in its bone's space: the bone's pose in the mesh's space, and its normal matrix (bone 0
-// is the mesh's own, the identity). A model and its moving pieces are then one draw.
-uniform float useBones;
-uniform vec4 bonePoses[4 * MAX_BONES];     // four columns a bone
-uniform vec4 boneNormals[3 * MAX_BONES];   // three columns a bone
+// A skinned mesh's vertex lies in its bone's space: the bone's pose in the mesh's space, as the three columns a
+// coordinate is the dot product with, and unless the bones are rigid its normal matrix likewise (bone 0 is the mesh's
+// own, the identity). A model and its moving pieces are then one draw. Each column a vertex fetches by its bone costs
+// a gather, so rigid bones (useBones 1) turn normals by their poses' columns.
+uniform float useBones;                   // 0: none, 1: rigid, 2: with normal matrices
+uniform vec4 bonePoses[3 * MAX_BONES];
+uniform vec4 boneNormals[3 * MAX_BONES];
 
 // Both passes over a mesh must land on the very same depth.
 invariant gl_Position;
@@ -55,10 +57,16 @@ void main()
     vec3 localNormal = vertexNormal;
     if (useBones > 0.5)
     {
-        int pose = 4 * int(vertexTangent.w + 0.5);
-        int normal = 3 * int(vertexTangent.w + 0.5);
-        local = mat4(bonePoses[pose], bonePoses[pose + 1], bonePoses[pose + 2], bonePoses[pose + 3]) * local;
-        localNormal = mat3(boneNormals[normal].xyz, boneNormals[normal + 1].xyz, boneNormals[normal + 2].xyz) * vertexNormal;
+        int bone = 3 * int(vertexTangent.w + 0.5);
+        vec4 x = bonePoses[bone], y = bonePoses[bone + 1], z = bonePoses[bone + 2];
+        local = vec4(dot(x, local), dot(y, local), dot(z, local), 1.0);
+        if (useBones > 1.5)
+        {
+            x = boneNormals[bone];
+            y = boneNormals[bone + 1];
+            z = boneNormals[bone + 2];
+        }
+        localNormal = vec3(dot(x.xyz, vertexNormal), dot(y.xyz, vertexNormal), dot(z.xyz, vertexNormal));
     }
     vec3 position = (matModel * local).xyz;
     vec3 n = normalize((matNormal * vec4(localNormal, 0.0)).xyz);
