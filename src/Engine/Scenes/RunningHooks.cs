@@ -21,6 +21,13 @@ internal sealed class RunningHooks
     /// <summary>Whether the places were gathered at the scene's <paramref name="state"/> of starts and switches.</summary>
     public bool Current(int state) => gatheredAt == state;
 
+    /// <summary>Takes room for a place for each behaviour <paramref name="hooks"/> has room for, as the scene has loaded.</summary>
+    public void MakeRoom(List<Behaviour> hooks)
+    {
+        if (places.Length < hooks.Capacity)
+            places = new int[hooks.Capacity];
+    }
+
     /// <summary>Gathers the places of the behaviours of <paramref name="hooks"/> that run now, at <paramref name="state"/>.</summary>
     public void Gather(List<Behaviour> hooks, int state)
     {

@@ -324,6 +324,10 @@ public sealed class Scene
         Reserve(firstFrameQueue);
         Reserve(delayedDestroys);
         Reserve(destroyedCopies);
+        // The places of the running hooks are first gathered in the first frame: room for them as for their lists.
+        runningFrameHooks.MakeRoom(frameHooks);
+        runningLateFrameHooks.MakeRoom(lateFrameHooks);
+        runningPhysicsHooks.MakeRoom(physicsHooks);
         // The registries too: the copies a fight revives add their sounds, lights and meshes back to them.
         foreach (var reserve in registryRoom)
             reserve();
