@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hoverline.Engine.Rendering;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class MeshRenderer : Component
     private Mesh? mesh;
     private Mesh? farMesh;
     private Func<(Mesh Mesh, Mesh? Far)>? make;
+    private readonly List<Transform> bones = [];
 
     /// <summary>The mesh to draw, or null for nothing.</summary>
     public Mesh? Mesh
@@ -56,6 +59,14 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Floor { get; set; }
 
+    /// <summary>
+    /// The transforms a skinned mesh's vertices follow besides the renderer's own (<see cref="Mesh.BoneIndices"/>): bone k
+    /// is <c>Bones[k - 1]</c>. The moving pieces of a model (a flap, a fin) turn on transforms of their own, usually
+    /// children of the renderer's object, and the whole model is still one draw. A vertex whose bone is not here follows
+    /// the renderer's own transform.
+    /// </summary>
+    public IReadOnlyList<Transform> Bones => bones;
+
     /// <summary>The surface; shared materials recolour every renderer that uses them.</summary>
     public Material Material { get; set; } = new();
 
@@ -69,6 +80,57 @@ public sealed class MeshRenderer : Component
     {
         ArgumentNullException.ThrowIfNull(meshes);
         make = meshes;
+    }
+
+    /// <summary>Adds <paramref name="bone"/> as the next of <see cref="Bones"/>; returns its bone index (1 for the first).</summary>
+    public int AddBone(Transform bone)
+    {
+        ArgumentNullException.ThrowIfNull(bone);
+        if (bones.Count + 1 >= Mesh.MaxBones)
+            throw new InvalidOperationException($"A renderer has at most {Mesh.MaxBones - 1} bones besides its own transform.");
+        bones.Add(bone);
+        return bones.Count;
+    }
+
+    /// <summary>
+    /// Where bone <paramref name="bone"/> is now in the renderer's local space (row vectors, as <see cref="Transform.LocalToWorld"/>):
+    /// a vertex of that bone lies at its position × this matrix in the renderer's space. Identity for bone 0 and for a
+    /// bone the renderer lacks. A bone below the renderer's object is composed from the local poses between them, so a
+    /// craft far from the origin loses no precision on its flaps.
+    /// </summary>
+    public Matrix4x4 BonePose(int bone)
+    {
+        if (bone <= 0 || bone > bones.Count)
+            return Matrix4x4.Identity;
+        var pose = Matrix4x4.Identity;
+        for (var t = bones[bone - 1]; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+                return pose;
+            pose *= t.LocalToParent;
+        }
+        return bones[bone - 1].LocalToWorld * Transform.WorldToLocal;
+    }
+
+    /// <summary>
+    /// The world box around <paramref name="mesh"/> drawn by this renderer at <paramref name="world"/> (its object's
+    /// <see cref="Transform.LocalToWorld"/>), each bone's vertices where the bone is now: culling keeps a model whose
+    /// turned piece pokes into view.
+    /// </summary>
+    public BoundingBox WorldBounds(Mesh mesh, in Matrix4x4 world)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.BoneIndices is null)
+            return mesh.Bounds.Transformed(world);
+        BoundingBox? all = null;
+        for (int bone = 0; bone < mesh.BoneCount; bone++)
+        {
+            if (mesh.BoneBounds(bone) is not { } local)
+                continue;
+            var box = local.Transformed(bone == 0 ? world : BonePose(bone) * world);
+            all = all is { } a ? new BoundingBox(Vector3.Min(a.Min, box.Min), Vector3.Max(a.Max, box.Max)) : box;
+        }
+        return all ?? mesh.Bounds.Transformed(world);
     }
 
     /// <inheritdoc/>

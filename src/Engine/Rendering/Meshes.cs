@@ -230,6 +230,83 @@ public static class Meshes
     }
 
     /// <summary>
+    /// One skinned mesh holding <paramref name="bones"/>, each as it is in its own space and following the bone of its
+    /// place (the first the renderer's own transform, the next <see cref="MeshRenderer.Bones"/>[0] and so on; see
+    /// <see cref="Mesh.BoneIndices"/>): a model whose pieces move on transforms of their own, drawn at once. Vertex colours
+    /// and surfaces come along (white and the material's where a piece has none); a null piece leaves its bone without
+    /// vertices. Null when no piece has any.
+    /// </summary>
+    public static Mesh? Skinned(string name, params ReadOnlySpan<Mesh?> bones)
+    {
+        if (bones.Length > Mesh.MaxBones)
+            throw new ArgumentException($"A mesh follows at most {Mesh.MaxBones} bones, not {bones.Length}.", nameof(bones));
+        int vertexCount = 0, indexCount = 0;
+        bool uvs = false, colors = false, surfaces = false;
+        foreach (var mesh in bones)
+        {
+            if (mesh is null)
+                continue;
+            vertexCount += mesh.Vertices.Length;
+            indexCount += mesh.Indices.Length;
+            uvs |= mesh.Uvs.Length > 0;
+            colors |= mesh.Colors is not null;
+            surfaces |= mesh.Surfaces is not null;
+        }
+        if (vertexCount == 0)
+            return null;
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var texture = uvs ? new Vector2[vertexCount] : [];
+        var vertexColors = colors ? new Color[vertexCount] : null;
+        var vertexSurfaces = surfaces ? new VertexSurface[vertexCount] : null;
+        var boneIndices = new byte[vertexCount];
+        var indices = new int[indexCount];
+        int offset = 0, at = 0;
+        for (int bone = 0; bone < bones.Length; bone++)
+        {
+            if (bones[bone] is not { } mesh)
+                continue;
+            int count = mesh.Vertices.Length;
+            mesh.Vertices.CopyTo(vertices, offset);
+            mesh.Normals.CopyTo(normals, offset);
+            if (mesh.Uvs.Length > 0)
+                mesh.Uvs.CopyTo(texture, offset);
+            if (vertexColors is not null)
+            {
+                if (mesh.Colors is { } c)
+                    c.CopyTo(vertexColors, offset);
+                else
+                    Array.Fill(vertexColors, Color.White, offset, count);
+            }
+            if (vertexSurfaces is not null)
+            {
+                if (mesh.Surfaces is { } own)
+                    own.CopyTo(vertexSurfaces, offset);
+                else
+                    Array.Fill(vertexSurfaces, VertexSurface.OfMaterial, offset, count);
+            }
+            Array.Fill(boneIndices, (byte)bone, offset, count);
+            foreach (int i in mesh.Indices)
+                indices[at++] = offset + i;
+            offset += count;
+        }
+        var skinned = new Mesh
+        {
+            Name = name,
+            Vertices = vertices,
+            Normals = normals,
+            Uvs = texture,
+            Colors = vertexColors,
+            Surfaces = vertexSurfaces,
+            BoneIndices = boneIndices,
+            Indices = indices,
+        };
+        skinned.RecalculateBounds();
+        skinned.Validate();
+        return skinned;
+    }
+
+    /// <summary>
     /// One mesh holding all <paramref name="parts"/>, each moved by its transform (row vectors, as
     /// <see cref="Scenes.Transform.LocalToWorld"/>) and tinted by its colour, baked into vertex colours
     /// (multiplied with the part's own vertex colours); the parts' surfaces come along. Draw it with a material that uses

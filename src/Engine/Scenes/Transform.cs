@@ -114,6 +114,9 @@ public sealed class Transform
     /// <summary>Approximate world scale (exact without rotated non-uniform parents).</summary>
     public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
 
+    /// <summary>Matrix from local to the parent's space (row vectors: parent = local × matrix).</summary>
+    public Matrix4x4 LocalToParent => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
     /// <summary>Matrix from local to world space (row vectors: world = local × matrix).</summary>
     public Matrix4x4 LocalToWorld
     {
@@ -274,7 +277,7 @@ public sealed class Transform
         int version = Version;
         if (version == poseVersion)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalToParent;
         if (Parent is null)
         {
             localToWorld = local;

@@ -9,7 +9,8 @@ namespace Hoverline.Game.content;
 /// "body" + n carries the body's meshes and an <see cref="Animator"/> whose parameters "left", "right" and
 /// "stay" swing the moving parts (children named after them) into their steering poses. The painted surfaces
 /// use the material given, so its colour is the craft's; trim and glow are fixed finishes of their own, carried by
-/// the vertices, so that each piece is one mesh drawn at once. Meshes are built once and shared by every copy.
+/// the vertices, and each moving part is a bone of the body's skinned mesh, following its own child's transform, so
+/// that the whole hull is one mesh drawn at once. Meshes are built once and shared by every copy.
 /// </summary>
 public static class HullModels
 {
@@ -29,10 +30,11 @@ public static class HullModels
 
     private static readonly Lazy<Model[]> Built = new(BuildAll);
 
-    /// <summary>A piece's three coats, each a mesh of its own for pictures, and all three in <paramref name="Drawn"/> for the scene.</summary>
+    /// <summary>A piece's three coats, each a mesh of its own for pictures, and all three in <paramref name="Drawn"/>, which the hull's mesh is made of.</summary>
     private sealed record Piece(string Name, Vector3 Hinge, Mesh? Paint, Mesh? Trim, Mesh? Glow, Mesh? Drawn, Quaternion Left, Quaternion Right);
 
-    private sealed record Model(string Name, Piece Body, Piece[] Parts, int Triangles, Vector3 LeftThruster, Vector3 RightThruster, Vector3 RightTip);
+    /// <summary>A hull: its pieces, and <paramref name="Drawn"/>, the body with every part as a bone in the order of <paramref name="Parts"/>.</summary>
+    private sealed record Model(string Name, Piece Body, Piece[] Parts, Mesh? Drawn, int Triangles, Vector3 LeftThruster, Vector3 RightThruster, Vector3 RightTip);
 
     /// <summary>The name a player knows hull <paramref name="number"/> (1-10) by.</summary>
     public static string Name(int number) => Built.Value[Index(number)].Name;
@@ -77,27 +79,20 @@ public static class HullModels
     {
         var model = Built.Value[Index(number)];
         var hull = scene.CreateObject($"body{number}", parent);
-        AddRenderer(hull, model.Body, paint);
+        var renderer = hull.AddComponent<MeshRenderer>();
+        renderer.Mesh = model.Drawn;
+        renderer.Material = paint;
         var animator = hull.AddComponent<Animator>();
         foreach (var piece in model.Parts)
         {
             var part = scene.CreateObject(piece.Name, hull.Transform);
             part.Transform.LocalPosition = piece.Hinge;
-            AddRenderer(part, piece, paint);
+            renderer.AddBone(part.Transform);
             animator.AddPose(Left, part.Transform, piece.Left);
             animator.AddPose(Right, part.Transform, piece.Right);
         }
         animator.SetBool(Stay, true);
         return hull;
-    }
-
-    private static void AddRenderer(SceneObject target, Piece piece, Material paint)
-    {
-        if (piece.Drawn is null)
-            return;
-        var renderer = target.AddComponent<MeshRenderer>();
-        renderer.Mesh = piece.Drawn;
-        renderer.Material = paint;
     }
 
     private static int Index(int number) =>
@@ -111,8 +106,10 @@ public static class HullModels
             var plan = HullDesigns.Plan(i + 1);
             string prefix = $"hull{i + 1}";
             var (left, right) = plan.Thrusters;
-            models[i] = new Model(plan.Name, Freeze(plan.Body, prefix), [.. plan.Parts.Select(p => Freeze(p, $"{prefix} {p.Name}"))], plan.TriangleCount,
-                left, right, plan.RightTip);
+            var body = Freeze(plan.Body, prefix);
+            Piece[] parts = [.. plan.Parts.Select(p => Freeze(p, $"{prefix} {p.Name}"))];
+            var drawn = Engine.Rendering.Meshes.Skinned(prefix, [body.Drawn, .. parts.Select(p => p.Drawn)]);
+            models[i] = new Model(plan.Name, body, parts, drawn, plan.TriangleCount, left, right, plan.RightTip);
         }
         return models;
     }

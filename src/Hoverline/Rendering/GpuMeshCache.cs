@@ -181,9 +181,10 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
         var colors = mesh.Colors;
         if (colors is not null)
             gpu.Colors = (byte*)Rl.MemAlloc((uint)(count * 4));
-        // A vertex's surface travels in the tangent attribute, which the lit shader has no other use for.
+        // A vertex's surface and bone travel in the tangent attribute, which the lit shader has no other use for.
         var surfaces = mesh.Surfaces;
-        if (surfaces is not null)
+        var bones = mesh.BoneIndices;
+        if (surfaces is not null || bones is not null)
             gpu.Tangents = (float*)Rl.MemAlloc((uint)(count * 4 * sizeof(float)));
         for (int i = 0; i < count; i++)
         {
@@ -207,13 +208,13 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
                 gpu.Colors[i * 4 + 2] = RaylibConvert.Byte(c.B);
                 gpu.Colors[i * 4 + 3] = RaylibConvert.Byte(c.A);
             }
-            if (surfaces is not null)
+            if (gpu.Tangents != null)
             {
-                var s = surfaces[v];
+                var s = surfaces?[v] ?? VertexSurface.OfMaterial;
                 gpu.Tangents[i * 4] = s.Own ? 1f : 0f;
                 gpu.Tangents[i * 4 + 1] = s.Shininess;
                 gpu.Tangents[i * 4 + 2] = s.Unlit ? 1f : 0f;
-                gpu.Tangents[i * 4 + 3] = 0f;
+                gpu.Tangents[i * 4 + 3] = bones?[v] ?? 0;
             }
         }
         for (int i = 0; i < indices.Length; i++)

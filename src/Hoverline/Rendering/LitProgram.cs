@@ -14,14 +14,16 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, vertexSurfacesLoc, shininessLoc;
     private readonly int sunDirectionLoc, sunColorLoc, ambientLoc, pointLightsLoc, pointColorsLoc;
     private readonly int viewPositionLoc, viewForwardLoc, fogColorLoc, fogParamsLoc, fogDensityLoc;
+    private readonly int useBonesLoc, bonePosesLoc, boneNormalsLoc;
     private long frame = -1;
     private Hoverline.Engine.Rendering.Color emissive;
     private float unlit, vertexColors, vertexSurfaces, shininess;
     private bool materialSet;
+    private float useBones = -1f;
 
     public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog, bool addedLights)
     {
-        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n#define ADDED_LIGHTS {(addedLights ? 1 : 0)}\n";
+        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n#define ADDED_LIGHTS {(addedLights ? 1 : 0)}\n#define MAX_BONES {Hoverline.Engine.Rendering.Mesh.MaxBones}\n";
         Shader = Rl.LoadShaderFromMemory(WithDefines(vertexSource, defines), WithDefines(fragmentSource, defines));
         if (!Rl.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile on this OpenGL driver.");
@@ -41,6 +43,9 @@ internal sealed unsafe class LitProgram : IDisposable
         fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
         fogDensityLoc = Rl.GetShaderLocation(Shader, "fogDensity");
+        useBonesLoc = Rl.GetShaderLocation(Shader, "useBones");
+        bonePosesLoc = Rl.GetShaderLocation(Shader, "bonePoses");
+        boneNormalsLoc = Rl.GetShaderLocation(Shader, "boneNormals");
     }
 
     public Shader Shader { get; }
@@ -101,6 +106,23 @@ internal sealed unsafe class LitProgram : IDisposable
         vertexColors = mVertexColors;
         vertexSurfaces = mVertexSurfaces;
         shininess = m.Shininess;
+    }
+
+    /// <summary>Sets the bones of a skinned draw, or turns skinning off for a draw without bones.</summary>
+    public void SetBones(BoneMatrices bones)
+    {
+        float use = bones.Count > 0 ? 1f : 0f;
+        if (use != useBones)
+        {
+            Rl.SetShaderValue(Shader, useBonesLoc, use, ShaderUniformDataType.Float);
+            useBones = use;
+        }
+        if (bones.Count == 0)
+            return;
+        fixed (Vector4* poses = bones.Poses)
+            Rl.SetShaderValueV(Shader, bonePosesLoc, poses, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.PoseColumns);
+        fixed (Vector4* normals = bones.Normals)
+            Rl.SetShaderValueV(Shader, boneNormalsLoc, normals, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.NormalColumns);
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

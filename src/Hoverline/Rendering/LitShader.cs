@@ -111,16 +111,17 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The raylib material to draw a mesh of material <paramref name="m"/> with, lit by the frame's point lights of
-    /// <paramref name="mask"/>; <paramref name="mixed"/> for a mesh whose vertices carry surfaces.
+    /// <paramref name="mask"/>; <paramref name="mixed"/> for a mesh whose vertices carry surfaces, <paramref name="bones"/>
+    /// those a skinned mesh's vertices follow (none for others).
     /// </summary>
-    public RlMaterial Use(EngineMaterial m, int mask, bool mixed) => Prepare(m, mask, mixed, added: false);
+    public RlMaterial Use(EngineMaterial m, int mask, bool mixed, BoneMatrices bones) => Prepare(m, mask, mixed, bones, added: false);
 
     /// <summary>
     /// The raylib material to draw a mesh once more over itself (same depth, blending by adding) with only the light
     /// the point lights of <paramref name="mask"/> give it: with a scissor around where they reach, a large mesh
     /// such as the ground pays for them only there.
     /// </summary>
-    public RlMaterial UseAddedLights(EngineMaterial m, int mask, bool mixed) => Prepare(m, mask, mixed, added: true);
+    public RlMaterial UseAddedLights(EngineMaterial m, int mask, bool mixed, BoneMatrices bones) => Prepare(m, mask, mixed, bones, added: true);
 
     public void Dispose()
     {
@@ -134,7 +135,7 @@ internal sealed class LitShader : IDisposable
         Rl.UnloadMaterial(material);
     }
 
-    private RlMaterial Prepare(EngineMaterial m, int mask, bool mixed, bool added)
+    private RlMaterial Prepare(EngineMaterial m, int mask, bool mixed, BoneMatrices bones, bool added)
     {
         var program = Program(int.PopCount(mask), frame.FogDensity > 0f, added);
         program.SetFrame(frameNumber, frame);
@@ -152,6 +153,7 @@ internal sealed class LitShader : IDisposable
             program.SetLights(mask, pointLights, pointColors);
         }
         program.SetMaterial(m, mixed);
+        program.SetBones(bones);
         var c = m.Color;
         material.Shader = program.Shader;
         unsafe

@@ -26,6 +26,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
     private readonly EffectsPass effects = new();
     private readonly LightPoolPass pools = new();
     private readonly ScreenClear clear = new();
+    private readonly BoneMatrices bones = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private float[] keys = new float[256];
@@ -165,7 +166,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             if (!r.IsActive || r.Mesh is not { TriangleCount: > 0 } mesh)
                 continue;
             var world = r.Transform.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(world);
+            var bounds = r.WorldBounds(mesh, world);
             if (r.Floor && !r.Material.Transparent)
                 AddFloor(bounds);
             if (!frustum.Intersects(bounds))
@@ -221,7 +222,8 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             int lights = lit.LightsFor(item.Renderer.Material, item.Bounds);
             if (splitLights && lights != 0)
                 lights = SplitLights(ref item, lights);
-            var material = lit.Use(item.Renderer.Material, lights, item.Mesh.Surfaces is not null);
+            bones.Set(item.Renderer, item.Mesh);
+            var material = lit.Use(item.Renderer.Material, lights, item.Mesh.Surfaces is not null, bones);
             var transform = item.World.ToRaylib();
             foreach (var part in parts)
                 Rl.DrawMesh(part, material, transform);
@@ -325,7 +327,8 @@ internal sealed class WorldPass(GameLog log) : IDisposable
                     Rlgl.DisableDepthMask();
                     Rl.BeginBlendMode(BlendMode.Additive);
                 }
-                var material = lit.UseAddedLights(item.Renderer.Material, mask, item.Mesh.Surfaces is not null);
+                bones.Set(item.Renderer, item.Mesh);
+                var material = lit.UseAddedLights(item.Renderer.Material, mask, item.Mesh.Surfaces is not null, bones);
                 var transform = item.World.ToRaylib();
                 Rl.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
                 foreach (var part in meshes.Get(item.Mesh))

@@ -1,5 +1,5 @@
 #version 330
-// The app puts the POINT_LIGHTS, EXP_FOG and ADDED_LIGHTS definitions right after the version line: one program
+// The app puts the POINT_LIGHTS, EXP_FOG, ADDED_LIGHTS and MAX_BONES definitions right after the version line: one program
 // for each number of point lights, so that a pixel pays only for the lights that reach its mesh, and programs that
 // add only the point lights over a mesh already drawn (ADDED_LIGHTS), within the part of the screen they reach.
 
@@ -10,7 +10,7 @@
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-in vec4 vertexTangent;       // on meshes that mix finishes: own finish (0 or 1), its shininess, its unlit (0 or 1)
+in vec4 vertexTangent;       // on meshes that mix finishes: own finish (0 or 1), its shininess, its unlit (0 or 1); on skinned meshes, the bone
 
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -28,6 +28,11 @@ uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 viewForward;
 uniform vec2 fogParams;      // linear start, 1 / linear length (0: none)
+// A skinned mesh's vertex lies in its bone's space: the bone's pose in the mesh's space, and its normal matrix (bone 0
+// is the mesh's own, the identity). A model and its moving pieces are then one draw.
+uniform float useBones;
+uniform vec4 bonePoses[4 * MAX_BONES];     // four columns a bone
+uniform vec4 boneNormals[3 * MAX_BONES];   // three columns a bone
 
 // Both passes over a mesh must land on the very same depth.
 invariant gl_Position;
@@ -46,8 +51,17 @@ out vec3 albedo;
 
 void main()
 {
-    vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    vec4 local = vec4(vertexPosition, 1.0);
+    vec3 localNormal = vertexNormal;
+    if (useBones > 0.5)
+    {
+        int pose = 4 * int(vertexTangent.w + 0.5);
+        int normal = 3 * int(vertexTangent.w + 0.5);
+        local = mat4(bonePoses[pose], bonePoses[pose + 1], bonePoses[pose + 2], bonePoses[pose + 3]) * local;
+        localNormal = mat3(boneNormals[normal].xyz, boneNormals[normal + 1].xyz, boneNormals[normal + 2].xyz) * vertexNormal;
+    }
+    vec3 position = (matModel * local).xyz;
+    vec3 n = normalize((matNormal * vec4(localNormal, 0.0)).xyz);
     // A vertex with a finish of its own takes its vertex colour alone, its own highlight and its own lighting; with
     // own at 0 every mix below gives the material's value exactly.
     float own = vertexTangent.x * useVertexSurfaces;
@@ -79,5 +93,5 @@ void main()
     // Point lights add nothing to an unlit vertex, as they add nothing to an unlit material.
     albedo = base.rgb * (1.0 - vertexUnlit);
 #endif
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * local;
 }

@@ -13,7 +13,7 @@ public sealed class HullModelsTests
 
     [Theory]
     [MemberData(nameof(Hulls))]
-    public void A_hull_is_a_small_model_of_a_few_meshes_that_fits_the_craft(int number)
+    public void A_hull_is_a_small_model_of_one_mesh_that_fits_the_craft(int number)
     {
         SceneObject hull = null!;
         var host = TestHosts.With(scene => hull = HullModels.Build(scene, null, number, new Material()));
@@ -22,18 +22,12 @@ public sealed class HullModelsTests
         Assert.InRange(HullModels.TriangleCount(number), 300, 2499);
         var renderers = new List<MeshRenderer>();
         hull.GetComponentsInChildren(renderers);
-        // Five racers draw their hulls every frame: each hull stays within a handful of draws.
-        Assert.InRange(renderers.Count, 3, 7);
-        var bounds = new List<Vector3>();
-        foreach (var renderer in renderers)
-        {
-            var mesh = renderer.Mesh!;
-            mesh.Validate();
-            var toHull = renderer.Transform.LocalToWorld;
-            bounds.Add(Vector3.Transform(mesh.Bounds.Min, toHull));
-            bounds.Add(Vector3.Transform(mesh.Bounds.Max, toHull));
-        }
-        var box = BoundingBox.FromPoints([.. bounds]);
+        // Five racers draw their hulls every frame, and each draw costs software OpenGL as much as a few hundred triangles: one a hull.
+        var renderer = Assert.Single(renderers);
+        var mesh = renderer.Mesh!;
+        mesh.Validate();
+        Assert.Equal(HullModels.TriangleCount(number), mesh.TriangleCount);
+        var box = renderer.WorldBounds(mesh, renderer.Transform.LocalToWorld);
         Assert.InRange(box.Min.X, -1.2f, -0.4f);
         Assert.InRange(box.Max.X, 0.4f, 1.2f);
         Assert.InRange(box.Max.Z - box.Min.Z, 3f, 4.6f);
@@ -43,21 +37,24 @@ public sealed class HullModelsTests
 
     [Theory]
     [MemberData(nameof(Hulls))]
-    public void Each_piece_of_a_hull_is_one_mesh_whose_trim_and_glow_carry_their_own_finish(int number)
+    public void A_hulls_mesh_follows_each_moving_part_as_a_bone_and_its_trim_and_glow_carry_their_own_finish(int number)
     {
         SceneObject hull = null!;
         var paint = new Material { UseVertexColors = true };
         TestHosts.With(scene => hull = HullModels.Build(scene, null, number, paint));
-        var renderers = new List<MeshRenderer>();
-        hull.GetComponentsInChildren(renderers);
-        // The body and each moving part: one draw each, in the racer's paint.
-        Assert.Equal(1 + hull.Transform.Children.Count, renderers.Count);
-        Assert.All(renderers, r => Assert.Same(paint, r.Material));
+        // The body and each moving part in one draw, in the racer's paint: each part's vertices follow its own object.
+        var renderer = hull.GetComponent<MeshRenderer>()!;
+        Assert.Same(paint, renderer.Material);
+        Assert.Equal(hull.Transform.Children, renderer.Bones);
+        var mesh = renderer.Mesh!;
+        Assert.Equal(1 + renderer.Bones.Count, mesh.BoneCount);
+        for (int bone = 0; bone < mesh.BoneCount; bone++)
+            Assert.NotNull(mesh.BoneBounds(bone));
 
         int[] byCoat = new int[3];
-        foreach (var (mesh, _, coat) in HullModels.Meshes(number))
-            byCoat[(int)coat] += mesh.Vertices.Length;
-        var surfaces = renderers.SelectMany(r => r.Mesh!.Surfaces!).ToArray();
+        foreach (var (piece, _, coat) in HullModels.Meshes(number))
+            byCoat[(int)coat] += piece.Vertices.Length;
+        var surfaces = mesh.Surfaces!;
         Assert.Equal(byCoat.Sum(), surfaces.Length);
         Assert.Equal(byCoat[(int)HullFinish.Coat.Paint], surfaces.Count(s => s == VertexSurface.OfMaterial));
         Assert.Equal(byCoat[(int)HullFinish.Coat.Glow], surfaces.Count(s => s is { Own: true, Unlit: true }));
@@ -85,12 +82,7 @@ public sealed class HullModelsTests
         SceneObject hull = null!;
         var host = TestHosts.With(scene => hull = HullModels.Build(scene, null, number, new Material()));
         var animator = hull.GetComponent<Animator>()!;
-        var parts = new List<Transform>();
-        foreach (var child in hull.Transform.Children)
-        {
-            if (child.SceneObject.GetComponent<MeshRenderer>() is not null && !child.SceneObject.Name.StartsWith(hull.Name, StringComparison.Ordinal))
-                parts.Add(child);
-        }
+        var parts = hull.GetComponent<MeshRenderer>()!.Bones.ToList();
         Assert.True(parts.Count >= 2, $"hull {number} has {parts.Count} moving parts");
         var rest = parts.Select(p => p.LocalRotation).ToArray();
 
