@@ -84,6 +84,9 @@ public sealed class AI : Behaviour
     /// <summary>Index in <see cref="nodes"/> of the nearest waypoint of the last progress step; -1 before the first.</summary>
     public int Nearest => lastNearest;
 
+    /// <summary>The positions of <see cref="nodes"/> the progress step searches (the racing line never moves).</summary>
+    public NearestPointSearch Waypoints => Search();
+
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 
