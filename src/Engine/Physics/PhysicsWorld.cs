@@ -278,7 +278,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Refresh(Collider collider, bool leaving = false)
     {
-        rays.ColliderChanged();
+        // A moving body's collider is never among the static shapes the ray casts keep aside; one that ends up static
+        // joins them through its new static body.
+        if (collider.Body is not { IsMover: true })
+            rays.ColliderChanged();
         if (leaving || !collider.IsActive)
             collider.Live = false;
         if (collider.World is { } other && other != this)

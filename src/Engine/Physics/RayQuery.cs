@@ -54,6 +54,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     private int[] cellStart = [];
     private int[] cellItems = [];
     private float[] cellTops = [];
+    private CellItem[] cellEntries = [];
     private float gridX, gridZ, cell = CellSize;
     private int cellsX, cellsZ;
     private int stamp;
@@ -82,8 +83,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
     }
 
     /// <summary>
-    /// A collider is being switched, changed or moved between bodies, perhaps later (after the events under way): the short
-    /// list, which leaves out static triggers, is gathered again, since one of them may be solid now.
+    /// A collider not on a moving body is being switched, changed or moved between bodies, perhaps later (after the events
+    /// under way): the short list, which leaves out static triggers, is gathered again, since one of them may be solid now.
     /// </summary>
     public void ColliderChanged() => looseDirty = true;
 
@@ -155,7 +156,8 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
         for (int c = 0; c < colliders.Count; c++)
         {
             var collider = colliders[c];
-            if (collider.Body != body)
+            // The filter is the collider's: one it refuses (a racer's to a ray for the ground) has none of its shapes tried.
+            if (collider.Body != body || !Accepts(collider, mask, ignore))
                 continue;
             var shapes = collider.Shapes;
             for (int s = 0; s < shapes.Count; s++)
@@ -342,18 +344,18 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                 reachTo = best;
                 low = origin.Y + direction.Y * reachTo;
             }
+            ref readonly var box = ref cellEntries[k];
             // Highest first: the rest of the cell lies wholly below the ray (a road under a ray along it, say).
-            if (cellTops[k] < low)
+            if (box.MaxY < low)
                 return;
-            int item = cellItems[k];
+            int item = box.Entry;
             if (stamps[item] == stamp)
                 continue;
-            ref var entry = ref entries[item];
             // Cheap and generous: the grid box, larger than the tree box, against the ray's stretch over this cell.
             float from = reachFrom, to = MathF.Min(reachTo, best);
-            if (!Slab(origin.X, inverse.X, entry.MinX, entry.MaxX, ref from, ref to)
-                || !Slab(origin.Y, inverse.Y, entry.MinY, entry.MaxY, ref from, ref to)
-                || !Slab(origin.Z, inverse.Z, entry.MinZ, entry.MaxZ, ref from, ref to))
+            if (!Slab(origin.X, inverse.X, box.MinX, box.MaxX, ref from, ref to)
+                || !Slab(origin.Y, inverse.Y, box.MinY, box.MaxY, ref from, ref to)
+                || !Slab(origin.Z, inverse.Z, box.MinZ, box.MaxZ, ref from, ref to))
                 continue;
             stamps[item] = stamp;
             // A triangle the ray clearly passes could not be hit: its filter and tree box, which only tell whether a
@@ -364,6 +366,7 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
                     passed[passedCount++] = item;
                 continue;
             }
+            ref var entry = ref entries[item];
             Try(entry.Shape, entry.Collider, LeafOf(ref entry, nodes), nodes);
         }
     }
@@ -524,8 +527,18 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             if (count > 1)
                 Array.Sort(cellTops, cellItems, start, count);
         }
+        // Each cell's triangles and their grid boxes side by side, so that a ray goes through a cell's in one stretch of memory.
+        if (cellEntries.Length < total)
+            cellEntries = new CellItem[total];
         for (int k = 0; k < total; k++)
-            cellTops[k] = -cellTops[k];
+        {
+            ref readonly var entry = ref entries[cellItems[k]];
+            cellEntries[k] = new CellItem
+            {
+                MinX = entry.MinX, MinY = entry.MinY, MinZ = entry.MinZ, MaxX = entry.MaxX, MaxY = entry.MaxY, MaxZ = entry.MaxZ,
+                Entry = cellItems[k],
+            };
+        }
     }
 
     private void Cells(in Entry entry, out int x0, out int x1, out int z0, out int z1)
@@ -598,6 +611,13 @@ internal sealed class RayQuery(DynamicTree tree, List<PhysicsBody> movers, List<
             offset = JVector.Dot(away, p);
             return true;
         }
+    }
+
+    /// <summary>One of a grid cell's triangles: its grid box and its place among the entries.</summary>
+    private struct CellItem
+    {
+        public float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public int Entry;
     }
 
     /// <summary>A static mesh triangle in the grid, with its grid box (its tree box grown by <see cref="BinMargin"/>).</summary>

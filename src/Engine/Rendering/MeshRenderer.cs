@@ -9,11 +9,11 @@ namespace Hoverline.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Mesh? mesh;
-    private Mesh? farMesh;
-    private Func<(Mesh Mesh, Mesh? Far)>? make;
+    private MeshLevel[] levels = [];
+    private Func<(Mesh Mesh, MeshLevel[] Levels)>? make;
     private readonly List<Transform> bones = [];
 
-    /// <summary>The mesh to draw, or null for nothing.</summary>
+    /// <summary>The mesh to draw (near the eye, when it has <see cref="Levels"/>), or null for nothing.</summary>
     public Mesh? Mesh
     {
         get
@@ -29,27 +29,25 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>
-    /// A simpler stand-in for <see cref="Mesh"/>, drawn instead of it while the eye is more than <see cref="FarDistance"/>
-    /// from the nearest point of <see cref="Mesh"/>'s bounds (its bounds also decide what is in view); null for none.
+    /// Simpler stand-ins for <see cref="Mesh"/> by distance, nearest first: each is drawn from its distance on until the
+    /// next one's (<see cref="Mesh"/>'s bounds decide what is in view and how far it is); empty for none.
     /// </summary>
-    public Mesh? FarMesh
+    /// <exception cref="ArgumentException">The distances are not in increasing order.</exception>
+    public IReadOnlyList<MeshLevel> Levels
     {
         get
         {
             MakeMeshes();
-            return farMesh;
+            return levels;
         }
         set
         {
             MakeMeshes();
-            farMesh = value;
+            levels = Ordered(value);
         }
     }
 
-    /// <summary>How far the eye must be from <see cref="Mesh"/>'s bounds for <see cref="FarMesh"/> to be drawn, in metres.</summary>
-    public float FarDistance { get; set; } = float.PositiveInfinity;
-
-    /// <summary>Whether <see cref="Mesh"/> and <see cref="FarMesh"/> are still left to be made (<see cref="MakeMeshesWhenNeeded"/>), at their first read.</summary>
+    /// <summary>Whether <see cref="Mesh"/> and <see cref="Levels"/> are still left to be made (<see cref="MakeMeshesWhenNeeded"/>), at their first read.</summary>
     public bool MeshesPending => make is not null;
 
     /// <summary>
@@ -73,13 +71,30 @@ public sealed class MeshRenderer : Component
     internal override bool Reusable => true;
 
     /// <summary>
-    /// Leaves <see cref="Mesh"/> and <see cref="FarMesh"/> to <paramref name="meshes"/>, called the first time either is read:
+    /// Leaves <see cref="Mesh"/> and <see cref="Levels"/> to <paramref name="meshes"/>, called the first time either is read:
     /// a renderer that is never drawn (a hidden circuit, a run without a screen) never pays for building them.
     /// </summary>
-    public void MakeMeshesWhenNeeded(Func<(Mesh Mesh, Mesh? Far)> meshes)
+    public void MakeMeshesWhenNeeded(Func<(Mesh Mesh, MeshLevel[] Levels)> meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);
         make = meshes;
+    }
+
+    /// <summary>
+    /// The mesh to draw with the eye <paramref name="distance"/> metres from <see cref="Mesh"/>'s bounds: the farthest of
+    /// <see cref="Levels"/> that the distance has reached, else <see cref="Mesh"/>.
+    /// </summary>
+    public Mesh? MeshAt(float distance)
+    {
+        MakeMeshes();
+        var chosen = mesh;
+        foreach (var level in levels)
+        {
+            if (distance < level.From)
+                break;
+            chosen = level.Mesh;
+        }
+        return chosen;
     }
 
     /// <summary>Adds <paramref name="bone"/> as the next of <see cref="Bones"/>; returns its bone index (1 for the first).</summary>
@@ -145,6 +160,22 @@ public sealed class MeshRenderer : Component
         if (make is not { } meshes)
             return;
         make = null;
-        (mesh, farMesh) = meshes();
+        var (made, madeLevels) = meshes();
+        mesh = made;
+        levels = Ordered(madeLevels);
+    }
+
+    private static MeshLevel[] Ordered(IReadOnlyList<MeshLevel> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var copy = new MeshLevel[levels.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = levels[i];
+            ArgumentNullException.ThrowIfNull(copy[i].Mesh, nameof(levels));
+            if (!(copy[i].From >= 0f) || (i > 0 && !(copy[i].From > copy[i - 1].From)))
+                throw new ArgumentException("levels of detail need distances from 0 m up, each past the one before", nameof(levels));
+        }
+        return copy;
     }
 }

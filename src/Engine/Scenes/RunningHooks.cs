@@ -21,11 +21,18 @@ internal sealed class RunningHooks
     /// <summary>Whether the places were gathered at the scene's <paramref name="state"/> of starts and switches.</summary>
     public bool Current(int state) => gatheredAt == state;
 
+    /// <summary>Makes room for the places of a list of <paramref name="capacity"/> behaviours, so that gathering them does not.</summary>
+    public void Reserve(int capacity)
+    {
+        if (places.Length < capacity)
+            places = new int[capacity];
+    }
+
     /// <summary>Gathers the places of the behaviours of <paramref name="hooks"/> that run now, at <paramref name="state"/>.</summary>
     public void Gather(List<Behaviour> hooks, int state)
     {
         if (places.Length < hooks.Count)
-            places = new int[Math.Max(hooks.Capacity, hooks.Count)];
+            Reserve(hooks.Capacity);
         count = 0;
         for (int i = 0; i < hooks.Count; i++)
         {

@@ -26,7 +26,8 @@ public sealed class Scene
     private readonly Dictionary<Template, Stack<TemplateCopy>> parkedCopies = [];
     private readonly List<TemplateCopy> destroyedCopies = [];
     private TemplateCopy? recording;
-    private readonly Dictionary<Type, object> registries = [];
+    // Each registry at its type's TypePlace.
+    private object?[] registries = new object?[16];
     // How each registry takes room for play, kept beside it since the registries' types differ.
     private readonly List<Action> registryRoom = [];
     private PhysicsWorld? physics;
@@ -68,14 +69,19 @@ public sealed class Scene
     /// </summary>
     public List<T> Registry<T>() where T : class
     {
-        if (!registries.TryGetValue(typeof(T), out var list))
-        {
-            var made = new List<T>();
-            list = made;
-            registries[typeof(T)] = list;
-            registryRoom.Add(() => Reserve(made));
-        }
-        return (List<T>)list;
+        int place = TypePlace.Of<T>();
+        if (place >= registries.Length)
+            Array.Resize(ref registries, Math.Max(place + 1, registries.Length * 2));
+        return registries[place] as List<T> ?? NewRegistry<T>(place);
+    }
+
+    // A method of its own: the closure of the list, were it a local of Registry, would be made at every look-up.
+    private List<T> NewRegistry<T>(int place)
+    {
+        var list = new List<T>();
+        registries[place] = list;
+        registryRoom.Add(() => Reserve(list));
+        return list;
     }
 
     /// <summary>
@@ -320,6 +326,9 @@ public sealed class Scene
         Reserve(lateFrameHooks);
         Reserve(physicsHooks);
         Reserve(debugDrawHooks);
+        runningFrameHooks.Reserve(frameHooks.Capacity);
+        runningLateFrameHooks.Reserve(lateFrameHooks.Capacity);
+        runningPhysicsHooks.Reserve(physicsHooks.Capacity);
         Reserve(createQueue);
         Reserve(firstFrameQueue);
         Reserve(delayedDestroys);

@@ -84,6 +84,9 @@ public sealed class AI : Behaviour
     /// <summary>Index in <see cref="nodes"/> of the nearest waypoint of the last progress step; -1 before the first.</summary>
     public int Nearest => lastNearest;
 
+    /// <summary>The positions of <see cref="nodes"/> the progress step searches (the racing line never moves).</summary>
+    public NearestPointSearch Waypoints => Search();
+
     /// <summary>How often a catch floor has put this racer back on the racing line.</summary>
     public int Respawns { get; private set; }
 
@@ -97,7 +100,8 @@ public sealed class AI : Behaviour
     public const float LandingTime = 0.5f;
 
     private const float ClearRadius = 6f;
-    private readonly List<SceneObject> racers = [];
+    // The racers looked for around a rescue spot, with room for a field of five (and a few more) from the start.
+    private readonly List<SceneObject> racers = new(8);
     // The firing timer's routine, made as the race loads and started in the first frame.
     private IEnumerable<Wait>? firingTimer;
     private bool measured;

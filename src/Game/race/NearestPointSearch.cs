@@ -65,6 +65,9 @@ public sealed class NearestPointSearch
     /// <summary>Number of points searched.</summary>
     public int Count => points.Length;
 
+    /// <summary>The <paramref name="index"/>th point searched.</summary>
+    public Vector3 Point(int index) => points[index];
+
     /// <summary>
     /// The index of the point nearest to <paramref name="position"/> (squared distances compared, the lowest index on
     /// equal ones), or -1 when there is none or no distance compares (a position that is not a number).

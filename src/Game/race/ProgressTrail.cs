@@ -78,18 +78,18 @@ public sealed class ProgressTrail : Behaviour
     // Where the racer is between its nearest waypoint and the one after it (0 to 1/2) or the one before (-1/2 to 0).
     private float Fraction()
     {
-        var nodes = driver.nodes;
+        var nodes = driver.Waypoints;
         int count = nodes.Count;
         int nearest = driver.Nearest;
         if ((uint)nearest >= (uint)count || count < 2)
             return 0f;
         var p = Transform.Position;
-        var at = nodes[nearest].Position;
-        var next = nodes[(nearest + 1) % count].Position - at;
+        var at = nodes.Point(nearest);
+        var next = nodes.Point((nearest + 1) % count) - at;
         float ahead = Vector3.Dot(p - at, next) / MathF.Max(next.LengthSquared(), 1e-6f);
         if (ahead >= 0f)
             return MathF.Min(ahead, 1f);
-        var previous = nodes[(nearest + count - 1) % count].Position - at;
+        var previous = nodes.Point((nearest + count - 1) % count) - at;
         float behind = Vector3.Dot(p - at, previous) / MathF.Max(previous.LengthSquared(), 1e-6f);
         return -Math.Clamp(behind, 0f, 1f);
     }

@@ -26,6 +26,16 @@ public static class TrackBuilder
     /// </summary>
     private const float FarDetail = 300f;
 
+    /// <summary>
+    /// How far off a chunk of track is drawn in its simplest form, m: where a stretch of one tone (12 m) is under a pixel
+    /// deep from the chase camera even on a rise toward it, the kerbs about a pixel wide, and the haze has taken a
+    /// quarter to a half of every colour.
+    /// </summary>
+    private const float DistantDetail = 900f;
+
+    /// <summary>How many times as wide a far ground tile's cells are as the near tile's, at each of its levels.</summary>
+    private static readonly int[] FarGroundStrides = [2, 4];
+
     /// <summary>Height of a pickup model's foot above the road, m.</summary>
     private const float PickupFloat = 0.45f;
 
@@ -84,7 +94,7 @@ public static class TrackBuilder
             var (sv, si) = TrackCollision.Surface(layout, chunk);
             surface.AddComponent<MeshCollider>().SetMesh(sv, si);
             int index = c;
-            Draw(surface, () => SectionMeshes(layout, scenery, index), far: true);
+            Draw(surface, () => SectionMeshes(layout, scenery, index));
 
             var walls = scene.CreateObject("walls", section.Transform);
             walls.Layer = scene.Host.Layers.Layer(LayerNames.Wall);
@@ -93,19 +103,24 @@ public static class TrackBuilder
         }
     }
 
-    // A section's road, lane lines and the props beside it, near and far; made the first time the section is drawn.
-    private static (Mesh Near, Mesh? Far) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
+    // A section's road, lane lines and the props beside it, near, far and distant; made the first time the section is drawn.
+    private static (Mesh Near, MeshLevel[] Levels) SectionMeshes(TrackLayout layout, TrackScenery scenery, int c)
     {
         var chunk = layout.Chunks[c];
-        var lit = new ColorMeshBuilder();
-        var glow = new ColorMeshBuilder();
-        TrackMeshes.Build(layout, chunk, lit, glow);
-        var farLit = new ColorMeshBuilder();
-        var farGlow = new ColorMeshBuilder();
-        TrackMeshes.BuildFar(layout, chunk, farLit, farGlow);
         // The glowing strips and lamps ride in the same mesh as the lit surface, so that a chunk is one draw.
-        return (Glowing("track " + c, Batch(lit.ToMesh("track"), scenery.ChunkLit[c]), Batch(glow.ToMesh("glow"), scenery.ChunkGlow[c])),
-            Glowing("far track " + c, Batch(farLit.ToMesh("far track"), scenery.ChunkLit[c]), Batch(farGlow.ToMesh("far glow"), scenery.ChunkGlow[c])));
+        Mesh Section(string name, Action<ColorMeshBuilder, ColorMeshBuilder> build)
+        {
+            var lit = new ColorMeshBuilder();
+            var glow = new ColorMeshBuilder();
+            build(lit, glow);
+            return Glowing($"{name} {c}", Batch(lit.ToMesh(name), scenery.ChunkLit[c]), Batch(glow.ToMesh(name + " glow"), scenery.ChunkGlow[c]));
+        }
+        float tolerance = ViewDetail.Tolerance(DistantDetail);
+        return (Section("track", (lit, glow) => TrackMeshes.Build(layout, chunk, lit, glow)),
+        [
+            new MeshLevel(Section("far track", (lit, glow) => TrackMeshes.BuildFar(layout, chunk, lit, glow)), FarDetail),
+            new MeshLevel(Section("distant track", (lit, glow) => TrackMeshes.BuildDistant(layout, chunk, tolerance, lit, glow)), DistantDetail),
+        ]);
     }
 
     // The land below (one mesh a tile, so that the renderer can leave out what is out of view) and the far props on it.
@@ -127,13 +142,8 @@ public static class TrackBuilder
                 var from = min + tileSize * new Vector2(tx, tz);
                 var to = from + tileSize;
                 // The tiles abut and the height field has no hole: together they are the floor under the whole view.
-                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), () =>
-                {
-                    var mesh = new ColorMeshBuilder();
-                    TerrainMesh.HeightField(mesh, from, to, Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)),
-                        terrain.HeightAt, terrain.ColorAt);
-                    return (mesh.ToMesh("ground"), null);
-                }).Floor = true;
+                Draw(scene.CreateObject($"ground {tx},{tz}", land.Transform), () => GroundMeshes(layout.Circuit.Sky, terrain, from, to,
+                    Math.Max(1, (int)MathF.Ceiling(tileSize.X / cell)), Math.Max(1, (int)MathF.Ceiling(tileSize.Y / cell)))).Floor = true;
             }
         }
         int index = 0;
@@ -142,10 +152,30 @@ public static class TrackBuilder
             if (lit.Count + glow.Count > 0)
             {
                 string name = "scenery " + index;
-                Draw(scene.CreateObject(name, land.Transform), () => (Glowing(name, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null), null));
+                Draw(scene.CreateObject(name, land.Transform), () => (Glowing(name, lit.Count > 0 ? Meshes.Combine(lit) : null, glow.Count > 0 ? Meshes.Combine(glow) : null), []));
             }
             index++;
         }
+    }
+
+    // A tile of land, and from where their coarser cells miss the fine ones by under half a pixel (through the haze), the
+    // same tile in cells a few times as wide; their borders keep every fine corner, so they meet any neighbour without a
+    // gap. A coarser form that may be drawn as near as a finer one stands in for it.
+    private static (Mesh Near, MeshLevel[] Levels) GroundMeshes(CircuitSky sky, TrackTerrain terrain, Vector2 from, Vector2 to, int cellsX, int cellsZ)
+    {
+        var near = new ColorMeshBuilder();
+        TerrainMesh.HeightField(near, from, to, cellsX, cellsZ, terrain.HeightAt, terrain.ColorAt);
+        var levels = new List<MeshLevel>(FarGroundStrides.Length);
+        foreach (int stride in FarGroundStrides)
+        {
+            var far = new ColorMeshBuilder();
+            if (TerrainMesh.CoarseHeightField(far, from, to, cellsX, cellsZ, stride, terrain.HeightAt, terrain.ColorAt) is not { } error
+                || ViewDetail.Hiding(error, sky) is not { } distance)
+                continue;
+            levels.RemoveAll(level => level.From >= distance);
+            levels.Add(new MeshLevel(far.ToMesh("far ground"), distance));
+        }
+        return (near.ToMesh("ground"), [.. levels]);
     }
 
     private static List<SceneObject> BuildSpinners(Scene scene, TrackLayout layout, TrackScenery scenery, Transform parent)
@@ -209,12 +239,10 @@ public static class TrackBuilder
 
     // The meshes are left to be made when the renderer is first drawn: a race shows one circuit of three, and a race
     // without a screen none.
-    private static MeshRenderer Draw(SceneObject obj, Func<(Mesh, Mesh?)> meshes, bool far = false)
+    private static MeshRenderer Draw(SceneObject obj, Func<(Mesh, MeshLevel[])> meshes)
     {
         var renderer = Draw(obj);
         renderer.MakeMeshesWhenNeeded(meshes);
-        if (far)
-            renderer.FarDistance = FarDetail;
         return renderer;
     }
 

@@ -73,7 +73,7 @@ public static class TrackMeshes
     {
         var palette = layout.Circuit.Palette;
         var markings = palette.MarkingsGlow ? glow : lit;
-        var kerb = new Color((palette.Kerb.R + palette.Line.R) / 2f, (palette.Kerb.G + palette.Line.G) / 2f, (palette.Kerb.B + palette.Line.B) / 2f);
+        var kerb = Color.Lerp(palette.Kerb, palette.Line, 0.5f);
         var bands = Bands(layout.Circuit.Width);
         int end = chunk.FirstRing + chunk.Segments;
         for (int index = chunk.FirstRing; index < end;)
@@ -103,6 +103,60 @@ public static class TrackMeshes
         }
         if (chunk.FirstRing == 0)
             FinishStrip(lit, layout);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="chunk"/> as it is drawn from farther still to <paramref name="lit"/> and <paramref name="glow"/>:
+    /// cross-sections only where the track's outline would otherwise stray more than <paramref name="tolerance"/> metres
+    /// from its straight runs between them, the road between the kerbs in one colour that blends its tones and lane dashes
+    /// (each under a pixel there), the kerbs blended as in <see cref="BuildFar"/>, and the walls and glowing strips whole.
+    /// </summary>
+    public static void BuildDistant(TrackLayout layout, TrackChunk chunk, float tolerance, ColorMeshBuilder lit, ColorMeshBuilder glow)
+    {
+        var palette = layout.Circuit.Palette;
+        var markings = palette.MarkingsGlow ? glow : lit;
+        var kerb = Color.Lerp(palette.Kerb, palette.Line, 0.5f);
+        var bands = Bands(layout.Circuit.Width);
+        // Two lane lines across the road between the kerbs, dashed over half its length.
+        float lanes = LaneLineWidth / (bands[^2].To - bands[1].From);
+        var road = Color.Lerp(Color.Lerp(palette.Surface, palette.SurfaceAlt, 0.5f), palette.Lane, lanes);
+        int end = chunk.FirstRing + chunk.Segments;
+        for (int index = chunk.FirstRing; index < end;)
+        {
+            int next = index + 1;
+            while (next < end && Straight(layout, index, next + 1, tolerance))
+                next++;
+            var a = layout.Ring(index);
+            var b = layout.Ring(next);
+            SurfaceQuad(markings, a, b, bands[0].From, bands[0].To, kerb);
+            SurfaceQuad(lit, a, b, bands[1].From, bands[^2].To, road);
+            SurfaceQuad(markings, a, b, bands[^1].From, bands[^1].To, kerb);
+            Walls(lit, glow, layout, a, b);
+            index = next;
+        }
+        if (chunk.FirstRing == 0)
+            FinishStrip(lit, layout);
+    }
+
+    // Whether every cross-section between rings from and to lies within tolerance of the straight run from one to the
+    // other, at the walls' outer edges, top and bottom.
+    private static bool Straight(TrackLayout layout, int from, int to, float tolerance)
+    {
+        float outer = layout.Circuit.Width / 2f + TrackLayout.WallThickness;
+        float top = layout.Circuit.WallHeight, bottom = -TrackLayout.SlabDepth;
+        var a = layout.Ring(from);
+        var b = layout.Ring(to);
+        for (int j = from + 1; j < to; j++)
+        {
+            var m = layout.Ring(j);
+            float t = (j - from) / (float)(to - from);
+            foreach (var (lateral, height) in (ReadOnlySpan<(float, float)>)[(-outer, top), (outer, top), (-outer, bottom), (outer, bottom)])
+            {
+                if (Vector3.Distance(m.At(lateral, height), Vector3.Lerp(a.At(lateral, height), b.At(lateral, height), t)) > tolerance)
+                    return false;
+            }
+        }
+        return true;
     }
 
     // Ring indices count from the finish line, so the rhythm runs on unbroken across chunks.

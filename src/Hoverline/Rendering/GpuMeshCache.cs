@@ -91,7 +91,7 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
     }
 
     /// <summary>
-    /// Marks every mesh of the scene's renderers (drawn or not, near and far) as in use, uploading them first with
+    /// Marks every mesh of the scene's renderers (drawn or not, at every level of detail) as in use, uploading them first with
     /// <paramref name="upload"/>; meshes a hidden renderer has still to make (a circuit the race does not show) are left
     /// unmade.
     /// </summary>
@@ -104,7 +104,9 @@ internal sealed unsafe class GpuMeshCache(GameLog log) : IDisposable
             if (renderer.MeshesPending && !renderer.IsActive)
                 continue;
             Keep(renderer.Mesh, upload);
-            Keep(renderer.FarMesh, upload);
+            var levels = renderer.Levels;
+            for (int l = 0; l < levels.Count; l++)
+                Keep(levels[l].Mesh, upload);
         }
     }
 

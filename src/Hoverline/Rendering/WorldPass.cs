@@ -174,8 +174,8 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             bool transparent = r.Material.Transparent;
             if (!transparent && Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, reach) >= fogEnd)
                 continue;
-            if (r.FarMesh is { TriangleCount: > 0 } far && Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > r.FarDistance * r.FarDistance)
-                mesh = far;
+            if (r.Levels.Count > 0 && r.MeshAt(Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye)) is { } level)
+                mesh = level;
             var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Bounds = bounds };
             if (transparent)
                 Add(ref this.transparent, ref transparentCount, item);

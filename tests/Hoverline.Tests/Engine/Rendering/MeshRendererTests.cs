@@ -20,14 +20,14 @@ public sealed class MeshRendererTests
             renderer.MakeMeshesWhenNeeded(() =>
             {
                 made++;
-                return (near, far);
+                return (near, [new MeshLevel(far, 300f)]);
             });
         });
         host.RunFrames(10);
         Assert.Equal(0, made);
         Assert.True(renderer.MeshesPending);
 
-        Assert.Same(far, renderer.FarMesh);
+        Assert.Same(far, Assert.Single(renderer.Levels).Mesh);
         Assert.Same(near, renderer.Mesh);
         Assert.Equal(1, made);
         Assert.False(renderer.MeshesPending);
@@ -35,7 +35,7 @@ public sealed class MeshRendererTests
         var other = new Mesh { Name = "other" };
         renderer.Mesh = other;
         Assert.Same(other, renderer.Mesh);
-        Assert.Same(far, renderer.FarMesh);
+        Assert.Same(far, renderer.MeshAt(400f));
         Assert.Equal(1, made);
     }
 
@@ -44,13 +44,42 @@ public sealed class MeshRendererTests
     {
         var renderer = TestHosts.With(static s => s.CreateObject("prop").AddComponent<MeshRenderer>()).Scene.FindComponent<MeshRenderer>()!;
         var far = new Mesh { Name = "far" };
-        renderer.MakeMeshesWhenNeeded(() => (new Mesh { Name = "made" }, far));
+        renderer.MakeMeshesWhenNeeded(() => (new Mesh { Name = "made" }, [new MeshLevel(far, 300f)]));
         var set = new Mesh { Name = "set" };
 
         renderer.Mesh = set;
 
         Assert.Same(set, renderer.Mesh);
-        Assert.Same(far, renderer.FarMesh);
+        Assert.Same(far, renderer.Levels[0].Mesh);
+    }
+
+    [Theory]
+    [InlineData(0f, "near")]
+    [InlineData(299.9f, "near")]
+    [InlineData(300f, "far")]
+    [InlineData(899f, "far")]
+    [InlineData(900f, "distant")]
+    [InlineData(1e6f, "distant")]
+    public void The_level_drawn_is_the_farthest_whose_distance_the_eye_has_reached(float distance, string drawn)
+    {
+        var renderer = TestHosts.With(static s => s.CreateObject("prop").AddComponent<MeshRenderer>()).Scene.FindComponent<MeshRenderer>()!;
+        renderer.Mesh = new Mesh { Name = "near" };
+        renderer.Levels = [new MeshLevel(new Mesh { Name = "far" }, 300f), new MeshLevel(new Mesh { Name = "distant" }, 900f)];
+
+        Assert.Equal(drawn, renderer.MeshAt(distance)!.Name);
+    }
+
+    [Fact]
+    public void Levels_out_of_order_are_refused_and_leave_the_levels_as_they_were()
+    {
+        var renderer = TestHosts.With(static s => s.CreateObject("prop").AddComponent<MeshRenderer>()).Scene.FindComponent<MeshRenderer>()!;
+        var far = new MeshLevel(new Mesh { Name = "far" }, 300f);
+        renderer.Levels = [far];
+
+        Assert.Throws<ArgumentException>(() => renderer.Levels = [new MeshLevel(new Mesh(), 900f), new MeshLevel(new Mesh(), 300f)]);
+        Assert.Throws<ArgumentException>(() => renderer.Levels = [new MeshLevel(new Mesh(), float.NaN)]);
+
+        Assert.Equal([far], renderer.Levels);
     }
 
     public static TheoryData<string> BoneHomes => ["child", "grandchild", "elsewhere"];

@@ -256,7 +256,7 @@ public sealed class TrackBuilderTests
 
     [Theory]
     [MemberData(nameof(Circuits))]
-    public void Each_section_draws_its_own_road_near_and_far_and_the_land_has_ground_under_it(int number)
+    public void Each_section_draws_its_own_road_near_far_and_distant_and_the_land_has_ground_under_it(int number)
     {
         var (_, track) = Built(number);
         var sections = track.Root.FindChild("sections")!;
@@ -271,12 +271,19 @@ public sealed class TrackBuilderTests
             Assert.Same(section.FindChild("surface")!.GetComponent<MeshRenderer>(), road);
             Assert.False(road.Material.Unlit);
             Assert.Equal("track " + c, road.Mesh!.Name);
-            Assert.InRange(road.FarMesh!.TriangleCount, 1, road.Mesh.TriangleCount - 1);
             road.Mesh.Validate();
-            road.FarMesh.Validate();
-            Assert.InRange(Glowing(road.FarMesh), 1, Glowing(road.Mesh));
-            Assert.Contains(VertexSurface.OfMaterial, road.FarMesh.Surfaces!);
-            Assert.True(float.IsFinite(road.FarDistance));
+            // Each level has fewer triangles than the one before, and keeps both its lit and its glowing parts.
+            var nearer = road.Mesh;
+            Assert.Equal(2, road.Levels.Count);
+            foreach (var level in road.Levels)
+            {
+                level.Mesh.Validate();
+                Assert.InRange(level.Mesh.TriangleCount, 1, nearer.TriangleCount - 1);
+                Assert.InRange(Glowing(level.Mesh), 1, Glowing(nearer));
+                Assert.Contains(VertexSurface.OfMaterial, level.Mesh.Surfaces!);
+                Assert.True(float.IsFinite(level.From));
+                nearer = level.Mesh;
+            }
         }
         var ground = track.Root.FindChild("land")!.Transform.Children
             .Select(static t => t.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).Where(static m => m.Name == "ground").ToList();
