@@ -24,8 +24,6 @@ internal sealed class ResultsBoard : Behaviour
 
     private const float TrialTimeSize = 62f;
 
-    private static readonly string[] Places = ["-", "1", "2", "3", "4", "5"];
-
     public ResultsRow[] rows = [];
     public TextLabel recordTime = null!;
     public TextLabel recordLap = null!;
@@ -64,6 +62,14 @@ internal sealed class ResultsBoard : Behaviour
         }
         retryButton.OnClick = retry;
         nextButton.OnClick = next;
+        // The times are written into the labels' own room at the finish: it is taken now, as the race loads.
+        foreach (var row in rows)
+        {
+            row.time.MakeRoom(TimeText.LongestWritten);
+            row.lap.MakeRoom(TimeText.LongestWritten);
+        }
+        foreach (var label in (ReadOnlySpan<TextLabel>)[recordTime, recordLap, place, time])
+            label.MakeRoom(TimeText.LongestWritten);
     }
 
     /// <summary>The level this race is, 1 to 15, or 0 when the race was started without one.</summary>
@@ -136,11 +142,11 @@ internal sealed class ResultsBoard : Behaviour
 
     private void Show(ResultsRow row, Entry entry)
     {
-        row.place.Text = Places[entry.Place];
+        row.place.Text = PlaceText(entry.Place);
         row.dot.Color = entry.Record.mat.Color;
         row.name.Text = entry.Name;
-        row.time.Text = entry.TotalText;
-        row.lap.Text = entry.BestLapText;
+        entry.ShowTotal(row.time);
+        TimeText.Write(row.lap, entry.BestLap);
         bool mine = entry.Record == player;
         row.back.BorderWidth = mine ? 2f : 0f;
         row.time.Color = mine && keeper.NewBestTime ? UIPalette.Gold : entry.Place == 0 ? UIPalette.Muted : UIPalette.Ink;
@@ -155,8 +161,8 @@ internal sealed class ResultsBoard : Behaviour
         records.SetActive(keeper.After is not null);
         if (keeper.After is not { } after)
             return;
-        recordTime.Text = TimeText.Format(after.BestTimeMs / 1000.0);
-        recordLap.Text = TimeText.Format(after.BestLapMs / 1000.0);
+        TimeText.Write(recordTime, after.BestTimeMs / 1000.0);
+        TimeText.Write(recordLap, after.BestLapMs / 1000.0);
         newTime.SetActive(keeper.NewBestTime);
         newLap.SetActive(keeper.NewBestLap);
     }
@@ -171,10 +177,21 @@ internal sealed class ResultsBoard : Behaviour
         caption.Text = "Time trial";
         // A time is wider than a place: smaller, so that it fits the place's column.
         place.FontSize = TrialTimeSize;
-        place.Text = TimeText.Format(field[0].Clock.FinishTime);
-        time.Text = "Best lap " + TimeText.Format(field[0].Clock.BestLap);
+        TimeText.Write(place, field[0].Clock.FinishTime);
+        TimeText.Write(time, field[0].Clock.BestLap, "Best lap ");
         lap.Text = "";
     }
+
+    // Constants rather than a table, which a natively compiled build would make when the end panel first shows.
+    private static string PlaceText(int place) => place switch
+    {
+        1 => "1",
+        2 => "2",
+        3 => "3",
+        4 => "4",
+        5 => "5",
+        _ => "-",
+    };
 
     private static bool Before(Entry a, Entry b)
     {
@@ -193,7 +210,7 @@ internal sealed class ResultsBoard : Behaviour
         Host.LoadScene(Mainmenu.RaceBuildIndex);
     }
 
-    // One racer's line; its texts are made when its race moves on (a lap, the finish), never in between.
+    // One racer's line; its times are read when its race moves on (a lap, the finish), never in between.
     private sealed class Entry(PlayerInput record, LapClock clock, ProgressTrail trail, string name)
     {
         private int seenCrossings = -1;
@@ -203,8 +220,17 @@ internal sealed class ResultsBoard : Behaviour
         public ProgressTrail Trail { get; } = trail;
         public string Name { get; } = name;
         public int Place { get; private set; }
-        public string TotalText { get; private set; } = Running;
-        public string BestLapText { get; private set; } = TimeText.None;
+        public double Total { get; private set; } = double.NaN;
+        public double BestLap { get; private set; } = double.NaN;
+
+        /// <summary>The total time, or <see cref="Running"/> while the racer has no place.</summary>
+        public void ShowTotal(TextLabel label)
+        {
+            if (double.IsNaN(Total))
+                label.Text = Running;
+            else
+                TimeText.Write(label, Total);
+        }
 
         public void Refresh()
         {
@@ -213,8 +239,8 @@ internal sealed class ResultsBoard : Behaviour
                 return;
             Place = place;
             seenCrossings = Clock.Crossings;
-            TotalText = place != 0 && Clock.Finished ? TimeText.Format(Clock.FinishTime) : Running;
-            BestLapText = TimeText.Format(Clock.BestLap);
+            Total = place != 0 && Clock.Finished ? Clock.FinishTime : double.NaN;
+            BestLap = Clock.BestLap;
         }
     }
 }

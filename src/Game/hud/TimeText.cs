@@ -1,11 +1,12 @@
 using System.Globalization;
+using Hoverline.Engine.UI;
 
 namespace Hoverline.Game.hud;
 
 /// <summary>
 /// Race times as the display writes them, "m:ss.hh" ("1:23.45"), and "s.hh" for a gap between racers. The live readouts take their
 /// texts from tables made once, split into the whole seconds and the hundredths, so a running race never makes a new
-/// string; the results, written once, take the whole text.
+/// string; the results write the two parts one after the other into their labels (<see cref="Write"/>).
 /// </summary>
 internal static class TimeText
 {
@@ -32,6 +33,22 @@ internal static class TimeText
 
     /// <summary>The hundredths of a gap, ".hh".</summary>
     public static string GapHundredths(double seconds) => Fractions[Split(Math.Abs(seconds), MaxGap).Hundredths];
+
+    /// <summary>The characters of the longest text <see cref="Write"/> puts on a label, a prefix of up to 16 included.</summary>
+    public const int LongestWritten = 16 + 8;
+
+    /// <summary>
+    /// Puts <paramref name="prefix"/> and the time "m:ss.hh" (or <see cref="None"/> for NaN) on <paramref name="label"/>,
+    /// written from the tables into the label's own room: no string is made, so a label given room at load
+    /// (<see cref="TextLabel.MakeRoom"/>, <see cref="LongestWritten"/>) shows a race's times without allocating.
+    /// </summary>
+    public static void Write(TextLabel label, double seconds, string prefix = "")
+    {
+        if (double.IsNaN(seconds))
+            label.Write(prefix, None);
+        else
+            label.Write(prefix, Whole(seconds), Hundredths(seconds));
+    }
 
     /// <summary>The whole text of a time, "m:ss.hh", or <see cref="None"/> for NaN.</summary>
     public static string Format(double seconds) => double.IsNaN(seconds) ? None : Whole(seconds) + Hundredths(seconds);

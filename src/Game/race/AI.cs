@@ -100,7 +100,8 @@ public sealed class AI : Behaviour
     public const float LandingTime = 0.5f;
 
     private const float ClearRadius = 6f;
-    private readonly List<SceneObject> racers = [];
+    // The racers looked for around a rescue spot, with room for a field of five (and a few more) from the start.
+    private readonly List<SceneObject> racers = new(8);
     // The firing timer's routine, made as the race loads and started in the first frame.
     private IEnumerable<Wait>? firingTimer;
     private bool measured;

@@ -20,13 +20,15 @@ public sealed class MusicTrackSource : Behaviour
     private AudioSource source = null!;
     private MusicLibrary? library;
 
-    protected override void OnFirstFrame()
+    // The library is looked for as the race loads: a host without one (a headless race) switches the source off then.
+    protected override void OnCreate()
     {
-        source = SceneObject.GetComponent<AudioSource>()!;
         library = Host.Services.Find<MusicLibrary>();
         if (library is null)
             Enabled = false;
     }
+
+    protected override void OnFirstFrame() => source = SceneObject.GetComponent<AudioSource>()!;
 
     protected override void OnFrame()
     {

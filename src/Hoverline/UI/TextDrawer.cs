@@ -13,21 +13,21 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
     /// <summary>Whether bold text is drawn in the regular font (the system has no bold one), from the same atlas.</summary>
     public bool BoldIsRegular => fonts.Bold.Texture.Id == fonts.Regular.Texture.Id;
 
-    public Vector2 Measure(string text, float size, bool bold)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         var font = bold ? fonts.Bold : fonts.Regular;
         fixed (byte* p = Encode(text))
             return Rl.MeasureTextEx(font, (sbyte*)p, size, fonts.Spacing(font, size));
     }
 
-    public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         var font = bold ? fonts.Bold : fonts.Regular;
         fixed (byte* p = Encode(text))
             Rl.DrawTextEx(font, (sbyte*)p, position, size, fonts.Spacing(font, size), color);
     }
 
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed)

@@ -54,7 +54,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         foreach (int i in batches.Order())
         {
             ref var part = ref parts[i];
-            if (part.Text is null)
+            if (!part.IsText)
             {
                 shading.Shapes();
                 DrawShapes(part.Element, part.Rect, part.Scale);
@@ -63,8 +63,8 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
             {
                 shading.Textured();
                 if (part.ShadowColor.A > 0)
-                    text.Draw(part.Text, part.At + part.ShadowOffset, part.Size, part.Bold, part.ShadowColor);
-                text.Draw(part.Text, part.At, part.Size, part.Bold, part.Color);
+                    text.Draw(part.Text.Span, part.At + part.ShadowOffset, part.Size, part.Bold, part.ShadowColor);
+                text.Draw(part.Text.Span, part.At, part.Size, part.Bold, part.Color);
             }
             part = default;
         }
@@ -158,7 +158,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         parts[i] = new Part { Element = e, Rect = rect, Scale = scale };
     }
 
-    private void AddText(string s, Vector2 at, Vector2 measured, float size, bool bold, RlColor color, Vector2 shadowOffset, RlColor shadowColor)
+    private void AddText(ReadOnlyMemory<char> s, Vector2 at, Vector2 measured, float size, bool bold, RlColor color, Vector2 shadowOffset, RlColor shadowColor)
     {
         // Glyphs may reach a little past the measured advance (a tail, an accent), and the shadow lies beside the text.
         float pad = size * 0.3f + 2f;
@@ -166,7 +166,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         int i = batches.Add(bold && !text.BoldIsRegular ? BoldText : RegularText, box);
         if (i == parts.Length)
             Array.Resize(ref parts, parts.Length * 2);
-        parts[i] = new Part { Text = s, At = at, Size = size, Bold = bold, Color = color, ShadowOffset = shadowOffset, ShadowColor = shadowColor };
+        parts[i] = new Part { IsText = true, Text = s, At = at, Size = size, Bold = bold, Color = color, ShadowOffset = shadowOffset, ShadowColor = shadowColor };
     }
 
     /// <summary>One shape element or one text: what it draws and where.</summary>
@@ -175,7 +175,8 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         public UIElement Element;
         public UIRect Rect;
         public float Scale;
-        public string? Text;
+        public bool IsText;
+        public ReadOnlyMemory<char> Text;
         public Vector2 At;
         public float Size;
         public bool Bold;
@@ -261,10 +262,11 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
 
     private void CollectLabel(TextLabel label, UIRect rect, float scale)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.Color.ToRaylib().A == 0)
+        var characters = label.Characters;
+        if (characters.IsEmpty || label.Color.ToRaylib().A == 0)
             return;
         float size = label.FontSize * scale;
-        var measured = text.Measure(label.Text, size, label.Bold);
+        var measured = text.Measure(characters.Span, size, label.Bold);
         float x = label.Align switch
         {
             TextAlign.Center => rect.X + (rect.Width - measured.X) * 0.5f,
@@ -274,7 +276,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         float y = rect.Height > 0f ? rect.Y + (rect.Height - measured.Y) * 0.5f : rect.Y;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         var shadow = label.Shadow ? new RlColor((byte)0, (byte)0, (byte)0, (byte)(label.Color.A * 150f)) : default;
-        AddText(label.Text, at, measured, size, label.Bold, label.Color.ToRaylib(), new Vector2(MathF.Max(1f, 2f * scale)), shadow);
+        AddText(characters, at, measured, size, label.Bold, label.Color.ToRaylib(), new Vector2(MathF.Max(1f, 2f * scale)), shadow);
     }
 
     private static void DrawButtonFace(Button b, UIRect rect, float scale)
@@ -315,7 +317,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var measured = text.Measure(b.Label, size, bold: true);
         var at = new Vector2(MathF.Round(rect.X + (rect.Width - measured.X) * 0.5f), MathF.Round(rect.Y + press + (rect.Height - measured.Y) * 0.5f));
         var textColor = b.Interactable ? b.TextColor : b.TextColor with { A = b.TextColor.A * 0.55f };
-        AddText(b.Label, at, measured, size, bold: true, textColor.ToRaylib(), Vector2.Zero, default);
+        AddText(b.Label.AsMemory(), at, measured, size, bold: true, textColor.ToRaylib(), Vector2.Zero, default);
     }
 
     // A rounded track filled up to the knob, and a round knob ringed in the slider's colour.
@@ -382,7 +384,7 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
         var measured = text.Measure(b.Label, size, bold: true);
         var c = rect.Center;
         var at = new Vector2(MathF.Round(c.X - measured.X * 0.5f), MathF.Round(c.Y - measured.Y * 0.5f));
-        AddText(b.Label, at, measured, size, bold: true, b.TextColor.ToRaylib(), Vector2.Zero, default);
+        AddText(b.Label.AsMemory(), at, measured, size, bold: true, b.TextColor.ToRaylib(), Vector2.Zero, default);
     }
 
     private static float VirtualButtonScale(VirtualButton b, UIRect rect) => rect.Height > 0f ? rect.Height / MathF.Max(1f, b.Size.Y) : 1f;
