@@ -132,7 +132,7 @@ public abstract class Collider : Component
         var margin = new JVector(RayMargin);
         for (int i = 0; i < Shapes.Count; i++)
         {
-            var box = BoundsAt(Shapes[i], jitter.Orientation, jitter.Position);
+            Shapes[i].CalculateBoundingBox(jitter.Orientation, jitter.Position, out var box);
             box.Min -= margin;
             box.Max += margin;
             if (bounded ? box.SegmentIntersect(start, along) : box.RayIntersect(start, along))
@@ -140,46 +140,6 @@ public abstract class Collider : Component
         }
         return false;
     }
-
-    // The bounds of the collider's first shape where its body was when last asked: the sights of every rival ask of a
-    // racer's collider in a frame, and its body moves only in physics steps.
-    [NonSerialized]
-    private RigidBodyShape? boundsShape;
-    [NonSerialized]
-    private JVector boundsPosition;
-    [NonSerialized]
-    private JQuaternion boundsOrientation;
-    [NonSerialized]
-    private JBoundingBox bounds;
-
-    // The shape's bounds for its body at that pose, worked out again unless the shape and the pose are the last ones to the bit.
-    private JBoundingBox BoundsAt(RigidBodyShape shape, in JQuaternion orientation, in JVector position)
-    {
-        if (shape != Shapes[0])
-        {
-            shape.CalculateBoundingBox(orientation, position, out var box);
-            return box;
-        }
-        if (shape != boundsShape || !SameBits(position, boundsPosition) || !SameBits(orientation, boundsOrientation))
-        {
-            shape.CalculateBoundingBox(orientation, position, out bounds);
-            boundsShape = shape;
-            boundsPosition = position;
-            boundsOrientation = orientation;
-        }
-        return bounds;
-    }
-
-    private static bool SameBits(in JVector a, in JVector b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>How far <see cref="MayBeOnRay"/> grows the collider's bounds, metres: past the seam nudge of a ray cast.</summary>
     private const float RayMargin = 0.01f;
