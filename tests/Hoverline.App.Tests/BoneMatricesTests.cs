@@ -10,10 +10,13 @@ namespace Hoverline.App.Tests;
 
 public sealed class BoneMatricesTests
 {
-    [Fact]
-    public void The_columns_the_shader_builds_its_matrices_from_place_and_light_a_turned_flap_as_the_flap_alone_would()
+    public static TheoryData<string> Stretches => ["turned flaps", "a stretched flap"];
+
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void The_columns_the_shader_reads_place_and_light_each_flap_as_the_flap_alone_would(string stretch)
     {
-        // A steering hull on a turned, lifted stand: each bone's vertices go through the columns as the lit shader reads them.
+        // A hull on a turned, lifted, unevenly scaled stand, its parts turned (and one stretched along its own axes).
         SceneObject hull = null!;
         Host(scene =>
         {
@@ -26,12 +29,15 @@ public sealed class BoneMatricesTests
         var renderer = hull.GetComponent<MeshRenderer>()!;
         for (int b = 0; b < renderer.Bones.Count; b++)
             renderer.Bones[b].LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f * b, 0.6f, -0.4f);
+        if (stretch == "a stretched flap")
+            renderer.Bones[0].LocalScale = new Vector3(1f, 2.5f, 0.6f);
         var mesh = renderer.Mesh!;
         var bones = new BoneMatrices();
 
         bones.Set(renderer, mesh);
 
         Assert.Equal(mesh.BoneCount, bones.Count);
+        Assert.Equal(stretch == "turned flaps", bones.Rigid);
         var world = renderer.Transform.LocalToWorld;
         Matrix4x4.Invert(world, out var inverse);
         var worldNormal = Matrix4x4.Transpose(inverse);
@@ -39,13 +45,12 @@ public sealed class BoneMatricesTests
         {
             int bone = mesh.BoneIndices![v];
             var own = bone == 0 ? renderer.Transform : renderer.Bones[bone - 1];
-            var local = Column(bones.Poses, bone * BoneMatrices.PoseColumns, 4, new Vector4(mesh.Vertices[v], 1f));
-            var drawn = Vector3.Transform(new Vector3(local.X, local.Y, local.Z), world);
+            var drawn = Vector3.Transform(Dots(bones.Poses, bone, new Vector4(mesh.Vertices[v], 1f)), world);
             var alone = Vector3.Transform(mesh.Vertices[v], own.LocalToWorld);
             Assert.True(Vector3.Distance(alone, drawn) < 2e-3f, $"vertex {v} of bone {bone} drawn at {drawn}, alone at {alone}");
 
-            var n = Column(bones.Normals, bone * BoneMatrices.NormalColumns, 3, new Vector4(mesh.Normals[v], 0f));
-            var drawnNormal = Vector3.Normalize(Vector3.TransformNormal(new Vector3(n.X, n.Y, n.Z), worldNormal));
+            var local = Dots(bones.Rigid ? bones.Poses : bones.Normals, bone, new Vector4(mesh.Normals[v], 0f));
+            var drawnNormal = Vector3.Normalize(Vector3.TransformNormal(local, worldNormal));
             Matrix4x4.Invert(own.LocalToWorld, out var ownInverse);
             var aloneNormal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], Matrix4x4.Transpose(ownInverse)));
             Assert.True(Vector3.Dot(drawnNormal, aloneNormal) > 0.9999f, $"vertex {v} of bone {bone} lit along {drawnNormal}, alone along {aloneNormal}");
@@ -72,12 +77,10 @@ public sealed class BoneMatricesTests
         host.LoadSceneNow(host.Catalog.Find(0)!);
     }
 
-    /// <summary>A GLSL matrix built from <paramref name="count"/> columns times a column vector, as the shader does.</summary>
-    private static Vector4 Column(ReadOnlySpan<Vector4> columns, int first, int count, Vector4 v)
+    /// <summary>A vector's dot products with a bone's three columns, as the shader works out a vertex's coordinates.</summary>
+    private static Vector3 Dots(ReadOnlySpan<Vector4> columns, int bone, Vector4 v)
     {
-        var sum = Vector4.Zero;
-        for (int c = 0; c < count; c++)
-            sum += columns[first + c] * v[c];
-        return sum;
+        int first = bone * BoneMatrices.Columns;
+        return new Vector3(Vector4.Dot(columns[first], v), Vector4.Dot(columns[first + 1], v), Vector4.Dot(columns[first + 2], v));
     }
 }

@@ -36,6 +36,8 @@ internal sealed class TriggerTracker
 
     private readonly List<(Collider Collider, RigidBodyShape Shape)> stillShapes = [];
     private readonly List<JBoundingBox> stillBounds = [];
+    // Set for the shapes of a still trigger that left the world since they were gathered.
+    private readonly List<bool> stillGone = [];
     private readonly BoundsGrid stillIndex = new();
     private readonly List<int> stillMet = [];
     private bool stillShapesStale;
@@ -126,12 +128,24 @@ internal sealed class TriggerTracker
             shapes += stillTriggers[i].Shapes.Count;
         stillShapes.EnsureCapacity(shapes);
         stillBounds.EnsureCapacity(shapes);
+        stillGone.EnsureCapacity(shapes);
         stillIndex.Reserve(shapes);
         stillMet.EnsureCapacity(shapes);
     }
 
     /// <summary>A static collider left the world; nothing happens when it was not a trigger.</summary>
-    public void RemoveStill(Collider collider) => stillShapesStale |= stillTriggers.Remove(collider);
+    public void RemoveStill(Collider collider)
+    {
+        if (!stillTriggers.Remove(collider) || stillShapesStale)
+            return;
+        // Its shapes stay filed and are passed over: gathered again, the rest would come in the same order. A pickup
+        // taken and back a few seconds later is then gathered once, as it comes back, not twice.
+        for (int i = 0; i < stillShapes.Count; i++)
+        {
+            if (stillShapes[i].Collider == collider)
+                stillGone[i] = true;
+        }
+    }
 
     /// <summary>Files the still triggers the world has now, as a scene finishes loading, so that the first step does not.</summary>
     public void Prepare() => GatherStillTriggers();
@@ -160,8 +174,8 @@ internal sealed class TriggerTracker
     }
 
     // The still triggers' shapes and their bounds side by side, so that each mover goes through them without reaching
-    // into every collider. Taken again only when a still trigger joined or left the world or a static body was moved:
-    // a collider switched off leaves the world before the next step, so every one listed here is live.
+    // into every collider. Taken again only when a still trigger joined the world or a static body was moved; one that
+    // left (a collider switched off leaves the world before the next step) is marked gone where it stands.
     private void GatherStillTriggers()
     {
         if (!stillShapesStale)
@@ -169,6 +183,7 @@ internal sealed class TriggerTracker
         stillShapesStale = false;
         stillShapes.Clear();
         stillBounds.Clear();
+        stillGone.Clear();
         for (int i = 0; i < stillTriggers.Count; i++)
         {
             var trigger = stillTriggers[i];
@@ -177,6 +192,7 @@ internal sealed class TriggerTracker
             {
                 stillShapes.Add((trigger, shapes[s]));
                 stillBounds.Add(shapes[s].WorldBoundingBox);
+                stillGone.Add(false);
             }
         }
         stillIndex.Build(CollectionsMarshal.AsSpan(stillBounds));
@@ -189,6 +205,8 @@ internal sealed class TriggerTracker
         stillIndex.Meeting(mover.Swept, stillMet);
         for (int i = 0; i < stillMet.Count; i++)
         {
+            if (stillGone[stillMet[i]])
+                continue;
             var (trigger, shape) = stillShapes[stillMet[i]];
             Consider(mover.Collider, mover.Shape, trigger, shape);
         }

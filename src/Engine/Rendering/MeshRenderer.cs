@@ -117,14 +117,15 @@ public sealed class MeshRenderer : Component
     {
         if (bone <= 0 || bone > bones.Count)
             return Matrix4x4.Identity;
-        var pose = Matrix4x4.Identity;
-        for (var t = bones[bone - 1]; t is not null; t = t.Parent)
+        var target = bones[bone - 1];
+        var pose = target.LocalToParent;
+        for (var t = target.Parent; t is not null; t = t.Parent)
         {
             if (t == Transform)
                 return pose;
             pose *= t.LocalToParent;
         }
-        return bones[bone - 1].LocalToWorld * Transform.WorldToLocal;
+        return target.LocalToWorld * Transform.WorldToLocal;
     }
 
     /// <summary>

@@ -21,7 +21,12 @@ public abstract class Component
     public Scene Scene => SceneObject.Scene;
 
     /// <summary>The host running the scene.</summary>
-    public GameHost Host => SceneObject.Scene.Host;
+    public GameHost Host => host ??= SceneObject.Scene.Host;
+
+    // Kept at the first look: a kept object moves only between scenes of the same host, and behaviours reach the host
+    // (its clock, its services) many times a frame.
+    [NonSerialized]
+    private GameHost? host;
 
     /// <summary>Own switch of the component; it works only while it and its object are active.</summary>
     public bool Enabled

@@ -27,9 +27,9 @@ public static class TrackBuilder
     private const float FarDetail = 300f;
 
     /// <summary>
-    /// How far off a chunk of track is drawn in its simplest form, m: where a stretch of one tone (12 m) is under a pixel
-    /// deep from the chase camera even on a rise toward it, the kerbs about a pixel wide, and the haze has taken a
-    /// quarter to a half of every colour.
+    /// How far off a chunk of track is drawn in its simplest form, m: where a lane line is a quarter of a pixel wide and a
+    /// kerb under one, a stretch of one tone (12 m) under a pixel deep from the chase camera (on a gentle rise toward it
+    /// one or two, in tones about a tenth apart), and the haze has taken a quarter to a half of every colour.
     /// </summary>
     private const float DistantDetail = 900f;
 
@@ -158,9 +158,9 @@ public static class TrackBuilder
         }
     }
 
-    // A tile of land, and from where their coarser cells miss the fine ones by under half a pixel (through the haze), the
-    // same tile in cells a few times as wide; their borders keep every fine corner, so they meet any neighbour without a
-    // gap. A coarser form that may be drawn as near as a finer one stands in for it.
+    // A tile of land and the same tile in cells a few times as wide, each drawn from where it misses the fine corners by
+    // under half a pixel; their borders keep every fine corner, so that they meet any neighbour without a gap. A coarser
+    // form that may be drawn as near as a finer one stands in for it.
     private static (Mesh Near, MeshLevel[] Levels) GroundMeshes(CircuitSky sky, TrackTerrain terrain, Vector2 from, Vector2 to, int cellsX, int cellsZ)
     {
         var near = new ColorMeshBuilder();

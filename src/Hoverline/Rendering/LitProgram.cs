@@ -14,16 +14,17 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int emissiveLoc, unlitLoc, vertexColorsLoc, vertexSurfacesLoc, shininessLoc;
     private readonly int sunDirectionLoc, sunColorLoc, ambientLoc, pointLightsLoc, pointColorsLoc;
     private readonly int viewPositionLoc, viewForwardLoc, fogColorLoc, fogParamsLoc, fogDensityLoc;
-    private readonly int useBonesLoc, bonePosesLoc, boneNormalsLoc;
+    private readonly int rigidBonesLoc, bonePosesLoc, boneNormalsLoc;
     private long frame = -1;
     private Hoverline.Engine.Rendering.Color emissive;
     private float unlit, vertexColors, vertexSurfaces, shininess;
     private bool materialSet;
-    private float useBones = -1f;
+    private float rigidBones = -1f;
 
-    public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog, bool addedLights)
+    public LitProgram(string vertexSource, string fragmentSource, int pointLights, bool exponentialFog, bool addedLights, bool bones)
     {
-        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n#define ADDED_LIGHTS {(addedLights ? 1 : 0)}\n#define MAX_BONES {Hoverline.Engine.Rendering.Mesh.MaxBones}\n";
+        string defines = $"#define POINT_LIGHTS {pointLights}\n#define EXP_FOG {(exponentialFog ? 1 : 0)}\n#define ADDED_LIGHTS {(addedLights ? 1 : 0)}\n" +
+            $"#define BONES {(bones ? Hoverline.Engine.Rendering.Mesh.MaxBones : 0)}\n";
         Shader = Rl.LoadShaderFromMemory(WithDefines(vertexSource, defines), WithDefines(fragmentSource, defines));
         if (!Rl.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile on this OpenGL driver.");
@@ -43,7 +44,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogColorLoc = Rl.GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = Rl.GetShaderLocation(Shader, "fogParams");
         fogDensityLoc = Rl.GetShaderLocation(Shader, "fogDensity");
-        useBonesLoc = Rl.GetShaderLocation(Shader, "useBones");
+        rigidBonesLoc = Rl.GetShaderLocation(Shader, "rigidBones");
         bonePosesLoc = Rl.GetShaderLocation(Shader, "bonePoses");
         boneNormalsLoc = Rl.GetShaderLocation(Shader, "boneNormals");
     }
@@ -108,21 +109,22 @@ internal sealed unsafe class LitProgram : IDisposable
         shininess = m.Shininess;
     }
 
-    /// <summary>Sets the bones of a skinned draw, or turns skinning off for a draw without bones.</summary>
+    /// <summary>Sets the bones of a skinned draw, in a program built for bones.</summary>
     public void SetBones(BoneMatrices bones)
     {
-        float use = bones.Count > 0 ? 1f : 0f;
-        if (use != useBones)
+        // Rigid bones' poses turn the normals too; others send normal matrices of their own.
+        float rigid = bones.Rigid ? 1f : 0f;
+        if (rigid != rigidBones)
         {
-            Rl.SetShaderValue(Shader, useBonesLoc, use, ShaderUniformDataType.Float);
-            useBones = use;
+            Rl.SetShaderValue(Shader, rigidBonesLoc, rigid, ShaderUniformDataType.Float);
+            rigidBones = rigid;
         }
-        if (bones.Count == 0)
-            return;
         fixed (Vector4* poses = bones.Poses)
-            Rl.SetShaderValueV(Shader, bonePosesLoc, poses, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.PoseColumns);
+            Rl.SetShaderValueV(Shader, bonePosesLoc, poses, ShaderUniformDataType.Vec4, bones.Poses.Length);
+        if (bones.Rigid)
+            return;
         fixed (Vector4* normals = bones.Normals)
-            Rl.SetShaderValueV(Shader, boneNormalsLoc, normals, ShaderUniformDataType.Vec4, bones.Count * BoneMatrices.NormalColumns);
+            Rl.SetShaderValueV(Shader, boneNormalsLoc, normals, ShaderUniformDataType.Vec4, bones.Normals.Length);
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

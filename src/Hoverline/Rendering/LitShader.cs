@@ -21,8 +21,8 @@ internal sealed class LitShader : IDisposable
 
     private readonly string vertexSource = ShaderSource.Load("lit.vert.glsl");
     private readonly string fragmentSource = ShaderSource.Load("lit.frag.glsl");
-    // By fog kind (linear, exponential) and pass (whole, added lights), each by the number of point lights.
-    private readonly LitProgram?[][] programs = [new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1], new LitProgram?[MaxPointLights + 1]];
+    // By fog kind (linear, exponential), pass (whole, added lights) and bones (none, skinned), each by the number of point lights.
+    private readonly LitProgram?[][] programs = [.. Enumerable.Range(0, 8).Select(_ => new LitProgram?[MaxPointLights + 1])];
     private readonly Vector4[] pointLights = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     private readonly Vector4[] frameLights = new Vector4[MaxPointLights];
@@ -36,14 +36,16 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        // The common programs are built now so that no frame waits for a compile; exponential fog, which no
-        // scene may use, is built on first use.
+        // The common programs are built now so that no frame waits for a compile, skinned meshes' for unlit by point lights
+        // (the crafts in a race); exponential fog, which no scene may use, and skinned meshes under point lights are built
+        // on first use.
         for (int i = 0; i <= MaxPointLights; i++)
         {
-            Program(i, exponential: false, added: false);
+            Program(i, exponential: false, added: false, bones: false);
             if (i > 0)
-                Program(i, exponential: false, added: true);
+                Program(i, exponential: false, added: true, bones: false);
         }
+        Program(0, exponential: false, added: false, bones: true);
         material = Rl.LoadMaterialDefault();
         defaultShader = material.Shader;
     }
@@ -137,7 +139,8 @@ internal sealed class LitShader : IDisposable
 
     private RlMaterial Prepare(EngineMaterial m, int mask, bool mixed, BoneMatrices bones, bool added)
     {
-        var program = Program(int.PopCount(mask), frame.FogDensity > 0f, added);
+        // Skinning has a program of its own: the bones' uniforms and fetches would cost every other draw on software OpenGL.
+        var program = Program(int.PopCount(mask), frame.FogDensity > 0f, added, bones.Count > 0);
         program.SetFrame(frameNumber, frame);
         if (program.LightMask != mask)
         {
@@ -153,7 +156,8 @@ internal sealed class LitShader : IDisposable
             program.SetLights(mask, pointLights, pointColors);
         }
         program.SetMaterial(m, mixed);
-        program.SetBones(bones);
+        if (bones.Count > 0)
+            program.SetBones(bones);
         var c = m.Color;
         material.Shader = program.Shader;
         unsafe
@@ -164,9 +168,9 @@ internal sealed class LitShader : IDisposable
         return material;
     }
 
-    private LitProgram Program(int lights, bool exponential, bool added)
+    private LitProgram Program(int lights, bool exponential, bool added, bool bones)
     {
-        var kind = programs[(exponential ? 1 : 0) + (added ? 2 : 0)];
-        return kind[lights] ??= new LitProgram(vertexSource, fragmentSource, lights, exponential, added);
+        var kind = programs[(exponential ? 1 : 0) + (added ? 2 : 0) + (bones ? 4 : 0)];
+        return kind[lights] ??= new LitProgram(vertexSource, fragmentSource, lights, exponential, added, bones);
     }
 }

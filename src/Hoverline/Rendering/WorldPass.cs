@@ -108,7 +108,7 @@ internal sealed class WorldPass(GameLog log) : IDisposable
         DrawnTriangles = 0;
         lightGroupCount = 0;
         for (int i = 0; i < opaqueCount; i++)
-            keys[i] = Vector3.DistanceSquared(opaque[i].Bounds.Center, eye);
+            keys[i] = OpaqueKey(opaque[i], eye);
         // raylib leaves blending on for everything; opaque pixels that skip it cost software OpenGL less.
         Rlgl.DisableColorBlend();
         SortedDraw(opaque, opaqueCount, splitLights: true);
@@ -188,6 +188,17 @@ internal sealed class WorldPass(GameLog log) : IDisposable
             keys = new float[needed * 2];
             order = new int[needed * 2];
         }
+    }
+
+    /// <summary>
+    /// The opaque draw order, nearest first; skinned meshes (the crafts) all come first, nearest first among
+    /// themselves: they have lit programs of their own, and software OpenGL pays for every switch between programs,
+    /// while such small models near the eye hide more than they are hidden.
+    /// </summary>
+    private static float OpaqueKey(in DrawItem item, Vector3 eye)
+    {
+        float distance = Vector3.DistanceSquared(item.Bounds.Center, eye);
+        return item.Mesh.BoneIndices is null ? distance : -1f / (1f + distance);
     }
 
     private void AddFloor(in BoundingBox bounds)

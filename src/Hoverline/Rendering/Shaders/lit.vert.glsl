@@ -1,7 +1,8 @@
 #version 330
-// The app puts the POINT_LIGHTS, EXP_FOG, ADDED_LIGHTS and MAX_BONES definitions right after the version line: one program
-// for each number of point lights, so that a pixel pays only for the lights that reach its mesh, and programs that
-// add only the point lights over a mesh already drawn (ADDED_LIGHTS), within the part of the screen they reach.
+// The app puts the POINT_LIGHTS, EXP_FOG, ADDED_LIGHTS and BONES definitions right after the version line: one program
+// for each number of point lights, so that a pixel pays only for the lights that reach its mesh, programs that add
+// only the point lights over a mesh already drawn (ADDED_LIGHTS), within the part of the screen they reach, and
+// programs for skinned meshes (BONES, the most bones a mesh has; 0 for meshes without).
 
 // Sun, ambient light, highlight and emissive colour are worked out per vertex and reach the pixel as one colour:
 // on software OpenGL every instruction and every interpolated value per pixel costs frame rate. Linear fog goes by
@@ -28,11 +29,15 @@ uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 viewForward;
 uniform vec2 fogParams;      // linear start, 1 / linear length (0: none)
-// A skinned mesh's vertex lies in its bone's space: the bone's pose in the mesh's space, and its normal matrix (bone 0
-// is the mesh's own, the identity). A model and its moving pieces are then one draw.
-uniform float useBones;
-uniform vec4 bonePoses[4 * MAX_BONES];     // four columns a bone
-uniform vec4 boneNormals[3 * MAX_BONES];   // three columns a bone
+#if BONES > 0
+// A skinned mesh's vertex lies in its bone's space: the bone's pose in the mesh's space, as the three columns a
+// coordinate is the dot product with, and unless the bones are rigid its normal matrix likewise (bone 0 is the mesh's
+// own, the identity). A model and its moving pieces are then one draw. Each column a vertex fetches by its bone costs
+// a gather, so rigid bones turn normals by their poses' columns.
+uniform float rigidBones;
+uniform vec4 bonePoses[3 * BONES];
+uniform vec4 boneNormals[3 * BONES];
+#endif
 
 // Both passes over a mesh must land on the very same depth.
 invariant gl_Position;
@@ -53,13 +58,18 @@ void main()
 {
     vec4 local = vec4(vertexPosition, 1.0);
     vec3 localNormal = vertexNormal;
-    if (useBones > 0.5)
+#if BONES > 0
+    int bone = 3 * int(vertexTangent.w + 0.5);
+    vec4 x = bonePoses[bone], y = bonePoses[bone + 1], z = bonePoses[bone + 2];
+    local = vec4(dot(x, local), dot(y, local), dot(z, local), 1.0);
+    if (rigidBones < 0.5)
     {
-        int pose = 4 * int(vertexTangent.w + 0.5);
-        int normal = 3 * int(vertexTangent.w + 0.5);
-        local = mat4(bonePoses[pose], bonePoses[pose + 1], bonePoses[pose + 2], bonePoses[pose + 3]) * local;
-        localNormal = mat3(boneNormals[normal].xyz, boneNormals[normal + 1].xyz, boneNormals[normal + 2].xyz) * vertexNormal;
+        x = boneNormals[bone];
+        y = boneNormals[bone + 1];
+        z = boneNormals[bone + 2];
     }
+    localNormal = vec3(dot(x.xyz, vertexNormal), dot(y.xyz, vertexNormal), dot(z.xyz, vertexNormal));
+#endif
     vec3 position = (matModel * local).xyz;
     vec3 n = normalize((matNormal * vec4(localNormal, 0.0)).xyz);
     // A vertex with a finish of its own takes its vertex colour alone, its own highlight and its own lighting; with
