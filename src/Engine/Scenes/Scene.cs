@@ -436,61 +436,28 @@ public sealed class Scene
 
     // Each hook list is called in its order. While nothing changes, the behaviours that run are those gathered; once a
     // hook changes something, every later behaviour of the list is looked at as it comes, as if none had been gathered.
-    internal void RunPhysicsHooks()
-    {
-        int state = hookState;
-        if (!runningPhysicsHooks.Current(state))
-            runningPhysicsHooks.Gather(physicsHooks, state);
-        for (int r = 0; r < runningPhysicsHooks.Count; r++)
-        {
-            int i = runningPhysicsHooks[r];
-            Host.CallPhysicsStep(physicsHooks[i]);
-            if (hookState == state)
-                continue;
-            for (i++; i < physicsHooks.Count; i++)
-            {
-                if (RunningHooks.Runs(physicsHooks[i]))
-                    Host.CallPhysicsStep(physicsHooks[i]);
-            }
-            return;
-        }
-    }
+    internal void RunPhysicsHooks() => RunHooks<PhysicsStepHook>(physicsHooks, runningPhysicsHooks);
 
-    internal void RunFrameHooks()
-    {
-        int state = hookState;
-        if (!runningFrameHooks.Current(state))
-            runningFrameHooks.Gather(frameHooks, state);
-        for (int r = 0; r < runningFrameHooks.Count; r++)
-        {
-            int i = runningFrameHooks[r];
-            Host.CallFrame(frameHooks[i]);
-            if (hookState == state)
-                continue;
-            for (i++; i < frameHooks.Count; i++)
-            {
-                if (RunningHooks.Runs(frameHooks[i]))
-                    Host.CallFrame(frameHooks[i]);
-            }
-            return;
-        }
-    }
+    internal void RunFrameHooks() => RunHooks<FrameHook>(frameHooks, runningFrameHooks);
 
-    internal void RunLateFrameHooks()
+    internal void RunLateFrameHooks() => RunHooks<LateFrameHook>(lateFrameHooks, runningLateFrameHooks);
+
+    // The hook is a type argument, so each list's walk is compiled with its own call in place.
+    private void RunHooks<THook>(List<Behaviour> hooks, RunningHooks running) where THook : struct, IHookCall
     {
         int state = hookState;
-        if (!runningLateFrameHooks.Current(state))
-            runningLateFrameHooks.Gather(lateFrameHooks, state);
-        for (int r = 0; r < runningLateFrameHooks.Count; r++)
+        if (!running.Current(state))
+            running.Gather(hooks, state);
+        for (int r = 0; r < running.Count; r++)
         {
-            int i = runningLateFrameHooks[r];
-            Host.CallLateFrame(lateFrameHooks[i]);
+            int i = running[r];
+            THook.Call(Host, hooks[i]);
             if (hookState == state)
                 continue;
-            for (i++; i < lateFrameHooks.Count; i++)
+            for (i++; i < hooks.Count; i++)
             {
-                if (RunningHooks.Runs(lateFrameHooks[i]))
-                    Host.CallLateFrame(lateFrameHooks[i]);
+                if (RunningHooks.Runs(hooks[i]))
+                    THook.Call(Host, hooks[i]);
             }
             return;
         }
