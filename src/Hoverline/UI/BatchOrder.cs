@@ -10,11 +10,14 @@ namespace Hoverline.App.UI;
 /// </summary>
 internal sealed class BatchOrder
 {
-    private int[] kinds = new int[64];
-    private UIRect[] bounds = new UIRect[64];
-    private int[] pending = new int[64];
-    private int[] order = new int[64];
-    private int[] trial = new int[64];
+    /// <summary>Parts it has room for from the start: a race's busiest screen, so that none grows in play.</summary>
+    public const int Room = 512;
+
+    private int[] kinds = new int[Room];
+    private UIRect[] bounds = new UIRect[Room];
+    private int[] pending = new int[Room];
+    private int[] order = new int[Room];
+    private int[] trial = new int[Room];
     private int count;
 
     /// <summary>The parts added since the last <see cref="Clear"/>.</summary>

@@ -20,11 +20,15 @@ internal sealed class UIPass(TextDrawer text) : IDisposable
     // Where a shape's drawing is not bounded by its own box (a mesh picture's triangles), it holds its place among all.
     private static readonly UIRect Everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
-    private readonly List<UIElement> sorted = [];
+    // Room for the elements and parts of a race's busiest screen (the display with a tutorial card or the end panel) from
+    // the start: grown at their first showing, they made a window race allocate in play.
+    private const int Room = BatchOrder.Room;
+
+    private readonly List<UIElement> sorted = new(Room);
     private readonly ShapeDrawer shapes = new();
     private readonly ShapeShader shading = new();
     private readonly BatchOrder batches = new();
-    private Part[] parts = new Part[64];
+    private Part[] parts = new Part[Room];
     private Vector2[] stripPoints = new Vector2[256];
     private Vector2[] stripOffsets = new Vector2[256];
 
